@@ -1,0 +1,265 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Quarry.Engine.Scenes;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Quarry.Engine.Physics;
+
+/// <summary>
+/// The scene's 2D physics: an Aether world without gravity, the collision layer matrix, and the
+/// contact bookkeeping that turns touching pairs into enter, stay and exit calls after each step.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    readonly uint[] masks = new uint[32];
+    readonly List<RigidBody> bodies = new();
+    readonly List<Collider> colliders = new();
+    Dictionary<PairKey, Pair> previous = new();
+    Dictionary<PairKey, Pair> current = new();
+    readonly List<Pair> order = new();
+    readonly List<Pair> exits = new();
+    static readonly PairComparer comparer = new();
+
+    internal PhysicsWorld()
+    {
+        World = new World(AVector2.Zero);
+        Array.Fill(masks, uint.MaxValue);
+    }
+
+    /// <summary>The Aether world; engine-internal.</summary>
+    internal World World { get; }
+
+    /// <summary>Number of touching pairs after the last step.</summary>
+    public int TouchingPairs => previous.Count;
+
+    /// <summary>Number of live rigid bodies.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (collide)
+        {
+            masks[a] |= 1u << b;
+            masks[b] |= 1u << a;
+        }
+        else
+        {
+            masks[a] &= ~(1u << b);
+            masks[b] &= ~(1u << a);
+        }
+        foreach (var c in colliders) ApplyFilter(c);
+    }
+
+    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
+    public bool LayersCollide(int a, int b) => (masks[a] & (1u << b)) != 0;
+
+    internal void ApplyFilter(Collider c)
+    {
+        if (c.fixture == null) return;
+        c.fixture.CollisionCategories = (Category)(1u << c.Layer);
+        c.fixture.CollidesWith = (Category)masks[c.Layer];
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (!bodies.Contains(rb)) bodies.Add(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb) => bodies.Remove(rb);
+
+    internal void DestroyBody(RigidBody rb)
+    {
+        bodies.Remove(rb);
+        if (rb.body == null) return;
+        foreach (var c in colliders.ToArray())
+        {
+            if (c.attachedTo == rb) RemoveCollider(c);
+        }
+        World.Remove(rb.body);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.fixture != null) return;
+        var rb = c.SceneObject.GetComponentInParent<RigidBody>();
+        Body body;
+        Vector2 origin;
+        float angle;
+        if (rb != null)
+        {
+            body = rb.EnsureBody();
+            var local = rb.Transform.InverseTransformPoint(c.Transform.Position);
+            origin = new Vector2(local.X, local.Y);
+            angle = (c.Transform.Angle - rb.Transform.Angle) * (MathF.PI / 180f);
+            c.attachedTo = rb;
+        }
+        else
+        {
+            var p = c.Transform.Position;
+            body = World.CreateBody(new AVector2(p.X, p.Y), c.Transform.Angle * (MathF.PI / 180f), BodyType.Static);
+            body.Tag = c;
+            c.ownBody = body;
+            origin = Vector2.Zero;
+            angle = 0;
+        }
+        var fixture = body.CreateFixture(c.CreateShape(origin, angle));
+        fixture.Tag = c;
+        fixture.IsSensor = c.IsTrigger;
+        fixture.Friction = c.Friction;
+        fixture.Restitution = c.Restitution;
+        c.fixture = fixture;
+        ApplyFilter(c);
+        rb?.ApplyMass();
+        colliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.fixture == null) return;
+        if (c.ownBody != null)
+        {
+            World.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+        else
+        {
+            c.fixture.Body?.Remove(c.fixture);
+            c.attachedTo?.ApplyMass();
+        }
+        c.fixture = null;
+        c.attachedTo = null;
+        colliders.Remove(c);
+        // Pairs of a collider that goes away end now; the other side hears the exit after the next step.
+        foreach (var pair in previous.Values)
+        {
+            if (pair.A == c || pair.B == c) exits.Add(pair);
+        }
+        foreach (var pair in exits) previous.Remove(pair.Key);
+    }
+
+    /// <summary>A transform moved by code: bodies that stand for the object follow it.</summary>
+    internal void TransformMoved(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is RigidBody rb) rb.Teleport();
+            else if (comps[i] is Collider c && c.ownBody != null)
+            {
+                var p = obj.Transform.Position;
+                c.ownBody.SetTransform(new AVector2(p.X, p.Y), obj.Transform.Angle * (MathF.PI / 180f));
+            }
+        }
+    }
+
+    /// <summary>One world step, the copy of body poses back to the transforms, then the contact calls.</summary>
+    internal void Step(float dt)
+    {
+        World.Step(dt);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            if (b == null || b.BodyType == BodyType.Static) continue;
+            rb.previousPosition = rb.currentPosition;
+            rb.previousAngle = rb.currentAngle;
+            rb.currentPosition = new Vector2(b.Position.X, b.Position.Y);
+            rb.currentAngle = b.Rotation;
+            var old = rb.Transform.Position;
+            rb.Transform.SetFromBody(new Vector3(b.Position.X, b.Position.Y, old.Z), Scenes.Transform.FromAngle(b.Rotation * (180f / MathF.PI)));
+        }
+        Dispatch();
+    }
+
+    void Dispatch()
+    {
+        current.Clear();
+        var head = World.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching) continue;
+            if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) continue;
+            var key = PairKey.Of(a, b);
+            if (current.ContainsKey(key)) continue;
+            bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            current[key] = a.Key < b.Key ? new Pair(key, a, b, trigger) : new Pair(key, b, a, trigger);
+        }
+
+        // Exits of colliders removed since the last step come first, then enters, stays and exits, each in key order.
+        for (int i = 0; i < exits.Count; i++) Deliver(exits[i], Phase.Exit);
+        exits.Clear();
+
+        order.Clear();
+        foreach (var pair in current.Values) order.Add(pair);
+        order.Sort(comparer);
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (!previous.ContainsKey(order[i].Key)) Deliver(order[i], Phase.Enter);
+        }
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (previous.ContainsKey(order[i].Key)) Deliver(order[i], Phase.Stay);
+        }
+        order.Clear();
+        foreach (var pair in previous.Values)
+        {
+            if (!current.ContainsKey(pair.Key)) order.Add(pair);
+        }
+        order.Sort(comparer);
+        for (int i = 0; i < order.Count; i++) Deliver(order[i], Phase.Exit);
+        order.Clear();
+
+        (previous, current) = (current, previous);
+    }
+
+    enum Phase { Enter, Stay, Exit }
+
+    static void Deliver(in Pair pair, Phase phase)
+    {
+        Send(pair.A, pair.B.SceneObject, pair.Trigger, phase);
+        Send(pair.B, pair.A.SceneObject, pair.Trigger, phase);
+    }
+
+    static void Send(Collider self, SceneObject other, bool trigger, Phase phase)
+    {
+        var obj = self.SceneObject;
+        if (!obj.ActiveInScene) return;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (phase, trigger)
+            {
+                case (Phase.Enter, false): c.OnContactEnter(other); break;
+                case (Phase.Stay, false): c.OnContactStay(other); break;
+                case (Phase.Exit, false): c.OnContactExit(other); break;
+                case (Phase.Enter, true): c.OnTriggerEnter(other); break;
+                case (Phase.Stay, true): c.OnTriggerStay(other); break;
+                case (Phase.Exit, true): c.OnTriggerExit(other); break;
+            }
+            if (!obj.ActiveInScene) return;
+        }
+    }
+
+    internal readonly record struct PairKey(long Low, long High)
+    {
+        public static PairKey Of(Collider a, Collider b)
+        {
+            long ka = a.Key, kb = b.Key;
+            return ka < kb ? new PairKey(ka, kb) : new PairKey(kb, ka);
+        }
+    }
+
+    internal readonly record struct Pair(PairKey Key, Collider A, Collider B, bool Trigger);
+
+    sealed class PairComparer : IComparer<Pair>
+    {
+        public int Compare(Pair x, Pair y)
+        {
+            int c = x.Key.Low.CompareTo(y.Key.Low);
+            return c != 0 ? c : x.Key.High.CompareTo(y.Key.High);
+        }
+    }
+}

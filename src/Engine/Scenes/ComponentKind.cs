@@ -1,0 +1,28 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quarry.Engine.Scenes;
+
+/// <summary>Which steps a component class overrides, found once per class.</summary>
+internal static class ComponentKind
+{
+    public const int Frame = 1, Physics = 2, Late = 4;
+    static readonly ConcurrentDictionary<Type, int> cache = new();
+
+    public static int Of(Type type) => cache.GetOrAdd(type, Compute);
+
+    static int Compute(Type type)
+    {
+        int mask = 0;
+        if (Overrides(type, nameof(Component.OnFrame))) mask |= Frame;
+        if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= Physics;
+        if (Overrides(type, nameof(Component.OnLateFrame))) mask |= Late;
+        return mask;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Quarry.Engine.Scenes;
+
+public sealed partial class Scene
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
+
+    /// <summary>
+    /// Copies a template (or any object) with its children and components at a world position and
+    /// rotation, optionally under a parent. Copies get their own components with the template's
+    /// field values; references inside the copied tree point to the copies. In a running scene the
+    /// copies' creation steps run at once, after all of them are registered.
+    /// </summary>
+    public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var root = CopyTree(template, parent);
+        root.Transform.SetPositionAndRotation(position, rotation);
+        FinishCopy(root);
+        return root;
+    }
+
+    /// <summary>Copies a template keeping its own local position and rotation, under <paramref name="parent"/> (or at the top level).</summary>
+    public SceneObject Copy(SceneObject template, SceneObject? parent = null)
+    {
+        var root = CopyTree(template, parent);
+        FinishCopy(root);
+        return root;
+    }
+
+    SceneObject CopyTree(SceneObject template, SceneObject? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var made = new List<SceneObject>();
+        var root = CloneObjects(template, null, map, made);
+        foreach (var obj in made)
+        {
+            foreach (var c in obj.components) RemapReferences(c, map);
+        }
+        foreach (var obj in made)
+        {
+            foreach (var c in obj.components) c.OnCopied();
+        }
+        // Attach without running anything yet: the copies are all registered before any creation step.
+        root.activeSelf = template.activeSelf;
+        if (parent != null)
+        {
+            root.Transform.SetParentSilently(parent.Transform);
+        }
+        return root;
+    }
+
+    void FinishCopy(SceneObject root)
+    {
+        if (!running || root.isTemplate) return;
+        bool parentActive = root.Parent == null || root.Parent.activeInScene;
+        if (root.activeSelf && parentActive) Activate(root);
+    }
+
+    SceneObject CloneObjects(SceneObject source, SceneObject? parent, Dictionary<object, object> map, List<SceneObject> made)
+    {
+        bool template = parent?.isTemplate ?? false;
+        var copy = new SceneObject(this, source.Name, source.Tag, template);
+        copy.activeSelf = source.activeSelf;
+        copy.Visual = Visual.Rest;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        Register(copy);
+        made.Add(copy);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        if (parent != null) copy.Transform.SetParentSilently(parent.Transform);
+        foreach (var c in source.components)
+        {
+            if (c.destroyed) continue;
+            var clone = c.CloneShallow();
+            clone.SceneObject = copy;
+            clone.index = copy.components.Count;
+            clone.created = clone.live = clone.started = clone.startPending = clone.destroyed = false;
+            clone.listMask = 0;
+            clone.routines = null;
+            copy.components.Add(clone);
+            map[c] = clone;
+            if (!copy.isTemplate) IndexType(clone);
+        }
+        foreach (var child in source.Transform.children.ToArray())
+        {
+            CloneObjects(child.SceneObject, copy, map, made);
+        }
+        return copy;
+    }
+
+    static void RemapReferences(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in referenceFields.GetOrAdd(c.GetType(), FindReferenceFields))
+        {
+            var value = f.GetValue(c);
+            if (value == null) continue;
+            if (value is Array array)
+            {
+                var copy = (Array)array.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var e = copy.GetValue(i);
+                    if (e != null && map.TryGetValue(e, out var mapped)) copy.SetValue(mapped, i);
+                }
+                f.SetValue(c, copy);
+            }
+            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var mapped) ? mapped : e);
+                f.SetValue(c, copy);
+            }
+            else if (map.TryGetValue(value, out var mapped))
+            {
+                f.SetValue(c, mapped);
+            }
+        }
+    }
+
+    static FieldInfo[] FindReferenceFields(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = f.FieldType;
+                if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+                if (ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                    || ft == typeof(SceneObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+        return fields.ToArray();
+    }
+}

@@ -1,0 +1,82 @@
+using Quarry.Engine.Timing;
+
+namespace Quarry.Engine.Scenes;
+
+public sealed partial class Scene
+{
+    /// <summary>Most physics steps one frame may run; time beyond them is dropped so a slow frame cannot snowball.</summary>
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    double physicsAccumulator;
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public long PhysicsStepCount { get; private set; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDelta"/> real seconds: the clock, pending creations
+    /// and first-frame steps, pointer input, physics steps, per-frame calls, delayed calls and
+    /// routines that came due, late calls, then removals.
+    /// </summary>
+    public void Frame(double unscaledDelta)
+    {
+        double dt = Math.Clamp(unscaledDelta, 0, Clock.MaxFrame);
+        double scaled = dt * Clock.TimeScale;
+        Clock.UnscaledDeltaTime = (float)dt;
+        Clock.RealTime += dt;
+        Clock.DeltaTime = (float)scaled;
+        Clock.GameTime += scaled;
+        Clock.FrameCount++;
+
+        if (!running) StartUp();
+        RunPendingStarts();
+        Ui.ProcessInput();
+        RunPendingStarts();
+
+        physicsAccumulator += scaled;
+        int steps = 0;
+        while (physicsAccumulator >= Clock.FixedStep - 1e-9)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                physicsAccumulator = 0;
+                break;
+            }
+            physicsAccumulator -= Clock.FixedStep;
+            steps++;
+            PhysicsStep();
+        }
+        InterpolationAlpha = (float)Math.Clamp(physicsAccumulator / Clock.FixedStep, 0, 1);
+
+        frameCalls.Flush();
+        for (int i = 0; i < frameCalls.Count; i++)
+        {
+            var c = frameCalls[i];
+            if (c.live && !c.destroyed) c.OnFrame();
+        }
+
+        RunDelayedDestroys();
+        Scheduler.RunDue();
+
+        lateCalls.Flush();
+        for (int i = 0; i < lateCalls.Count; i++)
+        {
+            var c = lateCalls[i];
+            if (c.live && !c.destroyed) c.OnLateFrame();
+        }
+
+        FlushDestroys();
+        Input.EndFrame();
+    }
+
+    void PhysicsStep()
+    {
+        physicsCalls.Flush();
+        for (int i = 0; i < physicsCalls.Count; i++)
+        {
+            var c = physicsCalls[i];
+            if (c.live && !c.destroyed) c.OnPhysicsStep();
+        }
+        Physics.Step(Clock.FixedStep);
+        PhysicsStepCount++;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Quarry.Engine.Scenes;
+
+namespace Quarry.Engine.UI;
+
+/// <summary>
+/// The root of a user-interface layer. Its widgets are laid out in canvas units: the canvas is at
+/// least <see cref="ReferenceSize"/> in both directions and grows with the window's other side,
+/// so anchored widgets follow the window size.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The design size in canvas units.</summary>
+    public Vector2 ReferenceSize { get; set; } = new(1280, 720);
+
+    /// <summary>Higher orders draw on top.</summary>
+    public int Order { get; set; }
+
+    /// <summary>Pixels per canvas unit for the current screen.</summary>
+    public float Scale => MathF.Min(Scene.ScreenWidth / ReferenceSize.X, Scene.ScreenHeight / ReferenceSize.Y);
+
+    /// <summary>The canvas area in canvas units (origin bottom left).</summary>
+    public Rect Area
+    {
+        get
+        {
+            float s = Scale;
+            return new Rect(0, 0, Scene.ScreenWidth / s, Scene.ScreenHeight / s);
+        }
+    }
+}

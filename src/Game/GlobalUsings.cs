@@ -1,0 +1,11 @@
+global using System.Numerics;
+global using Quarry.Engine.Animation;
+global using Quarry.Engine.Audio;
+global using Quarry.Engine.Diagnostics;
+global using Quarry.Engine.Input;
+global using Quarry.Engine.Physics;
+global using Quarry.Engine.Platform;
+global using Quarry.Engine.Rendering;
+global using Quarry.Engine.Scenes;
+global using Quarry.Engine.UI;
+global using Color = Quarry.Engine.Rendering.Color;

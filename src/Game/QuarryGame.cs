@@ -1,0 +1,15 @@
+using Quarry.Game.Map;
+
+namespace Quarry.Game;
+
+/// <summary>Builds the game's one scene; the desktop host, the tests and the benchmark all start here.</summary>
+public static class QuarryGame
+{
+    /// <summary>A fresh scene with the whole map, ready for its first frame.</summary>
+    public static Scene CreateScene()
+    {
+        var scene = new Scene();
+        MapBuilder.Build(scene);
+        return scene;
+    }
+}
