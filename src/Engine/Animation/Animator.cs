@@ -73,7 +73,7 @@ public sealed class Animator : Component
     public event Action<string>? Triggered;
 
     /// <inheritdoc />
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (running.Count == 0) return;
         float dt = UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
@@ -100,14 +100,14 @@ public sealed class Animator : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         running.Clear();
         Sample();
     }
 
     /// <inheritdoc />
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         running = new List<Running>();
         clips = new Dictionary<string, AnimationClip>(clips);

@@ -115,14 +115,14 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => Play();
+    protected override void OnEnable() => Play();
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     /// <inheritdoc />
-    protected internal override void OnDestroy() => SceneObject.Scene.Audio.Release(this);
+    protected override void OnDestroy() => SceneObject.Scene.Audio.Release(this);
 
     /// <inheritdoc />
-    protected internal override void OnCopied() => playing = false;
+    protected override void OnCopied() => playing = false;
 }

@@ -63,13 +63,13 @@ public abstract class Collider : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => Scene.Physics.AddCollider(this);
+    protected override void OnEnable() => Scene.Physics.AddCollider(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => Scene.Physics.RemoveCollider(this);
+    protected override void OnDisable() => Scene.Physics.RemoveCollider(this);
 
     /// <inheritdoc />
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         fixture = null;
         ownBody = null;

@@ -232,12 +232,12 @@ public sealed class PhysicsWorld
             if (!c.IsActiveAndEnabled) continue;
             switch (phase, trigger)
             {
-                case (Phase.Enter, false): c.OnContactEnter(other); break;
-                case (Phase.Stay, false): c.OnContactStay(other); break;
-                case (Phase.Exit, false): c.OnContactExit(other); break;
-                case (Phase.Enter, true): c.OnTriggerEnter(other); break;
-                case (Phase.Stay, true): c.OnTriggerStay(other); break;
-                case (Phase.Exit, true): c.OnTriggerExit(other); break;
+                case (Phase.Enter, false): c.CallContactEnter(other); break;
+                case (Phase.Stay, false): c.CallContactStay(other); break;
+                case (Phase.Exit, false): c.CallContactExit(other); break;
+                case (Phase.Enter, true): c.CallTriggerEnter(other); break;
+                case (Phase.Stay, true): c.CallTriggerStay(other); break;
+                case (Phase.Exit, true): c.CallTriggerExit(other); break;
             }
             if (!obj.ActiveInScene) return;
         }

@@ -207,10 +207,10 @@ public sealed class RigidBody : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnCreate() => EnsureBody();
+    protected override void OnCreate() => EnsureBody();
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var b = EnsureBody();
         Teleport();
@@ -219,14 +219,14 @@ public sealed class RigidBody : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (body != null) body.Enabled = false;
         Scene.Physics.RemoveBody(this);
     }
 
     /// <inheritdoc />
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (body == null) return;
         Scene.Physics.DestroyBody(this);
@@ -234,7 +234,7 @@ public sealed class RigidBody : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnCopied() => body = null;
+    protected override void OnCopied() => body = null;
 
     internal static BodyType ToAether(BodyKind k) => k switch
     {

@@ -104,13 +104,13 @@ public sealed class ParticleEffect : Component
     public void Clear() => count = 0;
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable) Play();
     }
 
     /// <inheritdoc />
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Clock.DeltaTime;
         if (dt <= 0) return;
@@ -146,7 +146,7 @@ public sealed class ParticleEffect : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         particles = new Particle[particles.Length];
         count = 0;

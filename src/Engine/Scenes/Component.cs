@@ -54,52 +54,52 @@ public abstract class Component
     public bool IsDestroyed => destroyed;
 
     /// <summary>Creation step: once, when the object is first active in a running scene.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Enable step: after creation, and whenever the component becomes live again.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>First-frame step: once, before the component's first per-frame call.</summary>
-    protected internal virtual void OnFirstFrame() { }
+    protected virtual void OnFirstFrame() { }
 
     /// <summary>Per-frame step.</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
     /// <summary>Physics step: before each fixed world step of 0.02 s of game time.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
 
     /// <summary>Late per-frame step, after delayed calls and routines (billboards, cameras).</summary>
-    protected internal virtual void OnLateFrame() { }
+    protected virtual void OnLateFrame() { }
 
     /// <summary>Disable step: the component or its object stops being live.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Destroy step: the object or component is removed.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>A solid collider of this object started touching <paramref name="other"/>.</summary>
-    protected internal virtual void OnContactEnter(SceneObject other) { }
+    protected virtual void OnContactEnter(SceneObject other) { }
 
     /// <summary>A solid collider of this object is still touching <paramref name="other"/> after a physics step.</summary>
-    protected internal virtual void OnContactStay(SceneObject other) { }
+    protected virtual void OnContactStay(SceneObject other) { }
 
     /// <summary>A solid collider of this object stopped touching <paramref name="other"/>.</summary>
-    protected internal virtual void OnContactExit(SceneObject other) { }
+    protected virtual void OnContactExit(SceneObject other) { }
 
     /// <summary>A collider of <paramref name="other"/> entered a trigger area of this object, or the other way round.</summary>
-    protected internal virtual void OnTriggerEnter(SceneObject other) { }
+    protected virtual void OnTriggerEnter(SceneObject other) { }
 
     /// <summary>The trigger overlap with <paramref name="other"/> lasts another physics step.</summary>
-    protected internal virtual void OnTriggerStay(SceneObject other) { }
+    protected virtual void OnTriggerStay(SceneObject other) { }
 
     /// <summary>The trigger overlap with <paramref name="other"/> ended.</summary>
-    protected internal virtual void OnTriggerExit(SceneObject other) { }
+    protected virtual void OnTriggerExit(SceneObject other) { }
 
     /// <summary>
     /// Called on a fresh copy made from a template, before any of its steps run. Engine
     /// components reset their run-time state here (bodies, particles, playback).
     /// </summary>
-    protected internal virtual void OnCopied() { }
+    protected virtual void OnCopied() { }
 
     /// <summary>The first component of type <typeparamref name="T"/> on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -143,6 +143,23 @@ public abstract class Component
 
     /// <inheritdoc />
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    // The engine calls the steps through these, so that game classes in any assembly override them as plain protected methods.
+    internal void CallCreate() => OnCreate();
+    internal void CallEnable() => OnEnable();
+    internal void CallFirstFrame() => OnFirstFrame();
+    internal void CallFrame() => OnFrame();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallLateFrame() => OnLateFrame();
+    internal void CallDisable() => OnDisable();
+    internal void CallDestroy() => OnDestroy();
+    internal void CallContactEnter(SceneObject other) => OnContactEnter(other);
+    internal void CallContactStay(SceneObject other) => OnContactStay(other);
+    internal void CallContactExit(SceneObject other) => OnContactExit(other);
+    internal void CallTriggerEnter(SceneObject other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(SceneObject other) => OnTriggerStay(other);
+    internal void CallTriggerExit(SceneObject other) => OnTriggerExit(other);
+    internal void CallCopied() => OnCopied();
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 }

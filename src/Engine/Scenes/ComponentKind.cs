@@ -14,9 +14,9 @@ internal static class ComponentKind
     static int Compute(Type type)
     {
         int mask = 0;
-        if (Overrides(type, nameof(Component.OnFrame))) mask |= Frame;
-        if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= Physics;
-        if (Overrides(type, nameof(Component.OnLateFrame))) mask |= Late;
+        if (Overrides(type, "OnFrame")) mask |= Frame;
+        if (Overrides(type, "OnPhysicsStep")) mask |= Physics;
+        if (Overrides(type, "OnLateFrame")) mask |= Late;
         return mask;
     }
 

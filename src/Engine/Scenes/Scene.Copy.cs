@@ -42,7 +42,7 @@ public sealed partial class Scene
         }
         foreach (var obj in made)
         {
-            foreach (var c in obj.components) c.OnCopied();
+            foreach (var c in obj.components) c.CallCopied();
         }
         // Attach without running anything yet: the copies are all registered before any creation step.
         root.activeSelf = template.activeSelf;

@@ -51,7 +51,7 @@ public sealed partial class Scene
         for (int i = 0; i < frameCalls.Count; i++)
         {
             var c = frameCalls[i];
-            if (c.live && !c.destroyed) c.OnFrame();
+            if (c.live && !c.destroyed) c.CallFrame();
         }
 
         RunDelayedDestroys();
@@ -61,7 +61,7 @@ public sealed partial class Scene
         for (int i = 0; i < lateCalls.Count; i++)
         {
             var c = lateCalls[i];
-            if (c.live && !c.destroyed) c.OnLateFrame();
+            if (c.live && !c.destroyed) c.CallLateFrame();
         }
 
         FlushDestroys();
@@ -74,7 +74,7 @@ public sealed partial class Scene
         for (int i = 0; i < physicsCalls.Count; i++)
         {
             var c = physicsCalls[i];
-            if (c.live && !c.destroyed) c.OnPhysicsStep();
+            if (c.live && !c.destroyed) c.CallPhysicsStep();
         }
         Physics.Step(Clock.FixedStep);
         PhysicsStepCount++;

@@ -47,7 +47,7 @@ public sealed partial class Scene
         if (!c.created)
         {
             c.created = true;
-            c.OnCreate();
+            c.CallCreate();
         }
         if (c.Enabled && !c.live && c.SceneObject.activeInScene) Enable(c);
     }
@@ -78,7 +78,7 @@ public sealed partial class Scene
         if ((kinds & ComponentKind.Frame) != 0) frameCalls.Add(c);
         if ((kinds & ComponentKind.Physics) != 0) physicsCalls.Add(c);
         if ((kinds & ComponentKind.Late) != 0) lateCalls.Add(c);
-        c.OnEnable();
+        c.CallEnable();
         if (!c.started && !c.startPending && c.live)
         {
             c.startPending = true;
@@ -92,7 +92,7 @@ public sealed partial class Scene
         frameCalls.Remove(c);
         physicsCalls.Remove(c);
         lateCalls.Remove(c);
-        c.OnDisable();
+        c.CallDisable();
     }
 
     internal void ComponentEnabledChanged(Component c)
@@ -144,7 +144,7 @@ public sealed partial class Scene
             c.startPending = false;
             if (c.started || !c.live || c.destroyed) continue;
             c.started = true;
-            c.OnFirstFrame();
+            c.CallFirstFrame();
         }
         pendingStarts.Clear();
     }
@@ -197,7 +197,7 @@ public sealed partial class Scene
         if (c.destroyed) return;
         if (c.routines != null) Scheduler.StopRoutines(c);
         if (c.live) Disable(c);
-        if (c.created) c.OnDestroy();
+        if (c.created) c.CallDestroy();
         c.destroyed = true;
         c.SceneObject.components.Remove(c);
         if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
@@ -218,7 +218,7 @@ public sealed partial class Scene
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c.created) c.OnDestroy();
+            if (c.created) c.CallDestroy();
             c.destroyed = true;
             if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
         }

@@ -153,7 +153,7 @@ public sealed class UIButton : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         OnClick = OnClick.CopyBindings();
         IsHeld = false;
@@ -195,7 +195,7 @@ public sealed class UIToggle : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnCopied() => listeners = new List<Action<bool>>(listeners);
+    protected override void OnCopied() => listeners = new List<Action<bool>>(listeners);
 }
 
 /// <summary>
@@ -243,7 +243,7 @@ public sealed class UIJoystick : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         pointer = null;
         drag = Vector2.Zero;
