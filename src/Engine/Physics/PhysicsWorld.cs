@@ -18,7 +18,8 @@ public sealed class PhysicsWorld
     Dictionary<PairKey, Pair> current = new();
     readonly List<Pair> order = new();
     readonly List<Pair> exits = new();
-    static readonly PairComparer comparer = new();
+    // A cached delegate: sorting through an IComparer would make a new delegate on every call.
+    static readonly Comparison<Pair> byKey = ComparePairs;
 
     internal PhysicsWorld()
     {
@@ -31,6 +32,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Number of touching pairs after the last step.</summary>
     public int TouchingPairs => previous.Count;
+
+    /// <summary>Managed bytes allocated inside the physics library's own steps so far (the benchmark tells them apart from the engine's).</summary>
+    public long LibraryAllocatedBytes { get; private set; }
 
     /// <summary>Number of live rigid bodies.</summary>
     public int BodyCount => bodies.Count;
@@ -156,7 +160,9 @@ public sealed class PhysicsWorld
     /// <summary>One world step, the copy of body poses back to the transforms, then the contact calls.</summary>
     internal void Step(float dt)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -192,7 +198,7 @@ public sealed class PhysicsWorld
 
         order.Clear();
         foreach (var pair in current.Values) order.Add(pair);
-        order.Sort(comparer);
+        order.Sort(byKey);
         for (int i = 0; i < order.Count; i++)
         {
             if (!previous.ContainsKey(order[i].Key)) Deliver(order[i], Phase.Enter);
@@ -206,7 +212,7 @@ public sealed class PhysicsWorld
         {
             if (!current.ContainsKey(pair.Key)) order.Add(pair);
         }
-        order.Sort(comparer);
+        order.Sort(byKey);
         for (int i = 0; i < order.Count; i++) Deliver(order[i], Phase.Exit);
         order.Clear();
 
@@ -254,12 +260,9 @@ public sealed class PhysicsWorld
 
     internal readonly record struct Pair(PairKey Key, Collider A, Collider B, bool Trigger);
 
-    sealed class PairComparer : IComparer<Pair>
+    static int ComparePairs(Pair x, Pair y)
     {
-        public int Compare(Pair x, Pair y)
-        {
-            int c = x.Key.Low.CompareTo(y.Key.Low);
-            return c != 0 ? c : x.Key.High.CompareTo(y.Key.High);
-        }
+        int c = x.Key.Low.CompareTo(y.Key.Low);
+        return c != 0 ? c : x.Key.High.CompareTo(y.Key.High);
     }
 }

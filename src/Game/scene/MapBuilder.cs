@@ -5,6 +5,8 @@ public static class MapBuilder
 {
     public static void Build(Scene scene)
     {
+        GroundBuilder.Build(scene);
+
         var rig = scene.CreateObject("CameraRig", "screen");
         var camObj = scene.CreateObject("Main Camera", "MainCamera", rig);
         camObj.AddComponent<Camera>(c =>
