@@ -5,6 +5,7 @@ public static class MapBuilder
 {
     public static void Build(Scene scene)
     {
+        AudioBuilder.Build(scene);
         var rig = scene.CreateObject("CameraRig", "screen");
         var camObj = scene.CreateObject("Main Camera", "MainCamera", rig);
         camObj.AddComponent<Camera>(c =>
@@ -12,5 +13,7 @@ public static class MapBuilder
             c.OrthographicSize = 7f;
             c.Background = Color.FromHex("#2b2f24");
         });
+        var tank = TankBuilder.Build(scene, rig);
+        HudBuilder.Build(scene, tank);
     }
 }
