@@ -60,8 +60,9 @@ public static class TankBuilder
 
         var controller = tank.AddComponent<controller>(c => c.fireparticles = flames);
 
-        // One animator for the tank: "Color" flashes the hull red when it is hit. "move" is fired
-        // every frame while the stick drives, so it restarts every frame and has no clip of its own.
+        // One animator for the tank: "Color" flashes the hull red when it is hit; on game time, so a
+        // fatal hit leaves the wreck tinted while the death panel shows. "move" is fired every frame
+        // while the stick drives, so it restarts every frame and has no clip of its own.
         var tankAnim = tank.AddComponent<Animator>();
         var hitFlash = Color.FromHex("#ff5a4a");
         var flash = new AnimationClip();
