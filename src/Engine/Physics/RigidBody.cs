@@ -47,7 +47,7 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Linear damping: the velocity is divided by 1 + step × damping each step.</summary>
+    /// <summary>Linear damping: the velocity is multiplied by 1 − step × damping (clamped to 0..1) each step, so a steady force F settles at F × (1 − step × damping) / (mass × damping).</summary>
     public float LinearDamping
     {
         get => linearDamping;

@@ -27,7 +27,31 @@ public class UIcanvas : Component
     public float cooldown2 = 5f;
     public Turret turret = null!;
 
-    public void Pause() { }
+    /// <summary>Registers the HUD, starts the music and shows every ability as ready.</summary>
+    protected override void OnFirstFrame()
+    {
+        instance = this;
+        Scene.FindInstance<audiomanager>()?.Play("GameMusic");
+        if (cooldownimage != null) cooldownimage.FillAmount = 0;
+        if (cooldownimage1 != null) cooldownimage1.FillAmount = 0;
+        if (cooldownimage2 != null) cooldownimage2.FillAmount = 0;
+    }
 
-    public void Resume() { }
+    /// <summary>Stops game time; frame code and sounds go on. Touches no field of the HUD.</summary>
+    public void Pause()
+    {
+        var audio = Scene.FindInstance<audiomanager>();
+        audio?.Play("click");
+        audio?.Mute("tankpalet");
+        Clock.TimeScale = 0;
+    }
+
+    /// <summary>Ends any number of pauses. The track noise is heard again only with the sound switch on (a scene without the switch counts as on).</summary>
+    public void Resume()
+    {
+        var audio = Scene.FindInstance<audiomanager>();
+        if (stoggle == null || stoggle.IsOn) audio?.Notmute("tankpalet");
+        audio?.Play("blip");
+        Clock.TimeScale = 1;
+    }
 }

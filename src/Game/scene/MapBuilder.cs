@@ -5,6 +5,8 @@ public static class MapBuilder
 {
     public static void Build(Scene scene)
     {
+        // The audio manager comes first: its sources must exist before the tank's creation step plays one.
+        AudioBuilder.Build(scene);
         GroundBuilder.Build(scene);
 
         var rig = scene.CreateObject("CameraRig", "screen");
@@ -14,5 +16,7 @@ public static class MapBuilder
             c.OrthographicSize = 7f;
             c.Background = Color.FromHex("#2b2f24");
         });
+        var tank = TankBuilder.Build(scene, rig);
+        HudBuilder.Build(scene, tank);
     }
 }

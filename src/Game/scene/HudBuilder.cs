@@ -1,0 +1,195 @@
+using Quarry.Game.Content;
+
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// The heads-up display on a 1280×720 canvas: the joystick at the bottom left, the tank's health
+/// and the golden-bomb counter at the top left, and the death panel. Wires the tank's handler to it.
+/// </summary>
+public static class HudBuilder
+{
+    // Text at 1280×720: labels of 28 to 36 units stay readable on a phone held at arm's length,
+    // and a dark outline keeps them legible over bright ground and gold.
+    const float LabelSize = 30f, ButtonTextSize = 34f, TitleSize = 52f, SmallSize = 24f;
+    static readonly Color TextOutline = Color.FromHex("#10141a");
+
+    public static UIcanvas Build(Scene scene, BuiltTank tank)
+    {
+        var hud = scene.CreateObject("HUD");
+        hud.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceSize = new Vector2(1280, 720);
+            c.Order = 10;
+        });
+
+        var joystick = BuildJoystick(scene, hud);
+        var (bar, healthAnim) = BuildHealthBar(scene, hud);
+        var (bombText, bombShop, bombShop2) = BuildGoldenBombs(scene, hud);
+        var (diedPanel, respawnButton) = BuildDiedPanel(scene, hud);
+
+        var handler = tank.Handler;
+        var uicanvas = hud.AddComponent<UIcanvas>(u =>
+        {
+            u.Controller = tank.Controller;
+            u.spawnpoint = tank.SpawnPoint;
+            u.tank = tank.Tank;
+            u.handler = handler;
+            u.spawnpanel = diedPanel;
+        });
+
+        handler.js = joystick;
+        handler.healthbar = bar;
+        handler.health = healthAnim;
+        handler.uicanvas = uicanvas;
+        handler.diedpanel = diedPanel;
+        handler.goldenbombtext = bombText;
+        handler.Goldbombshop = bombShop;
+        handler.Goldbombshop2 = bombShop2;
+
+        // After a death the game stands paused, so the way back must also end the pause and close the panel.
+        respawnButton.OnClick.Bind(() =>
+        {
+            uicanvas.Resume();
+            handler.Repair();
+            diedPanel.SetActive(false);
+        });
+        return uicanvas;
+    }
+
+    static SceneObject Element(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, "Untagged", parent);
+        obj.AddComponent<Widget>(w =>
+        {
+            w.Anchor(anchor.X, anchor.Y);
+            w.Pivot = pivot;
+            w.Position = position;
+            w.Size = size;
+        });
+        return obj;
+    }
+
+    static UIText Label(Scene scene, SceneObject parent, string name, string text, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        var obj = scene.CreateObject(name, "Untagged", parent);
+        obj.AddComponent<Widget>(w => w.Stretch());
+        return obj.AddComponent<UIText>(t =>
+        {
+            t.Text = text;
+            t.FontSize = size;
+            t.Color = color;
+            t.Outline = TextOutline;
+            t.Align = align;
+        });
+    }
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Bottom left, in easy reach of the left thumb; the mouse, keyboard and gamepad feed the same stick.</summary>
+    static UIJoystick BuildJoystick(Scene scene, SceneObject hud)
+    {
+        var obj = Element(scene, hud, "Joystick", Vector2.Zero, Centre, new Vector2(190, 190), new Vector2(260, 260));
+        obj.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.JoystickBase;
+            i.PreserveAspect = true;
+        });
+        var stick = obj.AddComponent<UIJoystick>();
+        var knob = Element(scene, obj, "Knob", Centre, Centre, Vector2.Zero, new Vector2(120, 120));
+        knob.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.JoystickKnob;
+            i.PreserveAspect = true;
+        });
+        var knobWidget = knob.GetComponent<Widget>()!;
+        obj.AddComponent<JoystickKnob>(k =>
+        {
+            k.stick = stick;
+            k.knob = knobWidget;
+        });
+        return stick;
+    }
+
+    /// <summary>The tank's health at the top left with a heart in front; "green" makes bar and heart beat once.</summary>
+    static (healthbar Bar, Animator Anim) BuildHealthBar(Scene scene, SceneObject hud)
+    {
+        var obj = Element(scene, hud, "HealthBar", new Vector2(0, 1), new Vector2(0, 1), new Vector2(92, -30), new Vector2(320, 34));
+        var slider = obj.AddComponent<UIBar>(b =>
+        {
+            b.MinValue = 0;
+            b.MaxValue = 100;
+            b.Value = 100;
+            b.FillColor = Palette.Health;
+            b.LowColor = Palette.Danger;
+        });
+        var heart = Element(scene, obj, "Heart", new Vector2(0, 0.5f), Centre, new Vector2(-36, 0), new Vector2(60, 60));
+        heart.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Heart;
+            i.PreserveAspect = true;
+        });
+        var bar = obj.AddComponent<healthbar>(h => h.slider = slider);
+        var green = new AnimationClip()
+            .Add(new FlashTrack { Color = Color.FromHex("#8dff8d"), Length = 0.4f })
+            .Add(new PulseTrack { Peak = 1.08f, Length = 0.35f })
+            .Add(new PulseTrack { Target = "Heart", Peak = 1.35f, Length = 0.35f });
+        // Real time: a repair made from the paused death panel still shows.
+        var anim = obj.AddComponent<Animator>(a =>
+        {
+            a.UnscaledTime = true;
+            a.Define("green", green);
+        });
+        return (bar, anim);
+    }
+
+    /// <summary>
+    /// The golden-bomb counter under the health bar, with the two shop objects beside it: the offer
+    /// until the bombs are unlocked, then a notice that they are armed.
+    /// </summary>
+    static (UIText Text, SceneObject Shop, SceneObject Shop2) BuildGoldenBombs(Scene scene, SceneObject hud)
+    {
+        var group = Element(scene, hud, "GoldenBombs", new Vector2(0, 1), new Vector2(0, 1), new Vector2(36, -82), new Vector2(150, 52));
+        var icon = Element(scene, group, "Icon", new Vector2(0, 0.5f), Centre, new Vector2(26, 0), new Vector2(48, 48));
+        icon.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.GoldenBomb;
+            i.PreserveAspect = true;
+        });
+        var textHolder = Element(scene, group, "Count", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(90, 48));
+        var text = Label(scene, textHolder, "GoldenBombText", "0/5", LabelSize, Palette.Gold, TextAlign.Left);
+
+        var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
+        shop.AddComponent<UIImage>(i => i.Sprite = Art.Button);
+        shop.AddComponent<UIButton>();
+        Label(scene, shop, "Label", "Earn golden bombs", SmallSize, Palette.UiText);
+
+        var shop2 = Element(scene, hud, "Goldbombshop2", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
+        shop2.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+        Label(scene, shop2, "Label", "Golden bombs armed", SmallSize, Palette.Gold);
+        shop2.SetActive(false);
+        return (text, shop, shop2);
+    }
+
+    /// <summary>Dims the game behind a window with the title and the way back into play; hidden until the tank is destroyed.</summary>
+    static (SceneObject Panel, UIButton Respawn) BuildDiedPanel(Scene scene, SceneObject hud)
+    {
+        var panel = scene.CreateObject("DiedPanel", "Untagged", hud);
+        panel.AddComponent<Widget>(w => w.Stretch());
+        panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.55f));
+
+        var window = Element(scene, panel, "Window", Centre, Centre, Vector2.Zero, new Vector2(580, 320));
+        window.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+        var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(540, 66));
+        Label(scene, title, "Text", "Tank destroyed", TitleSize, Palette.Danger);
+        var hint = Element(scene, window, "Hint", Centre, Centre, new Vector2(0, 16), new Vector2(540, 40));
+        Label(scene, hint, "Text", "Repair and get back to work", LabelSize, Palette.UiText);
+
+        var button = Element(scene, window, "RespawnButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(280, 84));
+        button.AddComponent<UIImage>(i => i.Sprite = Art.Button);
+        var respawn = button.AddComponent<UIButton>();
+        Label(scene, button, "Label", "Respawn", ButtonTextSize, Palette.UiText);
+
+        panel.SetActive(false);
+        return (panel, respawn);
+    }
+}

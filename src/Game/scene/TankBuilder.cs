@@ -1,0 +1,251 @@
+using Quarry.Game.Content;
+
+namespace Quarry.Game.Map;
+
+/// <summary>The player's tank as the map builder places it, and the spawn point it starts from.</summary>
+public readonly record struct BuiltTank(handler Handler, controller Controller, SceneObject Tank, SceneObject SpawnPoint);
+
+/// <summary>
+/// Builds the player's tank at the spawn point: hull, body and side parts, the drill at the front,
+/// two turret places, the boost flames and the super-shield bubble, and sets up the camera rig
+/// to follow it and shake when it is hit.
+/// </summary>
+public static class TankBuilder
+{
+    /// <summary>Where the tank starts and respawns.</summary>
+    public static readonly Vector3 SpawnPosition = new(0f, -6f, 0f);
+
+    // Drive feel. Top speed is force × (1 − 0.02 × damping) / (mass × damping): at mass 1 and
+    // damping 2.5 the normal factor 20 gives 7.6 units/s (about half the screen's height a second),
+    // the boost's 50 gives 19 and oil's 10 gives 3.8 — a clear step each way. The tank gets there
+    // with a time constant of 1/2.5 = 0.4 s, so it feels heavy but answers at once, and it coasts
+    // to a stop within about three units when the stick is let go.
+    const float Mass = 1f;
+    const float LinearDamping = 2.5f;
+
+    // The heading is set every physics step; a high angular damping keeps a spin from a collision
+    // from fighting that between steps.
+    const float AngularDamping = 10f;
+
+    // Drawing orders on the tank: flames under everything, then drill, body, side parts, turrets, shield.
+    const int FlameOrder = 3, DrillOrder = 4, BodyOrder = 5, SideOrder = 6, TurretBaseOrder = 7, TurretHeadOrder = 8, ShieldOrder = 12;
+
+    public static BuiltTank Build(Scene scene, SceneObject cameraRig)
+    {
+        var spawn = scene.CreateObject("SpawnPoint");
+        spawn.Transform.Position = SpawnPosition;
+
+        var tank = scene.CreateObject("Tank", "Player");
+        tank.Transform.Position = SpawnPosition;
+        tank.AddComponent<RigidBody>(rb =>
+        {
+            rb.Kind = BodyKind.Dynamic;
+            rb.Mass = Mass;
+            rb.LinearDamping = LinearDamping;
+            rb.AngularDamping = AngularDamping;
+            // Hazards and map triggers appear around a tank standing still; it must keep noticing them.
+            rb.CanSleep = false;
+        });
+        // The body sprite is 1.5 × 1.75 units and the side parts stick out a little on each side.
+        tank.AddComponent<BoxCollider>(c => c.Size = new Vector2(1.8f, 1.7f));
+
+        var body = Part(scene, tank, "Body", Vector2.Zero, Art.TankBody(0), BodyOrder);
+        var left = Part(scene, tank, "SideLeft", new Vector2(-0.75f, 0f), Art.TankPart, SideOrder);
+        var right = Part(scene, tank, "SideRight", new Vector2(0.75f, 0f), Art.TankPart, SideOrder);
+        var drill = BuildDrill(scene, tank);
+        BuildTurretMount(scene, tank, "TurretMount1", new Vector2(0f, 0.3f));
+        BuildTurretMount(scene, tank, "TurretMount2", new Vector2(0f, -0.45f));
+        var flames = BuildFlames(scene, tank);
+        var shieldAnim = BuildSuperShield(scene, tank);
+
+        var controller = tank.AddComponent<controller>(c => c.fireparticles = flames);
+
+        // One animator for the tank: "Color" flashes the hull red when it is hit; on game time, so a
+        // fatal hit leaves the wreck tinted while the death panel shows. "move" is fired every frame
+        // while the stick drives, so it restarts every frame and has no clip of its own.
+        var tankAnim = tank.AddComponent<Animator>();
+        var hitFlash = Color.FromHex("#ff5a4a");
+        var flash = new AnimationClip();
+        foreach (var part in new[] { "Body", "SideLeft", "SideRight", "Drill" })
+            flash.Add(new FlashTrack { Target = part, Color = hitFlash, Length = 0.25f });
+        tankAnim.Define("Color", flash);
+        var hitColor = tank.AddComponent<healthcolor>(c => c.healthColor = tankAnim);
+
+        var bodies = new Sprite[5];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = Art.TankBody(i);
+
+        var handler = tank.AddComponent<handler>(h =>
+        {
+            h.Drill = drill;
+            h.healthColor = hitColor;
+            h.anim = tankAnim;
+            h.tankspriterenderer = body;
+            h.tanksprite = bodies;
+            h.swarmer = [left, right];
+            h.swarmerskin = Art.SwarmerSkin;
+            h.shieldanim = shieldAnim;
+            // The bomber turrets and the golden bomb come with the turrets.
+            h.bomberbomb = [];
+        });
+
+        SetUpCameraRig(cameraRig, tank);
+        return new BuiltTank(handler, controller, tank, spawn);
+    }
+
+    static SpriteRenderer Part(Scene scene, SceneObject parent, string name, Vector2 at, Sprite sprite, int order)
+    {
+        var obj = scene.CreateObject(name, "Untagged", parent);
+        obj.Transform.LocalPosition = new Vector3(at, 0f);
+        return obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.Order = order;
+        });
+    }
+
+    /// <summary>The drill sits just in front of the hull; its solid collider is what touches the rocks.</summary>
+    static drill BuildDrill(Scene scene, SceneObject tank)
+    {
+        var obj = scene.CreateObject("Drill", "Untagged", tank);
+        obj.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
+        obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Art.Drill;
+            r.Order = DrillOrder;
+        });
+        obj.AddComponent<CircleCollider>(c => c.Radius = 0.3f);
+
+        var stonesObj = scene.CreateObject("Stones", "Untagged", obj);
+        stonesObj.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        // Chips thrown forward and sideways with every hit.
+        var stones = stonesObj.AddComponent<ParticleEffect>(p =>
+        {
+            p.Capacity = 48;
+            p.Burst = 6;
+            p.EmissionRate = 0;
+            p.Sprite = Art.Chip;
+            p.LifetimeMin = 0.3f;
+            p.LifetimeMax = 0.6f;
+            p.SpeedMin = 2f;
+            p.SpeedMax = 4.5f;
+            p.Direction = 90f;
+            p.Spread = 150f;
+            p.Drag = 3f;
+            p.StartSize = 0.16f;
+            p.EndSize = 0.06f;
+            p.StartColor = Palette.Stone;
+            p.EndColor = Palette.Stone.WithAlpha(0);
+            p.Order = 11;
+        });
+
+        var dustObj = scene.CreateObject("Dust", "Untagged", obj);
+        dustObj.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        // A slow cloud that grows as it fades.
+        var dust = dustObj.AddComponent<ParticleEffect>(p =>
+        {
+            p.Capacity = 48;
+            p.Burst = 8;
+            p.EmissionRate = 0;
+            p.Sprite = Art.Dust;
+            p.LifetimeMin = 0.5f;
+            p.LifetimeMax = 0.9f;
+            p.SpeedMin = 0.4f;
+            p.SpeedMax = 1.4f;
+            p.Spread = 360f;
+            p.SpawnRadius = 0.2f;
+            p.Drag = 2f;
+            p.StartSize = 0.3f;
+            p.EndSize = 0.6f;
+            p.StartColor = Palette.Dust.WithAlpha(0.8f);
+            p.EndColor = Palette.Dust.WithAlpha(0);
+            p.Order = 11;
+        });
+
+        return obj.AddComponent<drill>(d =>
+        {
+            d.stones = stones;
+            d.dust = dust;
+        });
+    }
+
+    /// <summary>A place for a turret: its base plate with the head on top; the turret itself comes with the turrets.</summary>
+    static void BuildTurretMount(Scene scene, SceneObject tank, string name, Vector2 at)
+    {
+        var mount = scene.CreateObject(name, "Untagged", tank);
+        mount.Transform.LocalPosition = new Vector3(at, 0f);
+        mount.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Art.TurretBase;
+            r.Order = TurretBaseOrder;
+        });
+        Part(scene, mount, "Head", Vector2.Zero, Art.TurretHead, TurretHeadOrder);
+    }
+
+    /// <summary>The boost's exhaust behind the tank: off until a boost switches it on, then it streams.</summary>
+    static SceneObject BuildFlames(Scene scene, SceneObject tank)
+    {
+        var obj = scene.CreateObject("Flames", "Untagged", tank);
+        obj.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
+        obj.AddComponent<ParticleEffect>(p =>
+        {
+            p.Capacity = 40;
+            p.PlayOnEnable = true;
+            p.Burst = 4;
+            p.EmissionRate = 55f;
+            p.Sprite = Art.Flame;
+            p.LifetimeMin = 0.15f;
+            p.LifetimeMax = 0.3f;
+            p.SpeedMin = 2.5f;
+            p.SpeedMax = 4f;
+            p.Direction = -90f;
+            p.Spread = 35f;
+            p.SpawnRadius = 0.12f;
+            p.Drag = 1f;
+            p.StartSize = 0.35f;
+            p.EndSize = 0.05f;
+            p.StartColor = Palette.Fire;
+            p.EndColor = Palette.Accent.WithAlpha(0);
+            p.Order = FlameOrder;
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>
+    /// The super shield's bubble. The animator sits on an always-active holder so it keeps running
+    /// while the bubble itself is hidden; "true" shows the bubble for a second, swelling and fading.
+    /// </summary>
+    static Animator BuildSuperShield(Scene scene, SceneObject tank)
+    {
+        var holder = scene.CreateObject("SuperShield", "Untagged", tank);
+        var bubble = scene.CreateObject("Bubble", "Untagged", holder);
+        bubble.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Art.ShieldBubble;
+            r.Order = ShieldOrder;
+        });
+        bubble.SetActive(false);
+        var clip = new AnimationClip()
+            .Add(new ShowTrack { Target = "Bubble", Show = true, HideAtEnd = true, Length = 1f })
+            .Add(new FadeTrack { Target = "Bubble", From = 0f, To = 1f, Length = 0.15f })
+            .Add(new PulseTrack { Target = "Bubble", Peak = 1.15f, Length = 0.5f })
+            .Add(new FadeTrack { Target = "Bubble", From = 1f, To = 0f, Start = 0.55f, Length = 0.45f });
+        return holder.AddComponent<Animator>(a => a.Define("true", clip));
+    }
+
+    /// <summary>
+    /// The rig follows the tank and holds the three view shakes. They run on real time, so the
+    /// shake of a fatal hit dies away while the game stands paused behind the death panel.
+    /// </summary>
+    static void SetUpCameraRig(SceneObject rig, SceneObject tank)
+    {
+        rig.Transform.Position = new Vector3(SpawnPosition.X, SpawnPosition.Y, rig.Transform.Position.Z);
+        var anim = rig.AddComponent<Animator>(a => a.UnscaledTime = true);
+        // A light jolt, a firmer knock and a heavy, slower thud.
+        anim.Define("shake", new AnimationClip().Add(new ShakeTrack { Amplitude = 0.12f, Frequency = 28f, Length = 0.22f }));
+        anim.Define("shake02", new AnimationClip().Add(new ShakeTrack { Amplitude = 0.2f, Frequency = 22f, Length = 0.3f }));
+        anim.Define("shake03", new AnimationClip().Add(new ShakeTrack { Amplitude = 0.3f, Frequency = 15f, Length = 0.4f }));
+        rig.AddComponent<shake>(s => s.camanim = anim);
+        rig.AddComponent<CameraFollow>(f => f.target = tank);
+    }
+}
