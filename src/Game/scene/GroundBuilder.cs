@@ -11,9 +11,6 @@ public static class GroundBuilder
     /// <summary>Half the map's height.</summary>
     public const float HalfHeight = 40f;
 
-    /// <summary>Where the tank starts and respawns.</summary>
-    public static readonly Vector2 Spawn = new(0, -6);
-
     const float WallThickness = 2f;
 
     public static void Build(Scene scene)
