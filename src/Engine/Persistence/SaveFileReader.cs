@@ -39,7 +39,7 @@ public static class SaveFileReader
     public static SavedObject DecodeObject(byte[] data, string className)
     {
         var root = Decode(data);
-        if (root is not ClassRecord record) throw new InvalidDataException($"The file holds a {Describe(root)}, not a {className} record.");
+        if (root is not ClassRecord record) throw new InvalidDataException($"The file holds {Describe(root)}, not a {className} record.");
         string name = NameOf(record);
         if (name != className) throw new InvalidDataException($"The file holds a {name} record, not a {className} record.");
         return new SavedObject(record);
@@ -51,7 +51,7 @@ public static class SaveFileReader
         var root = Decode(data);
         if (root is PrimitiveTypeRecord<int> boxed) return boxed.Value;
         if (root is ClassRecord record && NameOf(record) == "System.Int32") return new SavedObject(record).GetInt32("m_value");
-        throw new InvalidDataException($"The file holds a {Describe(root)}, not an integer.");
+        throw new InvalidDataException($"The file holds {Describe(root)}, not an integer.");
     }
 
     /// <summary>The whole file, refusing anything larger than <see cref="MaxFileBytes"/> before reading it.</summary>
@@ -104,8 +104,8 @@ public static class SaveFileReader
 
     static string Describe(SerializationRecord root) => root switch
     {
-        ClassRecord c => NameOf(c) + " record",
-        ArrayRecord => "array",
-        _ => "primitive value",
+        ClassRecord c => "a " + NameOf(c) + " record",
+        ArrayRecord => "an array",
+        _ => "a primitive value",
     };
 }
