@@ -172,7 +172,7 @@ public class DamagedFileTests : SaveFolderFixture
     public void Oversized_file_is_refused_before_it_is_read()
     {
         var dir = EnsureSaveDir();
-        using (var fs = File.Create(dir + "/player")) fs.SetLength(1L << 30);
+        using (var fs = File.Create(dir + "/player")) fs.SetLength(64L << 20);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Null(SaveSystem.LoadPlayer());
