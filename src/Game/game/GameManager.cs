@@ -11,13 +11,140 @@ public class GameManager : Component
     /// <summary>Debug keys J, K and L act only when the game was started with --debug-keys.</summary>
     public static bool DebugKeys;
 
-    public void LateStart() { }
+    /// <summary>The save folder: "/save" under the data folder.</summary>
+    public static string SaveFolder => DataFolder.Path + "/save";
 
-    public void Save() { }
+    protected internal override void OnCreate()
+    {
+        instance = this;
+        SaveSystem.ActiveScene = Scene;
+        try
+        {
+            if (!Directory.Exists(SaveFolder)) Directory.CreateDirectory(SaveFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a folder every save reports its own failure; the game still runs.
+            Log.Error("Error creating the save folder: " + e.Message);
+        }
+        var found = new List<isactivetest>();
+        Scene.FindAllInstances(found);
+        isactives = found.ToArray();
+    }
 
-    public void Test() { }
+    // Both runs of the load pass land between the objects' own start-up (full health) and
+    // their follow-up checks at 0.1 s, so the loaded values are what those checks see.
+    protected internal override void OnFirstFrame()
+    {
+        Schedule(nameof(LateStart), 0.03f);
+        Schedule(nameof(LateStart), 0.04f);
+    }
 
-    public void Save1() { }
+    protected internal override void OnFrame()
+    {
+        if (!DebugKeys) return;
+        var input = Scene.Input;
+        if (input.WentDown(Key.K))
+        {
+            RecordingPass(logMissing: false);
+            Handler.SavePlayer();
+            SaveSystem.SaveEnemy();
+            SaveSystem.SaveMine();
+            SaveSystem.SavePlant();
+        }
+        if (input.WentDown(Key.L))
+        {
+            Handler.LoadPlayer();
+            SaveSystem.LoadEnemy();
+            SaveSystem.LoadMine();
+            SaveSystem.LoadPlant();
+            SaveSystem.LoadisActive();
+        }
+        if (input.WentDown(Key.J)) DeleteSaveData();
+    }
 
-    public void DeleteSaveData() { }
+    /// <summary>The load pass: restores a saved game if there is one, then hides every flagged object that is gone.</summary>
+    public void LateStart()
+    {
+        if (File.Exists(SaveSystem.PlayerPath))
+        {
+            Handler.LoadPlayer();
+            Handler.TankLevel();
+            SaveSystem.LoadEnemy();
+            SaveSystem.LoadMine();
+            SaveSystem.LoadPlant();
+            SaveSystem.LoadisActive();
+        }
+        ActivationPass();
+        Onapplication = 1;
+    }
+
+    /// <summary>The full save, when the tank enters a shop area; ignored until the load pass has run.</summary>
+    public void Save()
+    {
+        if (Onapplication != 1) return;
+        SaveSystem.SaveEnemy();
+        SaveSystem.SaveMine();
+        SaveSystem.SavePlant();
+        Handler.SavePlayer();
+        RecordingPass(logMissing: true);
+        SaveSystem.SaveisActive();
+    }
+
+    /// <summary>The death save: flags and player only.</summary>
+    public void Test()
+    {
+        RecordingPass(logMissing: true);
+        SaveSystem.SaveisActive();
+        Handler.SavePlayer();
+    }
+
+    /// <summary>After a purchase: refreshes the flags in memory; the next save writes them.</summary>
+    public void Save1() => RecordingPass(logMissing: true);
+
+    /// <summary>Deletes every save file and leaves the save folder empty.</summary>
+    public void DeleteSaveData()
+    {
+        try
+        {
+            if (Directory.Exists(SaveFolder)) Directory.Delete(SaveFolder, recursive: true);
+            Directory.CreateDirectory(SaveFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Error deleting save data: " + e.Message);
+        }
+    }
+
+    void ActivationPass()
+    {
+        var flags = isactives;
+        for (int i = 0; i < flags.Length; i++)
+        {
+            var flag = flags[i];
+            if (flag == null)
+            {
+                LogMissing(i);
+                continue;
+            }
+            flag.Activate();
+        }
+    }
+
+    void RecordingPass(bool logMissing)
+    {
+        var flags = isactives;
+        for (int i = 0; i < flags.Length; i++)
+        {
+            var flag = flags[i];
+            if (flag == null)
+            {
+                if (logMissing) LogMissing(i);
+                continue;
+            }
+            flag.isitActiv();
+        }
+    }
+
+    static void LogMissing(int index) => Log.Error("Activity flag " + index + " of the game manager is missing: its object has been destroyed or was never set.");
 }

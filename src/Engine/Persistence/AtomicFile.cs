@@ -1,0 +1,46 @@
+namespace Quarry.Engine.Persistence;
+
+/// <summary>
+/// Replaces a file as a whole or not at all: the content goes to a temporary file beside it, is
+/// flushed to the disk, and the temporary file is then renamed over the target. A crash, a kill
+/// or a full disk during the write leaves the old file as it was.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The suffix of the temporary file written beside the target.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Writes the file at <paramref name="path"/> with what <paramref name="write"/> puts into the stream it is given.</summary>
+    /// <exception cref="IOException">The folder is missing, the disk is full, the file is in use, or similar.</exception>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        string temp = path + TempSuffix;
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                write(fs);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    static void TryDelete(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless: the next write replaces it, and no reader looks at it.
+        }
+    }
+}

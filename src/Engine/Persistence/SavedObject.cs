@@ -1,0 +1,95 @@
+using System.Formats.Nrbf;
+
+namespace Quarry.Engine.Persistence;
+
+/// <summary>
+/// A decoded save record, read member by member by name. A member that is missing or has another
+/// type is damaged data: every accessor throws <see cref="InvalidDataException"/> for it.
+/// </summary>
+public sealed class SavedObject
+{
+    readonly ClassRecord record;
+
+    internal SavedObject(ClassRecord record) => this.record = record;
+
+    /// <summary>The record's class name, without its library.</summary>
+    public string ClassName => SaveFileReader.NameOf(record);
+
+    /// <summary>True when the record has a member of that name.</summary>
+    public bool HasMember(string name) => record.HasMember(name);
+
+    /// <summary>An Int32 member.</summary>
+    public int GetInt32(string name)
+    {
+        Require(name);
+        try
+        {
+            return record.GetInt32(name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw Damaged(name, "an integer", e);
+        }
+    }
+
+    /// <summary>A Single member.</summary>
+    public float GetSingle(string name)
+    {
+        Require(name);
+        try
+        {
+            return record.GetSingle(name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw Damaged(name, "a float", e);
+        }
+    }
+
+    /// <summary>A Boolean member.</summary>
+    public bool GetBoolean(string name)
+    {
+        Require(name);
+        try
+        {
+            return record.GetBoolean(name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw Damaged(name, "a boolean", e);
+        }
+    }
+
+    /// <summary>A member holding a float array of at most <see cref="SaveFileReader.MaxArrayLength"/> elements.</summary>
+    public float[] GetSingleArray(string name)
+    {
+        Require(name);
+        SerializationRecord? value;
+        try
+        {
+            value = record.GetSerializationRecord(name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw Damaged(name, "a float array", e);
+        }
+        if (value is not SZArrayRecord<float> array) throw new InvalidDataException($"Member \"{name}\" is not a float array.");
+        if (array.Length > SaveFileReader.MaxArrayLength) throw new InvalidDataException($"Member \"{name}\" holds {array.Length} floats; at most {SaveFileReader.MaxArrayLength} are accepted.");
+        try
+        {
+            return array.GetArray();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw Damaged(name, "a float array", e);
+        }
+    }
+
+    void Require(string name)
+    {
+        if (!record.HasMember(name)) throw new InvalidDataException($"The {ClassName} record has no member \"{name}\".");
+    }
+
+    static InvalidDataException Damaged(string name, string what, Exception e) =>
+        new($"Member \"{name}\" is not {what}: {e.Message}", e);
+}
