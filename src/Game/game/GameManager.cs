@@ -14,7 +14,7 @@ public class GameManager : Component
     /// <summary>The save folder: "/save" under the data folder.</summary>
     public static string SaveFolder => DataFolder.Path + "/save";
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         instance = this;
         SaveSystem.ActiveScene = Scene;
@@ -34,13 +34,13 @@ public class GameManager : Component
 
     // Both runs of the load pass land between the objects' own start-up (full health) and
     // their follow-up checks at 0.1 s, so the loaded values are what those checks see.
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         Schedule(nameof(LateStart), 0.03f);
         Schedule(nameof(LateStart), 0.04f);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!DebugKeys) return;
         var input = Scene.Input;

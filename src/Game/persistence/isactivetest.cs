@@ -11,20 +11,20 @@ public class isactivetest : Component
 
     internal int Ppoint => ppoint;
 
-    protected internal override void OnCreate() => SaveSystem.activetest.Add(this);
+    protected override void OnCreate() => SaveSystem.activetest.Add(this);
 
-    protected internal override void OnFirstFrame() => ppoint = 1;
+    protected override void OnFirstFrame() => ppoint = 1;
 
     // During start-up (before this flag's first frame, or before the first load pass) an object
     // switched on keeps its flag; afterwards switching it on marks it present.
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var manager = GameManager.instance;
         if (ppoint == 1 && manager != null && manager.Onapplication == 1) isActive = 1;
     }
 
     // Only the object itself being switched off counts, not a parent or the component alone.
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!SceneObject.ActiveSelf) isActive = 0;
     }

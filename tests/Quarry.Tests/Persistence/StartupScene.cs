@@ -69,7 +69,7 @@ sealed class StartupScene
 /// <summary>Marks the moments the other objects' start-up uses: their reset in the first frame, their checks at 0.1 s.</summary>
 sealed class StartupProbe : Component
 {
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         foreach (var e in SaveSystem.enemies) e.currentHealth = e.maxHealth;
         Log.Info("probe: first frame");
