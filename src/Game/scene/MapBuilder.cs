@@ -12,5 +12,8 @@ public static class MapBuilder
             c.OrthographicSize = 7f;
             c.Background = Color.FromHex("#2b2f24");
         });
+
+        var economy = EconomyHudBuilder.Build(scene);
+        RockFieldBuilder.Build(scene, economy.Wallet);
     }
 }
