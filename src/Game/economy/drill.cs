@@ -1,3 +1,5 @@
+using Quarry.Engine.Timing;
+
 namespace Quarry.Game;
 
 /// <summary>The tank's drill: hits rocks and enemies it stays in contact with.</summary>
@@ -11,7 +13,50 @@ public class drill : Component
 
     internal float CanAttack => canAttack;
 
-    public void upgradedrill(int upgradepoint) { }
+    /// <summary>Makes every later hit stronger (and pay more gold) by <paramref name="upgradepoint"/>.</summary>
+    public void upgradedrill(int upgradepoint) => damage += upgradepoint;
 
-    public void createDust() { }
+    /// <summary>The chips and dust of one hit.</summary>
+    public void createDust()
+    {
+        if (stones != null) stones.Play();
+        if (dust != null) dust.Play();
+    }
+
+    // One timer serves every target: touching two things at once does not hit twice as often.
+    protected override void OnContactStay(SceneObject other)
+    {
+        if (other.CompareTag("mine") || other.CompareTag("rock"))
+        {
+            if (attackSpeed <= canAttack)
+            {
+                var rock = other.GetComponentInParent<mine>();
+                if (rock != null) rock.TakeDamage(damage);
+                Hit();
+            }
+            else
+            {
+                canAttack += Clock.FixedStep;
+            }
+        }
+        else if (other.CompareTag("enemy"))
+        {
+            if (attackSpeed <= canAttack)
+            {
+                var unit = other.GetComponentInParent<enemy>();
+                if (unit != null) unit.TakeDamage(damage);
+                Hit();
+            }
+            else
+            {
+                canAttack += Clock.FixedStep;
+            }
+        }
+    }
+
+    void Hit()
+    {
+        createDust();
+        canAttack = 0f;
+    }
 }

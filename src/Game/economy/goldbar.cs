@@ -14,13 +14,61 @@ public class goldbar : Component
     public SceneObject adgem = null!;
     public SceneObject starting = null!;
 
-    public void TrySpendGoldAmount(int price, SceneObject shopiu) { }
+    // The amount the counter shows now; the label is rewritten only when the gold differs.
+    int shown;
+    bool shownOnce;
 
-    public void Gold(int damage) { }
+    /// <summary>
+    /// Pays for the purchase of the build shop on <paramref name="shopiu"/>: takes the price and has
+    /// the shop build it, or, when the gold is short, plays "error" and (once the opening sequence is
+    /// over) offers gold for an advertisement.
+    /// </summary>
+    public void TrySpendGoldAmount(int price, SceneObject shopiu)
+    {
+        var shop = shopiu is null ? null : shopiu.GetComponent<Shop>();
+        if (gold < price)
+        {
+            bool opening = starting != null && starting.ActiveSelf;
+            EconomySound.Play(this, "error");
+            if (!opening && adgem != null) adgem.SetActive(true);
+            return;
+        }
+        if (shop == null)
+        {
+            // Nothing could be built, so nothing is paid for.
+            Log.Error("No build shop on \"" + (shopiu is null ? "none" : shopiu.Name) + "\": the purchase of " + price + " gold was not made.");
+            return;
+        }
+        gold -= price;
+        OnGoldAmountChanged?.Invoke(this, EventArgs.Empty);
+        shop.Build();
+        if (effect != null) effect.SetTrigger("true");
+        if (text != null) text.Text = floattext;
+        if (floating != null) floating.SetTrigger("true");
+    }
 
-    public void GoldRevenue(int goldrevenue) { }
+    /// <summary>Adds the gold of one drill hit.</summary>
+    public void Gold(int damage)
+    {
+        gold += damage;
+        if (anim != null) anim.SetTrigger("gems");
+    }
 
-    public void respawncost() { }
+    /// <summary>Adds an enemy's payout or an advertisement reward.</summary>
+    public void GoldRevenue(int goldrevenue)
+    {
+        gold += goldrevenue;
+        if (anim != null) anim.SetTrigger("gemsred");
+    }
 
-    internal void RaiseChanged() => OnGoldAmountChanged?.Invoke(this, EventArgs.Empty);
+    /// <summary>The price of respawning for gold: the player keeps four times the whole fifths.</summary>
+    public void respawncost() => gold = gold / 5 * 4;
+
+    protected override void OnFrame()
+    {
+        if (shownOnce && shown == gold) return;
+        shown = gold;
+        shownOnce = true;
+        if (goldBar != null) goldBar.Text = gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

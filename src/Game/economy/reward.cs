@@ -6,5 +6,18 @@ public class reward : Component
     public UIText Reward = null!;
     public SceneObject rd = null!;
 
-    public void text(int goldrevenue) { }
+    /// <summary>Shows <paramref name="goldrevenue"/> and starts a run of <see cref="timing"/> that hides the pop-up 1.5 s later.</summary>
+    public void text(int goldrevenue)
+    {
+        rd.SetActive(true);
+        Reward.Text = goldrevenue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        StartRoutine("timing");
+    }
+
+    /// <summary>Hides the pop-up 1.5 s of game time after it starts, whatever was shown since.</summary>
+    public IEnumerator<float> timing()
+    {
+        yield return 1.5f;
+        rd.SetActive(false);
+    }
 }

@@ -1,12 +1,15 @@
 namespace Quarry.Game.Map;
 
-/// <summary>Lays out the map: ground, borders, obstacles, the tank and the camera, in a fixed order (the save files rely on scene order).</summary>
+/// <summary>
+/// Lays out the map in a fixed order: the save files rely on scene order, and the start-up runs
+/// creation steps in it (the audio manager's sources must exist before the tank's creation plays one).
+/// </summary>
 public static class MapBuilder
 {
     public static void Build(Scene scene)
     {
-        // The audio manager comes first: its sources must exist before the tank's creation step plays one.
         AudioBuilder.Build(scene);
+        var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         GroundBuilder.Build(scene);
 
         var rig = scene.CreateObject("CameraRig", "screen");
@@ -16,7 +19,14 @@ public static class MapBuilder
             c.OrthographicSize = 7f;
             c.Background = Color.FromHex("#2b2f24");
         });
+
         var tank = TankBuilder.Build(scene, rig);
-        HudBuilder.Build(scene, tank);
+        var hud = HudBuilder.Build(scene, tank);
+        var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
+        RockFieldBuilder.Build(scene, economy.Wallet);
+
+        manager.Handler = tank.Handler;
+        tank.Handler.goldbar = economy.Wallet;
+        hud.goldbar = economy.Wallet;
     }
 }

@@ -15,6 +15,9 @@ public class MapTankTests
     {
         GameRandom.Seed(11);
         GameManager.instance = null;
+        SaveSystem.ResetRegistries();
+        // A fresh data folder: the real map's game manager loads whatever save it finds there.
+        DataFolder.Path = Path.Combine(Path.GetTempPath(), "quarry-maptank-" + Guid.NewGuid().ToString("N"));
         var scene = QuarryGame.CreateScene();
         var tank = scene.FindByNameIncludingInactive("Tank")!;
         return (scene, tank, tank.GetComponent<controller>()!);

@@ -46,6 +46,9 @@ sealed class TankScene : IDisposable
         Scene.CreateObject("Main Camera", "MainCamera", CameraRig).AddComponent<Camera>();
         var tank = TankBuilder.Build(Scene, CameraRig);
         Hud = HudBuilder.Build(Scene, tank);
+        var economy = EconomyHudBuilder.Build(Scene, Hud.SceneObject);
+        tank.Handler.goldbar = economy.Wallet;
+        Hud.goldbar = economy.Wallet;
         Handler = tank.Handler;
         Controller = tank.Controller;
         Tank = tank.Tank;

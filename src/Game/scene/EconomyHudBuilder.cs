@@ -1,0 +1,297 @@
+using Quarry.Game.Content;
+
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// The economy's part of the HUD: the gold counter with the wallet, the reward pop-up, the purchase
+/// effect and message, the offer panel for short purchases, and the start trigger near the spawn.
+/// </summary>
+public static class EconomyHudBuilder
+{
+    /// <summary>What other parts of the map hold references to.</summary>
+    public sealed record EconomyHud(goldbar Wallet, reward Popup, SceneObject OfferPanel, SceneObject Starting);
+
+    /// <summary>Where the start trigger stands: just behind the tank's spawn, inside its clear area.</summary>
+    public static readonly Vector2 StartingPosition = new(-3f, -8.5f);
+
+    /// <summary>Message floated up after a purchase.</summary>
+    public const string PurchasedText = "Purchased!";
+
+    /// <summary>
+    /// Builds the economy HUD on <paramref name="hud"/>, the HUD canvas object; without one it uses
+    /// the object named "HUD", and makes that canvas itself when the map has none yet.
+    /// </summary>
+    public static EconomyHud Build(Scene scene, SceneObject? hud = null)
+    {
+        hud ??= scene.FindByNameIncludingInactive("HUD") ?? CreateHud(scene);
+
+        var starting = BuildStarting(scene);
+        var adgem = BuildOfferPanel(scene, hud);
+        var effect = BuildPurchaseEffect(scene, hud);
+        var (floating, message) = BuildFloatingText(scene, hud);
+        var popup = BuildRewardPopup(scene, hud);
+        var wallet = BuildGoldBar(scene, hud, effect, message, floating, adgem, starting);
+        return new EconomyHud(wallet, popup, adgem, starting);
+    }
+
+    static SceneObject CreateHud(Scene scene)
+    {
+        var hud = scene.CreateObject("HUD");
+        hud.AddComponent<Canvas>(c => c.Order = 10);
+        return hud;
+    }
+
+    static goldbar BuildGoldBar(Scene scene, SceneObject hud, Animator effect, UIText message, Animator floating, SceneObject adgem, SceneObject starting)
+    {
+        var bar = scene.CreateObject("GoldBar", parent: hud);
+        bar.AddComponent<Widget>(w =>
+        {
+            w.Anchor(1, 1);
+            w.Pivot = new Vector2(1, 1);
+            w.Position = new Vector2(-24, -20);
+            w.Size = new Vector2(230, 60);
+        });
+        bar.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+
+        var coin = scene.CreateObject("Coin", parent: bar);
+        coin.AddComponent<Widget>(w =>
+        {
+            w.Anchor(0, 0.5f);
+            w.Pivot = new Vector2(0, 0.5f);
+            w.Position = new Vector2(10, 0);
+            w.Size = new Vector2(44, 44);
+        });
+        coin.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Coin;
+            i.PreserveAspect = true;
+        });
+
+        var label = scene.CreateObject("GoldText", parent: bar);
+        label.AddComponent<Widget>(w =>
+        {
+            w.AnchorMin = Vector2.Zero;
+            w.AnchorMax = Vector2.One;
+            w.Pivot = new Vector2(1, 0.5f);
+            w.Position = new Vector2(-14, 0);
+            w.Size = new Vector2(-76, -8);
+        });
+        var text = label.AddComponent<UIText>(t =>
+        {
+            t.Text = "0";
+            t.FontSize = 36;
+            t.Color = Palette.UiText;
+            t.Outline = Palette.TankDark;
+            t.Align = TextAlign.Right;
+        });
+
+        // Mined gold flashes the counter gold; rewards flash it red, a little longer and larger.
+        var anim = bar.AddComponent<Animator>();
+        anim.Define("gems", new AnimationClip()
+            .Add(new PulseTrack { Peak = 1.12f, Length = 0.22f })
+            .Add(new FlashTrack { Target = "GoldText", Color = Palette.Gold, Length = 0.35f }));
+        anim.Define("gemsred", new AnimationClip()
+            .Add(new PulseTrack { Peak = 1.25f, Length = 0.35f })
+            .Add(new FlashTrack { Target = "GoldText", Color = Palette.Danger, Length = 0.6f })
+            .Add(new FlashTrack { Target = "Coin", Color = Palette.Accent, Length = 0.6f }));
+
+        return bar.AddComponent<goldbar>(g =>
+        {
+            g.gold = 0;
+            g.goldBar = text;
+            g.anim = anim;
+            g.effect = effect;
+            g.text = message;
+            g.floattext = PurchasedText;
+            g.floating = floating;
+            g.adgem = adgem;
+            g.starting = starting;
+        });
+    }
+
+    static reward BuildRewardPopup(Scene scene, SceneObject hud)
+    {
+        var holder = scene.CreateObject("Reward", parent: hud);
+        holder.AddComponent<Widget>(w =>
+        {
+            w.Anchor(1, 1);
+            w.Pivot = new Vector2(1, 1);
+            w.Position = new Vector2(-24, -90);
+            w.Size = new Vector2(170, 50);
+        });
+
+        // The pop-up itself sits below a holder that stays active, so that every run of the
+        // hiding routine finishes even after an earlier run has hidden the pop-up.
+        var rd = scene.CreateObject("rd", parent: holder);
+        rd.AddComponent<Widget>(w => w.Stretch());
+        rd.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+        rd.SetActive(false);
+
+        var coin = scene.CreateObject("Coin", parent: rd);
+        coin.AddComponent<Widget>(w =>
+        {
+            w.Anchor(0, 0.5f);
+            w.Pivot = new Vector2(0, 0.5f);
+            w.Position = new Vector2(10, 0);
+            w.Size = new Vector2(34, 34);
+        });
+        coin.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Coin;
+            i.PreserveAspect = true;
+        });
+
+        var amount = scene.CreateObject("Amount", parent: rd);
+        amount.AddComponent<Widget>(w =>
+        {
+            w.AnchorMin = Vector2.Zero;
+            w.AnchorMax = Vector2.One;
+            w.Pivot = new Vector2(1, 0.5f);
+            w.Position = new Vector2(-12, 0);
+            w.Size = new Vector2(-60, -6);
+        });
+        var label = amount.AddComponent<UIText>(t =>
+        {
+            t.FontSize = 30;
+            t.Color = Palette.Gold;
+            t.Outline = Palette.TankDark;
+            t.Align = TextAlign.Right;
+        });
+
+        return holder.AddComponent<reward>(r =>
+        {
+            r.Reward = label;
+            r.rd = rd;
+        });
+    }
+
+    static Animator BuildPurchaseEffect(Scene scene, SceneObject hud)
+    {
+        // A golden ring that bursts out of the gold counter when gold is spent.
+        var holder = scene.CreateObject("PurchaseEffect", parent: hud);
+        holder.AddComponent<Widget>(w =>
+        {
+            w.Anchor(1, 1);
+            w.Position = new Vector2(-139, -50);
+            w.Size = new Vector2(200, 200);
+        });
+        var ring = scene.CreateObject("Ring", parent: holder);
+        ring.AddComponent<Widget>(w => w.Stretch());
+        ring.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.ShockWave;
+            i.Color = Palette.Gold;
+            i.PreserveAspect = true;
+        });
+        ring.SetActive(false);
+
+        var anim = holder.AddComponent<Animator>();
+        anim.Define("true", new AnimationClip()
+            .Add(new ShowTrack { Target = "Ring", HideAtEnd = true, Length = 0.6f })
+            .Add(new PulseTrack { Target = "Ring", Peak = 1.6f, Length = 0.6f })
+            .Add(new FadeTrack { Target = "Ring", From = 1f, To = 0f, Length = 0.6f }));
+        return anim;
+    }
+
+    static (Animator, UIText) BuildFloatingText(Scene scene, SceneObject hud)
+    {
+        var holder = scene.CreateObject("FloatingText", parent: hud);
+        holder.AddComponent<Widget>(w =>
+        {
+            w.Anchor(0.5f, 0.5f);
+            w.Position = new Vector2(0, 80);
+            w.Size = new Vector2(520, 64);
+        });
+        var message = scene.CreateObject("Message", parent: holder);
+        message.AddComponent<Widget>(w => w.Stretch());
+        var text = message.AddComponent<UIText>(t =>
+        {
+            t.FontSize = 42;
+            t.Color = Palette.Gold;
+            t.Outline = Palette.TankDark;
+        });
+        message.SetActive(false);
+
+        var anim = holder.AddComponent<Animator>();
+        anim.Define("true", new AnimationClip()
+            .Add(new ShowTrack { Target = "Message", HideAtEnd = true, Length = 1.2f })
+            .Add(new FloatUpTrack { Target = "Message", Distance = 90f, Length = 1.2f }));
+        return (anim, text);
+    }
+
+    static SceneObject BuildOfferPanel(Scene scene, SceneObject hud)
+    {
+        var panel = scene.CreateObject("AdGem", parent: hud);
+        panel.AddComponent<Widget>(w =>
+        {
+            w.Anchor(0.5f, 0.5f);
+            w.Size = new Vector2(480, 280);
+        });
+        panel.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+
+        Label(scene, panel, "Title", "Not enough gold", 38, new Vector2(0, 80), Palette.Gold);
+        Label(scene, panel, "Offer", "Watch an advertisement\nfor free gold?", 26, new Vector2(0, 10), Palette.UiText);
+
+        // What watching gives is wired by the advertising part; the button only stands ready.
+        Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -85), new Vector2(220, 64));
+
+        var close = Button(scene, panel, "Close", "X", new Vector2(208, 108), new Vector2(48, 48));
+        close.OnClick.Bind(() => panel.SetActive(false));
+
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static void Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 position, Color color)
+    {
+        var obj = scene.CreateObject(name, parent: parent);
+        obj.AddComponent<Widget>(w =>
+        {
+            w.Position = position;
+            w.Size = new Vector2(440, size * 2.4f);
+        });
+        obj.AddComponent<UIText>(t =>
+        {
+            t.Text = text;
+            t.FontSize = size;
+            t.Color = color;
+        });
+    }
+
+    static UIButton Button(Scene scene, SceneObject parent, string name, string caption, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent: parent);
+        obj.AddComponent<Widget>(w =>
+        {
+            w.Position = position;
+            w.Size = size;
+        });
+        obj.AddComponent<UIImage>(i => i.Sprite = Art.Button);
+        var button = obj.AddComponent<UIButton>();
+        var label = scene.CreateObject("Label", parent: obj);
+        label.AddComponent<Widget>(w => w.Stretch());
+        label.AddComponent<UIText>(t =>
+        {
+            t.Text = caption;
+            t.FontSize = MathF.Min(30, size.Y * 0.6f);
+            t.Color = Palette.UiText;
+        });
+        return button;
+    }
+
+    static SceneObject BuildStarting(Scene scene)
+    {
+        // A solid marker in the world; what touching it does belongs to the opening sequence.
+        var starting = scene.CreateObject("Starting");
+        starting.Transform.Position = new Vector3(StartingPosition, 0);
+        starting.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.Wall;
+            s.Color = Palette.Accent;
+            s.Size = new Vector2(1.2f, 1.2f);
+            s.Order = 4;
+        });
+        starting.AddComponent<BoxCollider>(b => b.Size = new Vector2(1.2f, 1.2f));
+        return starting;
+    }
+}
