@@ -54,9 +54,7 @@ public static class GroundBuilder
     /// Boulders and trees on fixed spots away from the spawn: they shape the drive across the map
     /// and give cover, and their order never changes between runs.
     /// </summary>
-    static void Obstacles(Scene scene)
-    {
-        (float X, float Y, bool Tree)[] spots =
+    public static readonly (float X, float Y, bool Tree)[] ObstacleSpots =
         [
             (-14, 6, true), (-18, 9, true), (-16, 13, false), (12, 8, false), (16, 4, true),
             (22, -12, true), (25, -16, false), (-24, -14, false), (-28, -10, true), (-34, 18, true),
@@ -64,6 +62,13 @@ public static class GroundBuilder
             (-46, -28, false), (48, -26, true), (6, 26, false), (-6, 30, true), (2, -30, true),
             (-10, -24, false), (30, -30, false), (52, 32, true), (-54, 32, false), (-30, 34, true),
         ];
+
+    /// <summary>How far rocks and plants keep from an obstacle's centre.</summary>
+    public const float ObstacleClearance = 2.2f;
+
+    static void Obstacles(Scene scene)
+    {
+        var spots = ObstacleSpots;
         for (int i = 0; i < spots.Length; i++)
         {
             var (x, y, tree) = spots[i];

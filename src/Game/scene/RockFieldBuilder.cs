@@ -114,6 +114,10 @@ public static class RockFieldBuilder
     /// <summary>True where nothing may stand: the spawn's clear area and the lanes leading out of it, widened by <paramref name="margin"/>.</summary>
     public static bool IsKeptFree(Vector2 p, float margin)
     {
+        foreach (var (x, y, _) in GroundBuilder.ObstacleSpots)
+        {
+            if (Vector2.Distance(p, new Vector2(x, y)) < GroundBuilder.ObstacleClearance + margin) return true;
+        }
         var d = p - Spawn;
         if (d.Length() < SpawnClearRadius + margin) return true;
         if (MathF.Abs(d.X) < LaneHalfWidth + margin && MathF.Abs(d.Y) < LaneLength) return true;
