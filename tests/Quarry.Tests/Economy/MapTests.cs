@@ -28,44 +28,7 @@ public class MapTests : EconomyTest
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true);
     }
 
-    /// <summary>The tank drive's rule for a stand-in tank: the stick's y pushes along the facing, its x turns 3.5° a step.</summary>
-    sealed class StandInDrive : Component
-    {
-        public RigidBody rb = null!;
-        float angle;
-
-        protected override void OnPhysicsStep()
-        {
-            var stick = Scene.Input.StickOverride ?? Vector2.Zero;
-            float v = MathF.Abs(stick.Y) >= 0.5f ? stick.Y : 0f;
-            float h = MathF.Abs(stick.X) >= 0.5f ? stick.X : 0f;
-            rb.AddForce(Transform.Up * v * 20f);
-            angle -= h * 3.5f;
-            rb.SetRotation(angle);
-        }
-    }
-
-    /// <summary>The map's tank once the map has one; until then a stand-in with a drill at its front and the same drive.</summary>
-    static SceneObject Tank(Scene scene)
-    {
-        var tank = scene.FindByTag("Player");
-        if (tank != null && tank.GetComponentInChildren<drill>() != null) return tank;
-        tank = scene.CreateObject("StandInTank", "Player");
-        tank.Transform.Position = new Vector3(RockFieldBuilder.Spawn, 0);
-        var rb = tank.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = 1f;
-            b.LinearDamping = 3f;
-            b.AngularDamping = 5f;
-        });
-        tank.AddComponent<BoxCollider>(b => b.Size = new Vector2(1.3f, 1.5f));
-        tank.AddComponent<StandInDrive>(d => d.rb = rb);
-        var drillObj = scene.CreateObject("Drill", parent: tank);
-        drillObj.Transform.LocalPosition = new Vector3(0, 0.95f, 0);
-        drillObj.AddComponent<CircleCollider>(c => c.Radius = 0.3f);
-        drillObj.AddComponent<drill>();
-        return tank;
-    }
+    static SceneObject Tank(Scene scene) => scene.FindByTag("Player")!;
 
     static List<mine> Rocks(Scene scene)
     {
