@@ -51,7 +51,7 @@ public static class Palette
     public static readonly Color FireHot = Color.FromHex("#fff3b0");
     public static readonly Color Shield = Color.FromHex("#7fd6ff80");
     public static readonly Color Acid = Color.FromHex("#9be33b");
-    public static readonly Color Oil = Color.FromHex("#2a2733");
+    public static readonly Color Oil = Color.FromHex("#3a3448");
 
     // Heads-up display
     public static readonly Color Danger = Color.FromHex("#e84a4a");

@@ -16,7 +16,7 @@ public static class MapPainter
     {
         const int s = GroundSize;
         var p = new Picture(s, s);
-        var macro = new Noise(501);
+        var macro = SharedGround();
         var own = new Noise(540 + variant);
         var grain = new Noise(502);
         p.Fill(Shape.Box(-1, -1, s + 2, s + 2), (x, y, _) =>
@@ -24,7 +24,7 @@ public static class MapPainter
             // Shared light and dark patches near the edges; inside, each variant has its own.
             float edge = MathF.Min(MathF.Min(x, s - x), MathF.Min(y, s - y));
             float inside = Tone.Smooth(6, 40, edge);
-            float m = macro.Fbm(x, y, 64, 3, s) * (1 - 0.6f * inside) + own.Fbm(x, y, 40, 3) * 0.6f * inside;
+            float m = macro[(int)Math.Clamp(y, 0, s - 1) * s + (int)Math.Clamp(x, 0, s - 1)] * (1 - 0.6f * inside) + own.Fbm(x, y, 40, 3) * 0.6f * inside;
             float g = grain.Value(x, y, 4, s) - 0.5f;
             var c = Tone.Mix(Palette.GroundDark, Palette.GroundLight, 0.2f + m * 0.7f);
             return g > 0 ? Tone.Lighten(c, g * 0.08f) : Tone.Darken(c, -g * 0.08f);
@@ -82,7 +82,7 @@ public static class MapPainter
                     {
                         float r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
                         return (r - 34) + (n.Fbm(x, y, 24, 3) - 0.5f) * 40;
-                    }, c - 52, c - 52, c + 52, c + 52);
+                    }, c - 52, c - 52, c + 52, c + 52).Baked(s, s);
                     p.Fill(patch.Grow(2.5f), Tone.Mix(Palette.GroundDark, Palette.EarthDark, 0.5f).WithAlpha(0.8f), Blend.Normal, 3f);
                     var earthNoise = new Noise(521);
                     p.Fill(patch, (x, y, d) =>
@@ -129,6 +129,20 @@ public static class MapPainter
         return p;
     }
 
+    static float[]? sharedGround;
+
+    /// <summary>The light and dark patches that every ground variant shares, worked out once.</summary>
+    static float[] SharedGround()
+    {
+        if (sharedGround != null) return sharedGround;
+        const int s = GroundSize;
+        var noise = new Noise(501);
+        var field = new float[s * s];
+        for (int y = 0; y < s; y++)
+            for (int x = 0; x < s; x++) field[y * s + x] = noise.Fbm(x + 0.5f, y + 0.5f, 64, 3, s);
+        return sharedGround = field;
+    }
+
     static (float, float) Inside(ref Rng rng, float radius) =>
         (rng.Range(EdgeMargin + radius, GroundSize - EdgeMargin - radius), rng.Range(EdgeMargin + radius, GroundSize - EdgeMargin - radius));
 
@@ -168,8 +182,8 @@ public static class MapPainter
             for (int col = 0; col < 2; col++)
             {
                 float bx = col * 32 + (row == 1 ? 16 : 0), by = row * 32;
-                var tint = Tone.Mix(Palette.Wall, Palette.Earth, rng.Range(0f, 0.3f));
-                tint = Tone.Lighten(Tone.Mix(tint, Palette.Stone, rng.Range(0f, 0.4f)), 0.12f);
+                var tint = Tone.Mix(Palette.Wall, Palette.Earth, rng.Range(0f, 0.45f));
+                tint = Tone.Mix(tint, Palette.StoneDark, rng.Range(0f, 0.5f));
                 var j = new float[8];
                 for (int k = 0; k < 8; k++) j[k] = rng.Range(-1.3f, 1.3f);
                 Wrapped(s, bx + 16, by + 16, 18, (ox, oy) =>
@@ -186,7 +200,7 @@ public static class MapPainter
                         // Texture in the stone's own coordinates, so its wrapped copies match.
                         float n = noise.Fbm((x - ox) * 1.7f + bx * 5, (y - oy) * 1.7f + by * 5, 9, 3) - 0.5f;
                         return n > 0 ? Tone.Lighten(tint, n * 0.3f) : Tone.Darken(tint, -n * 0.35f);
-                    }, Palette.WallDark, 7f, 0.55f, 1.8f);
+                    }, Palette.WallDark, 8f, 0.7f, 1.8f);
                     p.Fill(Shape.RoundedPolygon(3f, Scale(corners, ox - 2, oy - 2, 0.55f)).Within(stone), Color.White.WithAlpha(0.1f), Blend.Atop, 2f);
                 });
             }
@@ -250,7 +264,7 @@ public static class MapPainter
     public static Picture AcidPool()
     {
         var p = new Picture(128, 128);
-        var pool = Shape.Blob(64, 64, 56, 50, 0.2f, 801);
+        var pool = Shape.Blob(64, 64, 56, 50, 0.2f, 801).Baked(128, 128);
         p.Fill(pool.Grow(3), Tone.Darken(Palette.Acid, 0.55f));
         var noise = new Noise(802);
         p.Fill(pool, (x, y, d) =>
@@ -275,7 +289,7 @@ public static class MapPainter
     public static Picture OilSlick()
     {
         var p = new Picture(128, 128);
-        var slick = Shape.SmoothUnion(8f, Shape.Blob(60, 62, 46, 40, 0.25f, 811), Shape.Blob(84, 84, 24, 20, 0.3f, 812));
+        var slick = Shape.SmoothUnion(8f, Shape.Blob(60, 62, 46, 40, 0.25f, 811), Shape.Blob(84, 84, 24, 20, 0.3f, 812)).Baked(128, 128);
         var noise = new Noise(813);
         p.Fill(slick, (x, y, d) =>
         {
@@ -285,10 +299,11 @@ public static class MapPainter
         }, Blend.Normal, 1.5f);
         // A rainbow sheen in soft streaks.
         var sheen = Tone.Linear(Color.FromHex("#ff7fd8"), Color.FromHex("#6fe3ff"), 30, 30, 90, 90);
-        p.Fill(Shape.Ellipse(58, 56, 30, 9, -30), (x, y, d) => sheen(x, y, d).WithAlpha(0.3f), Blend.Atop, 10f);
+        p.Fill(Shape.Ellipse(58, 56, 30, 9, -30), (x, y, d) => sheen(x, y, d).WithAlpha(0.4f), Blend.Atop, 10f);
         p.Fill(Shape.Ellipse(80, 82, 16, 5, -30), (x, y, d) => Tone.Mix(Color.FromHex("#b5ff6f"), Color.FromHex("#ffd36f"), (x - 64) / 32).WithAlpha(0.3f), Blend.Atop, 8f);
         p.Stroke(slick.Grow(-2), 1.5f, Color.White.WithAlpha(0.12f), Blend.Atop);
-        Kit.Shine(p, 42, 44, 12, 4, 0.3f);
+        Kit.Shine(p, 42, 44, 14, 4.5f, 0.4f);
+        Kit.Shine(p, 70, 40, 5, 2, 0.35f);
         return p;
     }
 

@@ -236,6 +236,8 @@ public static class RockPainter
                 }
         }
         Kit.GroundShadow(p, 0.8f);
+        // A faint glow underneath marks it as something to pick up.
+        p.Fill(Shape.Circle(c, c + 1, 20), Palette.GoldLight.WithAlpha(0.3f), Blend.Behind, 12f);
         return p;
     }
 

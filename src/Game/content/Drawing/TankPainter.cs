@@ -27,6 +27,7 @@ public static class TankPainter
             : Shape.RoundedPolygon(2.5f,
                 cx - hw + 12, top, cx + hw - 12, top, cx + hw, top + 14, cx + hw, bottom - 8,
                 cx + hw - 8, bottom, cx - hw + 8, bottom, cx - hw, bottom - 8, cx - hw, top + 14);
+        hullShape = hullShape.Baked(BodyWidth, BodyHeight);
         var light = Tone.Lighten(hull, 0.22f);
         var shade = Tone.Darken(hull, 0.18f);
         Kit.Lump(p, hullShape, (x, y, _) =>
