@@ -56,10 +56,16 @@ public static class TankPainter
                     float py = dTop + 2 + len * (i + 0.5f);
                     float px = cx + side * (hw - 4.5f);
                     var plate = level == 4
-                        ? Shape.Regular(px, py, MathF.Min(len / 2 - 0.5f, 5.5f), 6, 30)
+                        ? Shape.Regular(px, py, MathF.Min(len / 2 - 1f, 5f), 6, 30, round: 0.8f)
                         : Shape.RoundRect(px, py, 3.2f, len / 2 - 1.5f, 2);
-                    Kit.Lump(p, plate, dark, 2.5f, 0.55f, 1.4f);
-                    if (level == 4) p.Stroke(plate.Grow(-1.2f), 0.9f, Palette.Gold, Blend.Atop);
+                    if (level == 4)
+                    {
+                        // Hexagonal armour scales with a gold rim.
+                        p.FillLit(plate, Tone.Mix(hull, Palette.TankLight, 0.45f), 2.5f, 0.6f);
+                        p.Outline(plate, 1.3f, Palette.GoldDark);
+                        p.Fill(Shape.Circle(px, py, 1.2f), Palette.Gold);
+                    }
+                    else Kit.Lump(p, plate, dark, 2.5f, 0.55f, 1.4f);
                     if (level >= 2 && level < 4) Kit.Rivet(p, px, py, 1.3f, Palette.Metal);
                 }
             }
@@ -148,9 +154,19 @@ public static class TankPainter
         p.Stroke(ring, 1.6f, Tone.Darken(hull, 0.65f), Blend.Atop);
         p.Stroke(Shape.Circle(cx, BodyHeight / 2f + 0.8f, 20.5f), 1f, Tone.Lighten(hull, 0.3f).WithAlpha(0.6f), Blend.Atop);
 
-        // Gold trim, an emblem and glowing lights make the last body stand out.
+        // Gold trim, gold armour corners, an emblem and glowing lights make the last body stand out.
         if (level == 4)
         {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float ox = cx + side * (hw + 1), ix = cx + side * (hw - 21);
+                var corner = Shape.Polygon(ix, top - 1, ox, top - 1, ox, top + 23);
+                p.FillLit(corner.Within(hullShape), Palette.Gold, 3f, 0.5f, Blend.Atop);
+                p.Fill(Shape.Capsule(ix, top - 1, ox, top + 23, 0.9f), Palette.GoldDark, Blend.Atop);
+            }
+            var core = Shape.Circle(cx, BodyHeight / 2f, 22f);
+            p.Stroke(core, 6f, Palette.Glow.WithAlpha(0.35f), Blend.Atop);
+            p.Stroke(core, 1.8f, Palette.Glow, Blend.Atop);
             p.Stroke(hullShape.Grow(-5.5f), 1.6f, Palette.Gold, Blend.Atop);
             var star = Shape.Star(cx, dBottom + 1, 6.5f, 2.8f, 5);
             p.Fill(Shape.Circle(cx, dBottom + 1, 9), Palette.Gold.WithAlpha(0.3f), Blend.Atop, 6f);
