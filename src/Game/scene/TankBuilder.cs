@@ -27,8 +27,8 @@ public static class TankBuilder
     // from fighting that between steps.
     const float AngularDamping = 10f;
 
-    // Drawing orders on the tank: flames under everything, then drill, body, side parts, turrets, shield.
-    const int FlameOrder = 3, DrillOrder = 4, BodyOrder = 5, SideOrder = 6, TurretBaseOrder = 7, TurretHeadOrder = 8, ShieldOrder = 12;
+    // Drawing orders on the tank: flames under everything, then the tracks, the drill, the body, turrets, shield.
+    const int FlameOrder = 2, SideOrder = 3, DrillOrder = 4, BodyOrder = 5, TurretBaseOrder = 7, TurretHeadOrder = 8, ShieldOrder = 12;
 
     public static BuiltTank Build(Scene scene, SceneObject cameraRig)
     {
@@ -50,8 +50,10 @@ public static class TankBuilder
         tank.AddComponent<BoxCollider>(c => c.Size = new Vector2(1.8f, 1.7f));
 
         var body = Part(scene, tank, "Body", Vector2.Zero, Art.TankBody(0), BodyOrder);
-        var left = Part(scene, tank, "SideLeft", new Vector2(-0.75f, 0f), Art.TankPart, SideOrder);
-        var right = Part(scene, tank, "SideRight", new Vector2(0.75f, 0f), Art.TankPart, SideOrder);
+        // The tracks sit under the body's edges; the left one is the right one mirrored.
+        var left = Part(scene, tank, "SideLeft", new Vector2(-Art.TankPartOffsetX, 0f), Art.TankPart, SideOrder);
+        left.FlipX = true;
+        var right = Part(scene, tank, "SideRight", new Vector2(Art.TankPartOffsetX, 0f), Art.TankPart, SideOrder);
         var drill = BuildDrill(scene, tank);
         BuildTurretMount(scene, tank, "TurretMount1", new Vector2(0f, 0.3f));
         BuildTurretMount(scene, tank, "TurretMount2", new Vector2(0f, -0.45f));
@@ -107,7 +109,7 @@ public static class TankBuilder
     static drill BuildDrill(Scene scene, SceneObject tank)
     {
         var obj = scene.CreateObject("Drill", "Untagged", tank);
-        obj.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
+        obj.Transform.LocalPosition = new Vector3(0f, Art.TankDrillOffsetY, 0f);
         obj.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = Art.Drill;
