@@ -138,7 +138,7 @@ internal static class Music
             {
                 // The balance: tune and bass in front, keys and pad behind, drums soft.
                 tune = lead[i];
-                dry = tune + second[i] + keys[i] + 0.8f * pad[i] + 0.8f * bass[i] + 0.6f * drums[i] + 0.8f * snares[i];
+                dry = tune + second[i] + keys[i] + 0.8f * pad[i] + 0.8f * bass[i] + 0.5f * drums[i] + 0.7f * snares[i];
                 send = 0.45f * tune + 0.5f * second[i] + 0.5f * keys[i] + 0.56f * pad[i] + 0.4f * snares[i];
             }
             float echoes = 0.22f * echo.Next(tune);
@@ -290,7 +290,7 @@ internal static class Music
             for (int step = 0; step < 8; step++)
             {
                 double t = (bar * 8 + step) * Eighth;
-                float vel = step % 2 == 0 ? 0.1f : 0.07f;
+                float vel = step % 2 == 0 ? 0.3f : 0.22f;
                 Layers.Pluck(b, (uint)(900 + bar * 8 + step), (float)t, Dsp.Midi(keys[order[step]]), vel, 0.28f, 0.35f);
             }
         }
@@ -324,7 +324,7 @@ internal static class Music
         for (int bar = Math.Max(8, from); bar < to; bar++)
         {
             int[] tones = ChordTones(bar);
-            float level = Section(bar) == 2 ? 0.06f : 0.04f;
+            float level = Section(bar) == 2 ? 0.045f : 0.032f;
             Pad(b, bar * 8 * Eighth, 8 * Eighth, [InWindow(tones[0], 52), InWindow(tones[1], 52), InWindow(tones[2], 52)], level);
         }
     }

@@ -33,8 +33,8 @@ internal static class TrackLoop
         {
             float t = Wrap((k + rnd.Range(-0.04f, 0.04f)) / EngineHz);
             float amp = rnd.Range(0.75f, 1f);
-            Layers.Tone(b, t, Wave.Sine, 95f, 70f, 0.006f, 0.55f * amp, 0.0015f, 0.012f);
-            Layers.Burst(b, 400u + (uint)k, t, Band.Low, 500f, 500f, 0f, 1.2f, 0.5f * amp, 0.001f, 0.008f);
+            Layers.Tone(b, t, Wave.Sine, 160f, 105f, 0.006f, 0.5f * amp, 0.0015f, 0.012f);
+            Layers.Burst(b, 400u + (uint)k, t, Band.Low, 750f, 750f, 0f, 1.2f, 0.5f * amp, 0.001f, 0.008f);
         }
 
         // The tracks: a metal tick for every link on either side, the right side half a link behind.
@@ -57,8 +57,9 @@ internal static class TrackLoop
         {
             float t = i * Dsp.Dt;
             float swell = 0.85f + 0.15f * MathF.Sin(Dsp.Tau * (float)(2 / Seconds) * t);
-            b[i] += swell * (0.16f * MathF.Sin(Dsp.Tau * EngineHz * t) + 0.1f * MathF.Sin(Dsp.Tau * 2f * EngineHz * t + 1f)
-                + 0.05f * MathF.Sin(Dsp.Tau * 3f * EngineHz * t + 2f) + 0.012f * MathF.Sin(Dsp.Tau * 420f * t));
+            b[i] += swell * (0.12f * MathF.Sin(Dsp.Tau * EngineHz * t) + 0.1f * MathF.Sin(Dsp.Tau * 2f * EngineHz * t + 1f)
+                + 0.06f * MathF.Sin(Dsp.Tau * 3f * EngineHz * t + 2f) + 0.04f * MathF.Sin(Dsp.Tau * 4f * EngineHz * t + 0.5f)
+                + 0.025f * MathF.Sin(Dsp.Tau * 6f * EngineHz * t + 2.5f) + 0.012f * MathF.Sin(Dsp.Tau * 420f * t));
         }
 
         // The ground: filtered noise that grinds a little louder on every link hit.
