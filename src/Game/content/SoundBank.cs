@@ -1,3 +1,5 @@
+using Quarry.Game.Content.Audio;
+
 namespace Quarry.Game.Content;
 
 /// <summary>One entry of the game's sound table: a named clip and how it plays.</summary>
@@ -16,30 +18,71 @@ public static class SoundBank
     [
         "GameMusic", "tankpalet", "click", "blip", "dash", "shield", "barrelbomb", "damaged", "damaged1",
         "playerdeath", "stonebreak", "stonebreak2", "stonebreak3", "stonedemolish", "enemyexplosion",
-        "revenue", "error", "purchase", "bing", "shopload", "locked", "plant", "shot", "hit",
+        "revenue", "error", "purchase", "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
     ];
 
-    /// <summary>The whole table, in a fixed order.</summary>
+    /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
     public static IReadOnlyList<SoundSpec> Table => table ??= Build();
 
-    static IReadOnlyList<SoundSpec> Build()
+    /// <summary>
+    /// How each sound is made and how loud it plays. Every clip peaks at -3 dBFS; the volumes even
+    /// out how loud they sound: the big blasts and the tank's own hits on top, pick-ups, abilities
+    /// and shop sounds a little below, the constant shots, hits and drill cracks further down, the
+    /// music and the track noise underneath everything.
+    /// </summary>
+    static readonly (string Name, Func<float[]> Make, float Volume)[] Recipes =
+    [
+        ("GameMusic", Music.Build, 0.45f),
+        ("tankpalet", TrackLoop.Build, 0.35f),
+        ("click", Effects.Click, 0.8f),
+        ("blip", Effects.Blip, 0.46f),
+        ("dash", Effects.Dash, 0.68f),
+        ("shield", Effects.Shield, 0.62f),
+        ("barrelbomb", Effects.BarrelBomb, 0.76f),
+        ("damaged", Effects.Damaged, 0.8f),
+        ("damaged1", Effects.Damaged1, 0.73f),
+        ("playerdeath", Effects.PlayerDeath, 1.0f),
+        ("stonebreak", Effects.StoneBreak, 0.68f),
+        ("stonebreak2", Effects.StoneBreak2, 0.56f),
+        ("stonebreak3", Effects.StoneBreak3, 0.4f),
+        ("stonedemolish", Effects.StoneDemolish, 0.8f),
+        ("enemyexplosion", Effects.EnemyExplosion, 0.86f),
+        ("revenue", Effects.Revenue, 0.53f),
+        ("error", Effects.Error, 0.68f),
+        ("purchase", Effects.Purchase, 0.58f),
+        ("bing", Effects.Bing, 0.4f),
+        ("shopload", Effects.ShopLoad, 0.46f),
+        ("locked", Effects.Locked, 0.58f),
+        ("plant", Effects.Plant, 0.56f),
+        ("shot", Effects.Shot, 0.46f),
+        ("enemyshot", Effects.EnemyShot, 0.49f),
+        ("hit", Effects.Hit, 0.64f),
+        ("bomb", Effects.Bomb, 0.85f),
+    ];
+
+    /// <summary>Makes every sound afresh (the table itself is made once).</summary>
+    internal static IReadOnlyList<SoundSpec> Build()
     {
-        var list = new List<SoundSpec>();
+        // Each sound is made from its own seeds into its own buffer, so building them side by
+        // side gives the same samples as building them one after another.
+        var clips = new float[Recipes.Length][];
+        Parallel.For(0, Recipes.Length, i => clips[i] = Recipes[i].Make());
+        var list = new SoundSpec[Names.Length];
         for (int i = 0; i < Names.Length; i++)
         {
+            int r = IndexOf(Names[i]);
             string name = Names[i];
             bool music = name == "GameMusic";
             bool loop = music || name == "tankpalet";
-            list.Add(new SoundSpec(name, Beep(name, 220f + 40f * i, loop ? 2f : 0.15f), loop, music ? 0.5f : 0.8f, 1f, music));
+            list[i] = new SoundSpec(name, new AudioClip(name, clips[r]), loop, Recipes[r].Volume, 1f, music);
         }
         return list;
     }
 
-    static AudioClip Beep(string name, float hz, float seconds)
+    static int IndexOf(string name)
     {
-        int n = (int)(44100 * seconds);
-        var s = new float[n];
-        for (int i = 0; i < n; i++) s[i] = 0.2f * MathF.Sin(MathF.Tau * hz * i / 44100f) * (1 - i / (float)n);
-        return new AudioClip(name, s);
+        for (int i = 0; i < Recipes.Length; i++)
+            if (Recipes[i].Name == name) return i;
+        throw new InvalidOperationException("No recipe for the sound \"" + name + "\".");
     }
 }
