@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Physics;
+using Quarry.Engine.Rendering;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 
@@ -20,7 +21,9 @@ public sealed class DemoDriver : Component
     public AudioSource? tone;
     public UIToggle? sound;
     public int clicks;
+    public Texture? blink;
     int shownClicks = -1;
+    int blinkStep = -1;
 
     /// <summary>The demo button's listener.</summary>
     public void Click() => clicks++;
@@ -35,6 +38,15 @@ public sealed class DemoDriver : Component
         if (vertical != null) vertical.FillAmount = 0.5f + 0.5f * MathF.Cos(t);
         if (bar != null) bar.Value = 50 + 50 * MathF.Sin(t * 0.7f);
         if (tone != null && sound != null) tone.Mute = !sound.IsOn;
+        int step = (int)(t * 2);
+        if (blink != null && step != blinkStep)
+        {
+            // Changing a texture's pixels after it is on the GPU: the host must upload it again.
+            blinkStep = step;
+            var c = (step % 3) switch { 0 => Color.FromHex("#e0563b"), 1 => Color.FromHex("#5fd35f"), _ => Color.FromHex("#f2c14e") };
+            Array.Fill(blink.Pixels, c.ToRgba());
+            blink.Touch();
+        }
         if (counter != null && shownClicks != clicks)
         {
             shownClicks = clicks;

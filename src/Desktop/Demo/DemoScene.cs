@@ -72,6 +72,15 @@ public static class DemoScene
             r.Order = 5;
         });
 
+        var blink = new Texture("blink", 8, 8);
+        var blinker = scene.CreateObject("Blink");
+        blinker.Transform.Position = new Vector3(-6, 3, 0);
+        blinker.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = new Sprite("blink", blink, 8);
+            r.Order = 5;
+        });
+
         var ballObj = scene.CreateObject("Ball");
         ballObj.Transform.Position = new Vector3(3, 1, 0);
         var ball = ballObj.AddComponent<RigidBody>(b =>
@@ -140,6 +149,7 @@ public static class DemoScene
         driver.spinners = spinners;
         driver.ball = ball;
         driver.tone = tone;
+        driver.blink = blink;
         BuildUi(scene, driver);
         return scene;
     }

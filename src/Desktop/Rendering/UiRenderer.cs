@@ -125,7 +125,9 @@ public sealed class UiRenderer : IDisposable
                 box = box with { Y = box.Y + (box.H - h) / 2, H = h };
             }
         }
-        var texture = textures.Get(source);
+        var gpu = textures.Get(source);
+        var texture = gpu.Texture;
+        src = gpu.Source(src.X, src.Y, src.Width, src.Height);
         float fill = image.FillAmount;
         switch (image.Fill)
         {
@@ -169,8 +171,9 @@ public sealed class UiRenderer : IDisposable
 
     void DrawBar(UIBar bar, Box box, Color tint, float alpha)
     {
-        var white = textures.Get(EngineTexture.WhitePixel);
-        var pixel = new Rectangle(0, 0, 1, 1);
+        var gpu = textures.Get(EngineTexture.WhitePixel);
+        var white = gpu.Texture;
+        var pixel = gpu.Source(0, 0, 1, 1);
         Quad(white, pixel, box, Premultiplied.Of(bar.BackColor * tint, alpha));
         float f = bar.Fraction;
         if (f <= 0) return;
@@ -184,18 +187,19 @@ public sealed class UiRenderer : IDisposable
         float w = h * 2;
         var track = new Box(box.X + (box.W - w) / 2, box.Y + (box.H - h) / 2, w, h);
         var pill = textures.Get(HostArt.Pill);
-        Quad(pill, new Rectangle(0, 0, HostArt.Pill.Width, HostArt.Pill.Height), track, Premultiplied.Of((toggle.IsOn ? SwitchOn : SwitchOff) * tint, alpha));
+        Quad(pill.Texture, pill.Source(0, 0, HostArt.Pill.Width, HostArt.Pill.Height), track, Premultiplied.Of((toggle.IsOn ? SwitchOn : SwitchOff) * tint, alpha));
         float knob = h * 0.78f;
         float inset = (h - knob) / 2;
         float kx = toggle.IsOn ? track.X + track.W - inset - knob : track.X + inset;
         var disc = textures.Get(HostArt.Disc);
-        Quad(disc, new Rectangle(0, 0, HostArt.Disc.Width, HostArt.Disc.Height), new Box(kx, track.Y + inset, knob, knob), Premultiplied.Of(SwitchKnob * tint, alpha));
+        Quad(disc.Texture, disc.Source(0, 0, HostArt.Disc.Width, HostArt.Disc.Height), new Box(kx, track.Y + inset, knob, knob), Premultiplied.Of(SwitchKnob * tint, alpha));
     }
 
     void DrawJoystick(UIJoystick stick, Box box, bool drawBase, Color tint, float alpha)
     {
-        var disc = textures.Get(HostArt.Disc);
-        var all = new Rectangle(0, 0, HostArt.Disc.Width, HostArt.Disc.Height);
+        var gpu = textures.Get(HostArt.Disc);
+        var disc = gpu.Texture;
+        var all = gpu.Source(0, 0, HostArt.Disc.Width, HostArt.Disc.Height);
         float size = MathF.Min(box.W, box.H);
         float cx = box.X + box.W / 2, cy = box.Y + box.H / 2;
         if (drawBase) Quad(disc, all, new Box(cx - size / 2, cy - size / 2, size, size), Premultiplied.Of(StickBase * tint, alpha));

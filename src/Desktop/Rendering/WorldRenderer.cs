@@ -33,18 +33,14 @@ public sealed class WorldRenderer
         public int Index;
     }
 
-    sealed class ItemOrder : IComparer<Item>
+    // Sorting through an IComparer makes a delegate per call; a cached Comparison makes none.
+    static readonly Comparison<Item> ItemOrder = static (a, b) =>
     {
-        public static readonly ItemOrder Instance = new();
-
-        public int Compare(Item a, Item b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Serial != b.Serial) return a.Serial.CompareTo(b.Serial);
-            if (a.Kind != b.Kind) return a.Kind.CompareTo(b.Kind);
-            return a.Index.CompareTo(b.Index);
-        }
-    }
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Serial != b.Serial) return a.Serial.CompareTo(b.Serial);
+        if (a.Kind != b.Kind) return a.Kind.CompareTo(b.Kind);
+        return a.Index.CompareTo(b.Index);
+    };
 
     /// <summary>The matrix from world units (y up) to back-buffer pixels (y down) for a camera centre and zoom.</summary>
     public static Matrix ViewMatrix(NVector2 center, float orthographicSize, int width, int height)
@@ -99,7 +95,7 @@ public sealed class WorldRenderer
             if (!e.IsActiveAndEnabled || e.ParticleCount == 0) continue;
             items.Add(new Item { Order = e.Order, Serial = e.SceneObject.serial, Kind = 1, Index = i });
         }
-        items.Sort(ItemOrder.Instance);
+        items.Sort(ItemOrder);
     }
 
     void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureCache textures, float alpha, NVector2 center, float halfW, float halfH)
@@ -115,23 +111,24 @@ public sealed class WorldRenderer
         float a = Drawing.AlphaOf(obj);
         if (a <= 0) return;
         var color = Premultiplied.Of(r.Color * obj.Visual.Tint, a);
-        var texture = textures.Get(sprite.Texture);
-        var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        var gpu = textures.Get(sprite.Texture);
+        var source = gpu.Source(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         // Texture rows run downward but world y runs upward: flip vertically, and measure the pivot from the bottom.
         var origin = new XnaVector2(sprite.Pivot.X * sprite.Width, sprite.Pivot.Y * sprite.Height);
         var scale = new XnaVector2(size.X / sprite.Width, size.Y / sprite.Height);
         var effects = r.FlipX ? SpriteEffects.FlipVertically | SpriteEffects.FlipHorizontally : SpriteEffects.FlipVertically;
-        batch.Draw(texture, new XnaVector2(pos.X, pos.Y), source, color, angle * (MathF.PI / 180f), origin, scale, effects, 0);
+        batch.Draw(gpu.Texture, new XnaVector2(pos.X, pos.Y), source, color, angle * (MathF.PI / 180f), origin, scale, effects, 0);
         SpritesDrawn++;
     }
 
     void DrawParticles(ParticleEffect e, SpriteBatch batch, TextureCache textures, NVector2 center, float halfW, float halfH)
     {
         var sprite = e.Sprite;
-        var texture = textures.Get(sprite?.Texture ?? HostArt.SoftDot);
+        var gpu = textures.Get(sprite?.Texture ?? HostArt.SoftDot);
+        var texture = gpu.Texture;
         var source = sprite != null
-            ? new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height)
-            : new Rectangle(0, 0, HostArt.SoftDot.Width, HostArt.SoftDot.Height);
+            ? gpu.Source(sprite.X, sprite.Y, sprite.Width, sprite.Height)
+            : gpu.Source(0, 0, HostArt.SoftDot.Width, HostArt.SoftDot.Height);
         var origin = new XnaVector2(source.Width / 2f, source.Height / 2f);
         float objAlpha = Drawing.AlphaOf(e.SceneObject);
         if (objAlpha <= 0) return;

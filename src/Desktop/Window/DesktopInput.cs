@@ -24,16 +24,37 @@ public sealed class DesktopInput
     /// <summary>Where pointers are let go when focus is lost: off screen, so no button under them clicks.</summary>
     static readonly NVector2 Nowhere = new(-100000, -100000);
 
+    static readonly Dictionary<Keys, Key> gameKeys = BuildGameKeys();
+
+    readonly List<Keys> pressed = new();
     readonly List<int> fingers = new();
     readonly List<int> fingersSeen = new();
     bool mouseHeld;
     NVector2 mouseAt;
     int lastWheel;
     bool focused;
-    KeyboardState lastKeyboard;
+    bool altHeld;
+    bool toggleRequested;
 
     /// <summary>True in the frame in which F11 or Alt+Enter went down.</summary>
     public bool FullscreenToggled { get; private set; }
+
+    /// <summary>
+    /// A key went down (the window's key event). Polling alone misses a tap that starts and ends
+    /// between two frames, so presses are also collected here and count in the next frame.
+    /// </summary>
+    public void OnKeyDown(Keys key)
+    {
+        if (key is Keys.LeftAlt or Keys.RightAlt) altHeld = true;
+        if (key == Keys.F11 || (key == Keys.Enter && altHeld)) toggleRequested = true;
+        pressed.Add(key);
+    }
+
+    /// <summary>A key went up (the window's key event).</summary>
+    public void OnKeyUp(Keys key)
+    {
+        if (key is Keys.LeftAlt or Keys.RightAlt) altHeld = false;
+    }
 
     /// <summary>Reads the devices into <paramref name="input"/> for a back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Update(InputState input, bool hasFocus, int width, int height)
@@ -41,6 +62,8 @@ public sealed class DesktopInput
         FullscreenToggled = false;
         if (!hasFocus)
         {
+            pressed.Clear();
+            toggleRequested = false;
             if (focused) LoseFocus(input);
             focused = false;
             return;
@@ -49,9 +72,8 @@ public sealed class DesktopInput
         var keyboard = Keyboard.GetState();
         if (!focused)
         {
-            // Back in focus: what happened meanwhile (wheel turns, keys) is not replayed.
+            // Back in focus: wheel turns made meanwhile are not replayed.
             lastWheel = mouse.ScrollWheelValue;
-            lastKeyboard = keyboard;
             focused = true;
         }
         ReadMouse(input, mouse, height);
@@ -142,6 +164,11 @@ public sealed class DesktopInput
 
     void ReadKeyboard(InputState input, KeyboardState keyboard)
     {
+        for (int i = 0; i < pressed.Count; i++)
+        {
+            if (gameKeys.TryGetValue(pressed[i], out var k)) input.KeyDown(k);
+        }
+        pressed.Clear();
         var map = KeyMap.All;
         for (int i = 0; i < map.Length; i++)
         {
@@ -150,12 +177,16 @@ public sealed class DesktopInput
             else if (input.IsDown(key)) input.KeyUp(key);
         }
         input.KeyboardStick = Stick(keyboard);
-        bool alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
-        FullscreenToggled = WentDown(keyboard, Keys.F11) || (alt && WentDown(keyboard, Keys.Enter));
-        lastKeyboard = keyboard;
+        FullscreenToggled = toggleRequested;
+        toggleRequested = false;
     }
 
-    bool WentDown(KeyboardState now, Keys key) => now.IsKeyDown(key) && !lastKeyboard.IsKeyDown(key);
+    static Dictionary<Keys, Key> BuildGameKeys()
+    {
+        var d = new Dictionary<Keys, Key>();
+        foreach (var (key, xna) in KeyMap.All) d[xna] = key;
+        return d;
+    }
 
     /// <summary>WASD and the arrows: each axis −1, 0 or 1; W/Up is +y, D/Right is +x; opposite keys cancel.</summary>
     public static NVector2 Stick(KeyboardState k)

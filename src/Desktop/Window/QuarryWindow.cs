@@ -53,6 +53,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         Window.Title = "Quarry";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => input.OnKeyUp(e.Key);
         Exiting += OnExitingWindow;
     }
 
@@ -84,14 +86,15 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        stats.BeginDraw();
         renderer!.Draw(scene);
         if (lastFrame)
         {
             TakeScreenshot();
             Exit();
         }
-        base.Draw(gameTime);
         stats.EndFrame(renderer.World.SpritesDrawn);
+        base.Draw(gameTime);
     }
 
     void SyncScreenSize()

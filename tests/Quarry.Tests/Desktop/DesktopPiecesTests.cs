@@ -115,4 +115,23 @@ public class DesktopPiecesTests
         z.CopyTo(raw);
         Assert.Equal(new byte[] { 0, 255, 0, 0, 0, 255, 0, 0, 0, 0, 255, 9, 8, 7 }, raw.ToArray());
     }
+
+    [Fact]
+    public void Atlas_borders_repeat_the_edge_pixels()
+    {
+        // A 2×2 texture in a block with a border of TextureCache.Pad pixels on every side.
+        uint[] pixels = [1, 2, 3, 4];
+        int side = 2 + 2 * TextureCache.Pad;
+        var block = new uint[side * side];
+        TextureCache.Extrude(pixels, 2, 2, block);
+        uint At(int x, int y) => block[y * side + x];
+        int p = TextureCache.Pad;
+        Assert.Equal([1u, 2u, 3u, 4u], new[] { At(p, p), At(p + 1, p), At(p, p + 1), At(p + 1, p + 1) });
+        Assert.Equal(1u, At(0, 0));
+        Assert.Equal(2u, At(side - 1, 0));
+        Assert.Equal(3u, At(0, side - 1));
+        Assert.Equal(4u, At(side - 1, side - 1));
+        Assert.Equal(2u, At(p + 1, 0));
+        Assert.Equal(3u, At(0, p + 1));
+    }
 }
