@@ -15,9 +15,6 @@ namespace Quarry.Desktop.Window;
 /// </summary>
 public sealed class DesktopInput
 {
-    /// <summary>The UI pointer id of the left mouse button.</summary>
-    public const int MousePointer = -1;
-
     /// <summary>Wheel units (MonoGame counts 120 per notch) to the game's scroll amount of 0.25 per notch.</summary>
     public const float WheelPerNotch = 0.25f;
 
@@ -29,8 +26,9 @@ public sealed class DesktopInput
     readonly List<Keys> pressed = new();
     readonly List<int> fingers = new();
     readonly List<int> fingersSeen = new();
-    bool mouseHeld;
-    NVector2 mouseAt;
+    readonly List<MouseEvent> mouseEvents = new();
+    readonly MousePointer pointer = new();
+    readonly SdlMouseEvents? sdlMouse;
     int lastWheel;
     bool focused;
     bool altHeld;
@@ -38,6 +36,9 @@ public sealed class DesktopInput
 
     /// <summary>True in the frame in which F11 or Alt+Enter went down.</summary>
     public bool FullscreenToggled { get; private set; }
+
+    /// <summary>Reads the mouse button from <paramref name="sdlMouse"/>'s events when given, else by polling MonoGame.</summary>
+    public DesktopInput(SdlMouseEvents? sdlMouse) => this.sdlMouse = sdlMouse;
 
     /// <summary>
     /// A key went down (the window's key event). Polling alone misses a tap that starts and ends
@@ -57,13 +58,16 @@ public sealed class DesktopInput
     }
 
     /// <summary>Reads the devices into <paramref name="input"/> for a back buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Update(InputState input, bool hasFocus, int width, int height)
+    public void Update(InputState input, bool hasFocus, int width, int height, float mouseScale)
     {
         FullscreenToggled = false;
         if (!hasFocus)
         {
             pressed.Clear();
             toggleRequested = false;
+            mouseEvents.Clear();
+            sdlMouse?.Drain(mouseEvents);
+            mouseEvents.Clear();
             if (focused) LoseFocus(input);
             focused = false;
             return;
@@ -76,7 +80,7 @@ public sealed class DesktopInput
             lastWheel = mouse.ScrollWheelValue;
             focused = true;
         }
-        ReadMouse(input, mouse, height);
+        ReadMouse(input, mouse, height, mouseScale);
         ReadTouch(input, width, height);
         ReadKeyboard(input, keyboard);
         var pad = GamePad.GetState(PlayerIndex.One);
@@ -85,23 +89,24 @@ public sealed class DesktopInput
 
     void LoseFocus(InputState input)
     {
-        if (mouseHeld) input.AddPointerEvent(new Touch(MousePointer, Nowhere, NVector2.Zero, PointerPhase.Ended));
-        mouseHeld = false;
+        pointer.Cancel(input, Nowhere);
         for (int i = 0; i < fingers.Count; i++) input.AddPointerEvent(new Touch(fingers[i], Nowhere, NVector2.Zero, PointerPhase.Ended));
         fingers.Clear();
         input.ReleaseAll();
     }
 
-    void ReadMouse(InputState input, MouseState mouse, int height)
+    void ReadMouse(InputState input, MouseState mouse, int height, float scale)
     {
-        var at = new NVector2(mouse.X, height - 1 - mouse.Y);
-        input.MousePosition = at;
-        bool down = mouse.LeftButton == ButtonState.Pressed;
-        if (down && !mouseHeld) input.AddPointerEvent(new Touch(MousePointer, at, NVector2.Zero, PointerPhase.Began));
-        else if (down && at != mouseAt) input.AddPointerEvent(new Touch(MousePointer, at, at - mouseAt, PointerPhase.Moved));
-        else if (!down && mouseHeld) input.AddPointerEvent(new Touch(MousePointer, at, at - mouseAt, PointerPhase.Ended));
-        mouseHeld = down;
-        mouseAt = at;
+        if (sdlMouse != null)
+        {
+            mouseEvents.Clear();
+            sdlMouse.Drain(mouseEvents);
+            pointer.Apply(input, mouseEvents, height, scale);
+        }
+        else
+        {
+            pointer.Poll(input, mouse.LeftButton == ButtonState.Pressed, mouse.X, mouse.Y, height, scale, mouseEvents);
+        }
         int wheel = mouse.ScrollWheelValue;
         if (wheel != lastWheel) input.ScrollWheel += (wheel - lastWheel) / 120f * WheelPerNotch;
         lastWheel = wheel;

@@ -23,7 +23,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     readonly ScriptPlayer? script;
     readonly HostOptions options;
     readonly CancellationToken stop;
-    readonly DesktopInput input = new();
+    readonly DesktopInput input;
+    readonly SdlMouseEvents? sdlMouse;
     readonly FrameStats stats = new();
     SceneRenderer? renderer;
     double scriptTime;
@@ -40,6 +41,9 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         this.stop = stop;
         // A finger must not also act as the mouse, or every tap would press a button twice.
         NativeEnvironment.SetDefault("SDL_TOUCH_MOUSE_EVENTS", "0");
+        // The game's constructor has started SDL; from here on its mouse events can be watched.
+        sdlMouse = SdlMouseEvents.TryCreate();
+        input = new DesktopInput(sdlMouse);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedWidth,
@@ -67,7 +71,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (stop.IsCancellationRequested)
+        // lastFrame still set here means the last frame was not drawn (a minimised window skips drawing).
+        if (stop.IsCancellationRequested || lastFrame)
         {
             Exit();
             return;
@@ -76,7 +81,9 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         double dt = gameTime.ElapsedGameTime.TotalSeconds;
         scriptTime += dt;
         SyncScreenSize();
-        input.Update(scene.Input, IsActive, scene.ScreenWidth, scene.ScreenHeight);
+        var client = Window.ClientBounds;
+        float mouseScale = client.Width > 0 ? scene.ScreenWidth / (float)client.Width : 1f;
+        input.Update(scene.Input, IsActive, scene.ScreenWidth, scene.ScreenHeight, mouseScale);
         if (input.FullscreenToggled) ToggleFullscreen();
         script?.Apply(scene, scriptTime);
         scene.Frame(dt);
@@ -88,12 +95,12 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     {
         stats.BeginDraw();
         renderer!.Draw(scene);
+        stats.EndFrame(renderer.World.SpritesDrawn);
         if (lastFrame)
         {
             TakeScreenshot();
             Exit();
         }
-        stats.EndFrame(renderer.World.SpritesDrawn);
         base.Draw(gameTime);
     }
 
@@ -173,6 +180,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             if (scene.Audio is IDisposable audio) audio.Dispose();
             scene.Audio = new SilentAudioBackend();
             renderer?.Dispose();
+            sdlMouse?.Dispose();
         }
         base.Dispose(disposing);
     }
