@@ -22,6 +22,7 @@ public sealed class DemoDriver : Component
     public UIToggle? sound;
     public int clicks;
     public Texture? blink;
+    public Camera? view;
     int shownClicks = -1;
     int blinkStep = -1;
 
@@ -38,6 +39,8 @@ public sealed class DemoDriver : Component
         if (vertical != null) vertical.FillAmount = 0.5f + 0.5f * MathF.Cos(t);
         if (bar != null) bar.Value = 50 + 50 * MathF.Sin(t * 0.7f);
         if (tone != null && sound != null) tone.Mute = !sound.IsOn;
+        // The wheel zooms: a notch (0.25) forward takes half a unit off the view's half height.
+        if (view != null && Scene.Input.ScrollWheel != 0) view.OrthographicSize = Math.Clamp(view.OrthographicSize - Scene.Input.ScrollWheel * 2, 2f, 12f);
         int step = (int)(t * 2);
         if (blink != null && step != blinkStep)
         {

@@ -19,7 +19,7 @@ public static class DemoScene
     {
         var scene = new Scene();
         var cam = scene.CreateObject("Main Camera", "MainCamera");
-        cam.AddComponent<Camera>(c =>
+        var view = cam.AddComponent<Camera>(c =>
         {
             c.OrthographicSize = 6f;
             c.Background = Color.FromHex("#2b2f24");
@@ -150,6 +150,7 @@ public static class DemoScene
         driver.ball = ball;
         driver.tone = tone;
         driver.blink = blink;
+        driver.view = view;
         BuildUi(scene, driver);
         return scene;
     }
@@ -196,7 +197,8 @@ public static class DemoScene
             var cool = Widget(scene, "Cooldown", slot, 0.5f, 0.5f, Vector2.Zero, new Vector2(96, 96));
             radials[i] = cool.AddComponent<UIImage>(img =>
             {
-                img.Color = Color.FromHex("#000000a0");
+                img.Sprite = new Sprite("disc", Rendering.HostArt.Disc, 128);
+                img.Color = Color.FromHex("#000000b0");
                 img.Fill = FillMethod.Radial;
                 img.FillAmount = 0.3f;
             });
