@@ -13,7 +13,11 @@ namespace Quarry.Desktop.Hosting;
 public static class HostRun
 {
     /// <summary>Runs with checked options and returns the exit code (0 done, 1 failed while running).</summary>
-    public static int Run(HostOptions options, List<ScriptEvent> events)
+    public static int Run(HostOptions options, List<ScriptEvent> events) =>
+        Run(options, events, () => options.Demo ? DemoScene.Create(options.DemoSprites) : QuarryGame.CreateScene());
+
+    /// <summary>Runs the scene made by <paramref name="createScene"/> (after the seed and data folder are set).</summary>
+    public static int Run(HostOptions options, List<ScriptEvent> events, Func<Scene> createScene)
     {
         DataFolder.Path = options.DataDir ?? DataFolder.Default();
         if (options.EffectiveSeed is { } seed) GameRandom.Seed(seed);
@@ -48,7 +52,7 @@ public static class HostRun
         int code = 0;
         try
         {
-            scene = options.Demo ? DemoScene.Create(options.DemoSprites) : QuarryGame.CreateScene();
+            scene = createScene();
             var script = events.Count > 0 ? new ScriptPlayer(events) : null;
             if (options.Headless) RunHeadless(scene, script, options, stop.Token);
             else RunWindow(scene, script, options, stop.Token);

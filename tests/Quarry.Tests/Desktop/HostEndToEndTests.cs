@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Quarry.Desktop;
+using Quarry.Desktop.Hosting;
 using Quarry.Engine.Platform;
+using Quarry.Engine.Scenes;
 using Quarry.Game;
 
 namespace Quarry.Tests.Desktop;
@@ -39,6 +41,33 @@ public sealed class HostEndToEndTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "quarry.log"));
         Assert.Contains("error: script line 2: no active object \"Nowhere\" with a button", log);
         Assert.Contains("headless: 30 frames", log);
+    }
+
+    sealed class Breaks : Component
+    {
+        protected internal override void OnFrame()
+        {
+            if (Clock.FrameCount == 10) throw new InvalidOperationException("drill jammed");
+        }
+    }
+
+    [Fact]
+    public void A_failure_while_running_is_logged_exits_1_and_still_dumps()
+    {
+        string dump = Path.Combine(dir, "dump.json");
+        string log = Path.Combine(dir, "run.log");
+        var options = new HostOptions { Headless = true, Seconds = 5, DumpPath = dump, LogPath = log, DataDir = Path.Combine(dir, "data") };
+        int code = HostRun.Run(options, [], () =>
+        {
+            var scene = new Scene();
+            scene.CreateObject("Drill").AddComponent<Breaks>();
+            return scene;
+        });
+        Assert.Equal(1, code);
+        Assert.Contains("error: the game stopped on an error: System.InvalidOperationException: drill jammed", File.ReadAllText(log));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(10 / 60.0, doc.RootElement.GetProperty("time").GetDouble(), 6);
+        Assert.Equal("Drill", doc.RootElement.GetProperty("objects")[0].GetProperty("name").GetString());
     }
 
     [Fact]
