@@ -40,7 +40,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         this.options = options;
         this.stop = stop;
         // A finger must not also act as the mouse, or every tap would press a button twice.
-        NativeEnvironment.SetDefault("SDL_TOUCH_MOUSE_EVENTS", "0");
+        SdlNative.TrySetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         // The game's constructor has started SDL; from here on its mouse events can be watched.
         sdlMouse = SdlMouseEvents.TryCreate();
         input = new DesktopInput(sdlMouse);

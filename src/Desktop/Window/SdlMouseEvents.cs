@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Quarry.Desktop.Window;
@@ -12,23 +11,11 @@ namespace Quarry.Desktop.Window;
 /// </summary>
 public sealed class SdlMouseEvents : IDisposable
 {
-    const string Library = "SDL2";
     const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     const uint TouchMouseId = uint.MaxValue;
     const byte LeftButton = 1;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
-
-    [DllImport(Library)]
-    static extern void SDL_AddEventWatch(EventFilter filter, IntPtr userdata);
-
-    [DllImport(Library)]
-    static extern void SDL_DelEventWatch(EventFilter filter, IntPtr userdata);
-
-    static bool resolverSet;
-
-    readonly EventFilter filter;   // kept alive for as long as SDL may call it
+    readonly SdlNative.EventFilter filter;   // kept alive for as long as SDL may call it
     readonly object gate = new();
     readonly List<MouseEvent> pending = new(64);
     bool added;
@@ -40,9 +27,9 @@ public sealed class SdlMouseEvents : IDisposable
     {
         try
         {
-            SetResolver();
+            SdlNative.Resolve();
             var watch = new SdlMouseEvents();
-            SDL_AddEventWatch(watch.filter, IntPtr.Zero);
+            SdlNative.SDL_AddEventWatch(watch.filter, IntPtr.Zero);
             watch.added = true;
             return watch;
         }
@@ -82,26 +69,6 @@ public sealed class SdlMouseEvents : IDisposable
         return 1;
     }
 
-    /// <summary>MonoGame ships SDL under its own file name; find it (it is loaded already) by that name.</summary>
-    static void SetResolver()
-    {
-        if (resolverSet) return;
-        resolverSet = true;
-        NativeLibrary.SetDllImportResolver(typeof(SdlMouseEvents).Assembly, static (name, assembly, path) =>
-        {
-            if (name != Library) return IntPtr.Zero;
-            string native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
-            string[] candidates = OperatingSystem.IsWindows() ? ["SDL2.dll", Path.Combine(native, "SDL2.dll")]
-                : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", Path.Combine(native, "libSDL2-2.0.0.dylib")]
-                : ["libSDL2-2.0.so.0", Path.Combine(native, "libSDL2-2.0.so.0"), Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0")];
-            foreach (string c in candidates)
-            {
-                if (NativeLibrary.TryLoad(c, out var handle)) return handle;
-            }
-            return IntPtr.Zero;
-        });
-    }
-
     /// <inheritdoc />
     public void Dispose()
     {
@@ -109,7 +76,7 @@ public sealed class SdlMouseEvents : IDisposable
         added = false;
         try
         {
-            SDL_DelEventWatch(filter, IntPtr.Zero);
+            SdlNative.SDL_DelEventWatch(filter, IntPtr.Zero);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
