@@ -75,7 +75,7 @@ public static class HostRun
         var runner = new HeadlessRunner(scene, script, options.Seconds);
         runner.Run(stop);
         double fps = runner.ElapsedSeconds > 0 ? runner.Frames / runner.ElapsedSeconds : 0;
-        Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of game) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
+        Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
     }
 
     static void RunWindow(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
