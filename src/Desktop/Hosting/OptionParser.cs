@@ -37,7 +37,12 @@ public static class OptionParser
                                                   a finger (id >= 0) at x, y pixels, origin bottom-left
         Seconds count frames since the start (headless: frame k is at k/60 s; in a window: the sum
         of real frame times), so scripts run on across pauses. Times may not go backwards. An event
-        fires in the first frame whose time is at or after its seconds, before that frame runs.
+        fires in the first frame whose time is at or after its seconds, before that frame runs
+        (objects come alive in the first frame, so a click before it finds nothing).
+
+        In the window: the left mouse button and touch work the on-screen controls, WASD or the
+        arrow keys (or a gamepad's left stick) drive, the wheel zooms, F11 or Alt+Enter switches
+        borderless full screen.
 
         Exit codes: 0 done, 1 the game failed while running, 2 bad command line or script.
         """;
