@@ -19,7 +19,7 @@ public static class HostRun
     /// <summary>Runs the scene made by <paramref name="createScene"/> (after the seed and data folder are set).</summary>
     public static int Run(HostOptions options, List<ScriptEvent> events, Func<Scene> createScene)
     {
-        DataFolder.Path = options.DataDir ?? DataFolder.Default();
+        DataFolder.Path = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.Default();
         if (options.EffectiveSeed is { } seed) GameRandom.Seed(seed);
         GameManager.DebugKeys = options.DebugKeys;
 
