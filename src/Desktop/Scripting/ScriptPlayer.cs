@@ -1,6 +1,5 @@
 using Quarry.Desktop.Hosting;
 using Quarry.Engine.Diagnostics;
-using Quarry.Engine.Input;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 
