@@ -1,0 +1,100 @@
+using System.Runtime.InteropServices;
+using Quarry.Desktop.Demo;
+using Quarry.Desktop.Scripting;
+using Quarry.Desktop.Window;
+using Quarry.Engine.Diagnostics;
+using Quarry.Engine.Platform;
+using Quarry.Engine.Scenes;
+using Quarry.Game;
+
+namespace Quarry.Desktop.Hosting;
+
+/// <summary>One run of the game: the process-wide settings, the log, the scene, the window or the headless loop, and the dump.</summary>
+public static class HostRun
+{
+    /// <summary>Runs with checked options and returns the exit code (0 done, 1 failed while running).</summary>
+    public static int Run(HostOptions options, List<ScriptEvent> events) =>
+        Run(options, events, () => options.Demo ? DemoScene.Create(options.DemoSprites) : QuarryGame.CreateScene());
+
+    /// <summary>Runs the scene made by <paramref name="createScene"/> (after the seed and data folder are set).</summary>
+    public static int Run(HostOptions options, List<ScriptEvent> events, Func<Scene> createScene)
+    {
+        DataFolder.Path = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.Default();
+        if (options.EffectiveSeed is { } seed) GameRandom.Seed(seed);
+        GameManager.DebugKeys = options.DebugKeys;
+
+        using var log = new HostLog();
+        string logPath = options.LogPath ?? Path.Combine(DataFolder.Path, "quarry.log");
+        if (!log.OpenFile(logPath, out string? logError))
+        {
+            if (options.LogPath != null)
+            {
+                Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
+                return 2;
+            }
+            Console.WriteLine($"no log file ({logPath}: {logError})");
+        }
+
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stop.Cancel();
+        });
+
+        Scene? scene = null;
+        int code = 0;
+        try
+        {
+            scene = createScene();
+            var script = events.Count > 0 ? new ScriptPlayer(events) : null;
+            if (options.Headless) RunHeadless(scene, script, options, stop.Token);
+            else RunWindow(scene, script, options, stop.Token);
+        }
+        catch (Exception e)
+        {
+            Log.Error("the game stopped on an error: " + e);
+            code = 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        if (scene != null && options.DumpPath != null && !WriteDump(scene, options.DumpPath)) code = 1;
+        return code;
+    }
+
+    static void RunHeadless(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    {
+        var runner = new HeadlessRunner(scene, script, options.Seconds);
+        runner.Run(stop);
+        double fps = runner.ElapsedSeconds > 0 ? runner.Frames / runner.ElapsedSeconds : 0;
+        Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
+    }
+
+    static void RunWindow(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    {
+        using var window = new QuarryWindow(scene, script, options, stop);
+        window.Run();
+    }
+
+    static bool WriteDump(Scene scene, string path)
+    {
+        try
+        {
+            DumpWriter.WriteFile(scene, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot write the dump \"{path}\": {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+
+namespace Quarry.Desktop.Hosting;
+
+/// <summary>Reads the command line. Any fault (unknown option, missing or bad value, a clash) is one message.</summary>
+public static class OptionParser
+{
+    /// <summary>The usage text printed by --help.</summary>
+    public const string Usage = """
+        Usage: Quarry [options]
+
+        Options:
+          --headless          Run without a window: fixed frame time of 1/60 s, as fast as possible,
+                              no sound. Without --seconds it runs until interrupted (Ctrl+C).
+          --seconds S         Stop after S seconds of frames (S > 0).
+          --seed N            Seed of the game's random draws (a 32-bit integer).
+                              Default: 0 when headless, different on every windowed run.
+          --script FILE       Play a timed input script (see below).
+          --dump FILE         On exit, write the scene's objects and component fields as JSON.
+          --screenshot FILE   Window only: save a PNG of the last frame drawn.
+          --data-dir DIR      The persistent data folder (saves live under it).
+                              Default: the user's data folder, e.g. ~/.local/share/Quarry.
+          --log FILE          Also write log lines to FILE (default: quarry.log in the data folder).
+                              Log lines always go to standard output.
+          --debug-keys        Turn on the debug keys J (delete saves), K (save) and L (load).
+          --help              Show this text.
+
+        Script lines (one event per line; '#' starts a comment; blank lines are allowed):
+          <seconds> joystick <h> <v>              hold the stick at h, v (each -1..1) from then on
+          <seconds> key <Name>                    press a key for one frame (A-Z, D0-D9, Left,
+                                                  Right, Up, Down, Space, Enter, Escape, Tab,
+                                                  Backspace, LeftShift, ..., F1-F12)
+          <seconds> click <object name>           press the button on the active object of that name
+          <seconds> toggle <object name>          flip the toggle on the active object of that name
+          <seconds> wheel <amount>                scroll the wheel for one frame (one notch = 0.25)
+          <seconds> touch <id> down|move|up <x> <y>
+                                                  a finger (id >= 0) at x, y pixels, origin bottom-left
+        Seconds count frames since the start (headless: frame k is at k/60 s; in a window: the sum
+        of real frame times), so scripts run on across pauses. Times may not go backwards. An event
+        fires in the first frame whose time is at or after its seconds, before that frame runs
+        (objects come alive in the first frame, so a click before it finds nothing).
+
+        In the window: the left mouse button and touch work the on-screen controls, WASD or the
+        arrow keys (or a gamepad's left stick) drive, the wheel zooms, F11 or Alt+Enter switches
+        borderless full screen.
+
+        Exit codes: 0 done, 1 the game failed while running, 2 bad command line or script.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
+    {
+        options = new HostOptions();
+        error = null;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (!IsKnown(name))
+            {
+                error = arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"";
+                return false;
+            }
+            if (!seen.Add(name))
+            {
+                error = $"{name} is given twice";
+                return false;
+            }
+            if (TakesValue(name))
+            {
+                string? value = inlineValue;
+                if (value == null)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{name} needs a value";
+                        return false;
+                    }
+                    value = args[++i];
+                }
+                if (!Apply(options, name, value, out error)) return false;
+            }
+            else
+            {
+                if (inlineValue != null)
+                {
+                    error = $"{name} takes no value";
+                    return false;
+                }
+                Apply(options, name);
+            }
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless";
+            return false;
+        }
+        return true;
+    }
+
+    static bool IsKnown(string name) => name is "--headless" or "--seconds" or "--seed" or "--script" or "--dump"
+        or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--help" or "-h"
+        or "--demo" or "--demo-sprites" or "--no-vsync";
+
+    static bool TakesValue(string name) => name is "--seconds" or "--seed" or "--script" or "--dump"
+        or "--screenshot" or "--data-dir" or "--log" or "--demo-sprites";
+
+    static void Apply(HostOptions o, string name)
+    {
+        switch (name)
+        {
+            case "--headless": o.Headless = true; break;
+            case "--debug-keys": o.DebugKeys = true; break;
+            case "--help" or "-h": o.Help = true; break;
+            case "--demo": o.Demo = true; break;
+            case "--no-vsync": o.NoVsync = true; break;
+        }
+    }
+
+    static bool Apply(HostOptions o, string name, string value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--seconds":
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
+                {
+                    error = $"--seconds: \"{value}\" is not a positive number of seconds";
+                    return false;
+                }
+                o.Seconds = s;
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    error = $"--seed: \"{value}\" is not a 32-bit integer";
+                    return false;
+                }
+                o.Seed = seed;
+                return true;
+            case "--demo-sprites":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 100_000)
+                {
+                    error = $"--demo-sprites: \"{value}\" is not a count from 0 to 100000";
+                    return false;
+                }
+                o.DemoSprites = n;
+                return true;
+        }
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a non-empty value";
+            return false;
+        }
+        switch (name)
+        {
+            case "--script": o.ScriptPath = value; break;
+            case "--dump": o.DumpPath = value; break;
+            case "--screenshot": o.ScreenshotPath = value; break;
+            case "--data-dir": o.DataDir = value; break;
+            case "--log": o.LogPath = value; break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,151 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Scenes;
+using Color = Quarry.Engine.Rendering.Color;
+using NVector2 = System.Numerics.Vector2;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Quarry.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world in one SpriteBatch pass: sprite renderers and particle effects together,
+/// sorted by order and then scene order, through the main camera, with bodies interpolated
+/// between physics steps. The batch works in world units with y up (the view matrix flips y).
+/// </summary>
+public sealed class WorldRenderer
+{
+    readonly List<SpriteRenderer> sprites = new();
+    readonly List<ParticleEffect> effects = new();
+    readonly List<Item> items = new();
+
+    /// <summary>What the last pass drew, for measurements.</summary>
+    public int SpritesDrawn { get; private set; }
+
+    /// <summary>Particles drawn by the last pass.</summary>
+    public int ParticlesDrawn { get; private set; }
+
+    struct Item
+    {
+        public int Order;
+        public long Serial;
+        public int Kind;    // 0 sprite, 1 particles: a sprite goes under the particles of its own object
+        public int Index;
+    }
+
+    // Sorting through an IComparer makes a delegate per call; a cached Comparison makes none.
+    static readonly Comparison<Item> ItemOrder = static (a, b) =>
+    {
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Serial != b.Serial) return a.Serial.CompareTo(b.Serial);
+        if (a.Kind != b.Kind) return a.Kind.CompareTo(b.Kind);
+        return a.Index.CompareTo(b.Index);
+    };
+
+    /// <summary>The matrix from world units (y up) to back-buffer pixels (y down) for a camera centre and zoom.</summary>
+    public static Matrix ViewMatrix(NVector2 center, float orthographicSize, int width, int height)
+    {
+        float ppu = height / (2f * orthographicSize);
+        return Matrix.CreateTranslation(-center.X, -center.Y, 0)
+            * Matrix.CreateScale(ppu, -ppu, 1)
+            * Matrix.CreateTranslation(width / 2f, height / 2f, 0);
+    }
+
+    /// <summary>Draws the world of <paramref name="scene"/> as seen by its main camera.</summary>
+    public void Draw(Scene scene, SpriteBatch batch, TextureCache textures)
+    {
+        SpritesDrawn = ParticlesDrawn = 0;
+        var camera = scene.MainCamera;
+        if (camera == null || camera.OrthographicSize <= 0 || scene.ScreenHeight <= 0) return;
+        float alpha = scene.InterpolationAlpha;
+        // The camera's pose is interpolated like anything else, so a camera riding on a body does not judder.
+        var center = Drawing.PoseOf(camera.SceneObject, alpha).Position;
+        float halfH = camera.OrthographicSize;
+        float halfW = halfH * scene.ScreenWidth / scene.ScreenHeight;
+
+        Collect(scene);
+        if (items.Count == 0) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone, null, ViewMatrix(center, camera.OrthographicSize, scene.ScreenWidth, scene.ScreenHeight));
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == 0) DrawSprite(sprites[item.Index], batch, textures, alpha, center, halfW, halfH);
+            else DrawParticles(effects[item.Index], batch, textures, center, halfW, halfH);
+        }
+        batch.End();
+    }
+
+    void Collect(Scene scene)
+    {
+        sprites.Clear();
+        effects.Clear();
+        items.Clear();
+        scene.FindAllInstances(sprites);
+        scene.FindAllInstances(effects);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!s.IsActiveAndEnabled || s.Sprite == null) continue;
+            items.Add(new Item { Order = s.Order, Serial = s.SceneObject.serial, Kind = 0, Index = i });
+        }
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!e.IsActiveAndEnabled || e.ParticleCount == 0) continue;
+            items.Add(new Item { Order = e.Order, Serial = e.SceneObject.serial, Kind = 1, Index = i });
+        }
+        items.Sort(ItemOrder);
+    }
+
+    void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureCache textures, float alpha, NVector2 center, float halfW, float halfH)
+    {
+        var sprite = r.Sprite!;
+        var obj = r.SceneObject;
+        var size = r.DrawSize * Drawing.ScaleOf(obj);
+        if (size.X == 0 || size.Y == 0 || sprite.Width <= 0 || sprite.Height <= 0) return;
+        var (pos, angle) = Drawing.PoseOf(obj, alpha);
+        float reach = (MathF.Abs(size.X) + MathF.Abs(size.Y)) * 0.75f;
+        if (MathF.Abs(pos.X - center.X) > halfW + reach || MathF.Abs(pos.Y - center.Y) > halfH + reach) return;
+
+        float a = Drawing.AlphaOf(obj);
+        if (a <= 0) return;
+        var color = Premultiplied.Of(r.Color * obj.Visual.Tint, a);
+        var gpu = textures.Get(sprite.Texture);
+        var source = gpu.Source(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        // Texture rows run downward but world y runs upward: flip vertically, and measure the pivot from the bottom.
+        var origin = new XnaVector2(sprite.Pivot.X * sprite.Width, sprite.Pivot.Y * sprite.Height);
+        var scale = new XnaVector2(size.X / sprite.Width, size.Y / sprite.Height);
+        var effects = r.FlipX ? SpriteEffects.FlipVertically | SpriteEffects.FlipHorizontally : SpriteEffects.FlipVertically;
+        batch.Draw(gpu.Texture, new XnaVector2(pos.X, pos.Y), source, color, angle * (MathF.PI / 180f), origin, scale, effects, 0);
+        SpritesDrawn++;
+    }
+
+    void DrawParticles(ParticleEffect e, SpriteBatch batch, TextureCache textures, NVector2 center, float halfW, float halfH)
+    {
+        var sprite = e.Sprite;
+        var gpu = textures.Get(sprite?.Texture ?? HostArt.SoftDot);
+        var texture = gpu.Texture;
+        var source = sprite != null
+            ? gpu.Source(sprite.X, sprite.Y, sprite.Width, sprite.Height)
+            : gpu.Source(0, 0, HostArt.SoftDot.Width, HostArt.SoftDot.Height);
+        var origin = new XnaVector2(source.Width / 2f, source.Height / 2f);
+        float objAlpha = Drawing.AlphaOf(e.SceneObject);
+        if (objAlpha <= 0) return;
+        var particles = e.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float t = p.Lifetime > 0 ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+            float size = (e.StartSize + (e.EndSize - e.StartSize) * t) * p.SizeFactor;
+            if (size <= 0) continue;
+            if (MathF.Abs(p.Position.X - center.X) > halfW + size || MathF.Abs(p.Position.Y - center.Y) > halfH + size) continue;
+            var color = Premultiplied.Of(Color.Lerp(e.StartColor, e.EndColor, t), objAlpha);
+            if (color.A == 0) continue;
+            var scale = new XnaVector2(size / source.Width, size / source.Height);
+            float rotation = sprite != null ? p.Angle * (MathF.PI / 180f) : 0f;
+            batch.Draw(texture, new XnaVector2(p.Position.X, p.Position.Y), source, color, rotation, origin, scale, SpriteEffects.FlipVertically, 0);
+            ParticlesDrawn++;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Quarry.Engine.Input;
+
+namespace Quarry.Desktop.Scripting;
+
+/// <summary>
+/// One line of an input script. <see cref="Value"/> holds the stick (joystick), the amount in x
+/// (wheel) or the finger's position (touch); <see cref="Name"/> the object of a click or toggle.
+/// </summary>
+public sealed record ScriptEvent(int Line, double Seconds, ScriptAction Action)
+{
+    public Vector2 Value { get; init; }
+    public Key Key { get; init; }
+    public string Name { get; init; } = "";
+    public int TouchId { get; init; }
+    public PointerPhase Phase { get; init; }
+}

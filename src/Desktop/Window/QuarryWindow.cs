@@ -1,0 +1,186 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Quarry.Desktop.Audio;
+using Quarry.Desktop.Hosting;
+using Quarry.Desktop.Rendering;
+using Quarry.Desktop.Scripting;
+using Quarry.Engine.Audio;
+using Quarry.Engine.Diagnostics;
+using Quarry.Engine.Scenes;
+
+namespace Quarry.Desktop.Window;
+
+/// <summary>
+/// The game's window: 1280×720 to start, resizable, vsync, F11 or Alt+Enter for borderless full
+/// screen. Each frame reads the devices and the script into the scene, runs the scene's frame for
+/// the real frame time, then draws it.
+/// </summary>
+public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
+{
+    readonly GraphicsDeviceManager graphics;
+    readonly Scene scene;
+    readonly ScriptPlayer? script;
+    readonly HostOptions options;
+    readonly CancellationToken stop;
+    readonly DesktopInput input;
+    readonly SdlMouseEvents? sdlMouse;
+    readonly FrameStats stats = new();
+    SceneRenderer? renderer;
+    double scriptTime;
+    bool lastFrame;
+    bool screenshotTaken;
+    bool resizing;
+    int windowedWidth = 1280, windowedHeight = 720;
+
+    public QuarryWindow(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    {
+        this.scene = scene;
+        this.script = script;
+        this.options = options;
+        this.stop = stop;
+        // A finger must not also act as the mouse, or every tap would press a button twice.
+        SdlNative.TrySetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+        // The game's constructor has started SDL; from here on its mouse events can be watched.
+        sdlMouse = SdlMouseEvents.TryCreate();
+        input = new DesktopInput(sdlMouse);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = windowedWidth,
+            PreferredBackBufferHeight = windowedHeight,
+            SynchronizeWithVerticalRetrace = !options.NoVsync,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Quarry";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => input.OnKeyUp(e.Key);
+        Exiting += OnExitingWindow;
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
+        scene.Audio = OpenAlAudioBackend.Create(scene);
+        SyncScreenSize();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // lastFrame still set here means the last frame was not drawn (a minimised window skips drawing).
+        if (stop.IsCancellationRequested || lastFrame)
+        {
+            Exit();
+            return;
+        }
+        stats.BeginFrame();
+        double dt = gameTime.ElapsedGameTime.TotalSeconds;
+        scriptTime += dt;
+        SyncScreenSize();
+        var client = Window.ClientBounds;
+        float mouseScale = client.Width > 0 ? scene.ScreenWidth / (float)client.Width : 1f;
+        input.Update(scene.Input, IsActive, scene.ScreenWidth, scene.ScreenHeight, mouseScale);
+        if (input.FullscreenToggled) ToggleFullscreen();
+        script?.Apply(scene, scriptTime);
+        scene.Frame(dt);
+        if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        stats.BeginDraw();
+        renderer!.Draw(scene);
+        stats.EndFrame(renderer.World.SpritesDrawn);
+        if (lastFrame)
+        {
+            TakeScreenshot();
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    void SyncScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        scene.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
+        scene.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    void ToggleFullscreen()
+    {
+        resizing = true;
+        if (!graphics.IsFullScreen)
+        {
+            windowedWidth = Window.ClientBounds.Width;
+            windowedHeight = Window.ClientBounds.Height;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.HardwareModeSwitch = false;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+        }
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    void TakeScreenshot()
+    {
+        if (screenshotTaken || options.ScreenshotPath == null) return;
+        screenshotTaken = true;
+        try
+        {
+            Screenshot.Save(GraphicsDevice, options.ScreenshotPath);
+            Log.Info($"screenshot: {options.ScreenshotPath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"cannot save the screenshot \"{options.ScreenshotPath}\": {e.Message}");
+        }
+    }
+
+    void OnExitingWindow(object? sender, ExitingEventArgs e)
+    {
+        // Closed before the time was up: the last frame is drawn once more, as it was, for the screenshot.
+        if (!screenshotTaken && options.ScreenshotPath != null && renderer != null)
+        {
+            renderer.Draw(scene);
+            TakeScreenshot();
+        }
+        Log.Info(stats.Summary());
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            if (scene.Audio is IDisposable audio) audio.Dispose();
+            scene.Audio = new SilentAudioBackend();
+            renderer?.Dispose();
+            sdlMouse?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Text.Json;
+using Quarry.Desktop;
+using Quarry.Desktop.Hosting;
+using Quarry.Engine.Platform;
+using Quarry.Engine.Scenes;
+using Quarry.Game;
+
+namespace Quarry.Tests.Desktop;
+
+/// <summary>The executable's own entry point, in-process and headless.</summary>
+public sealed class HostEndToEndTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "quarry-host-" + Guid.NewGuid().ToString("N"));
+    readonly string savedDataFolder = DataFolder.Path;
+
+    public HostEndToEndTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        DataFolder.Path = savedDataFolder;
+        GameManager.DebugKeys = false;
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_headless_run_writes_its_dump_and_log()
+    {
+        string dump = Path.Combine(dir, "dump.json");
+        string data = Path.Combine(dir, "data");
+        string script = Path.Combine(dir, "run.txt");
+        File.WriteAllText(script, "0.1 key K\n0.2 click Nowhere\n");
+
+        int code = Program.Main(["--headless", "--seconds", "0.5", "--seed", "3", "--script", script, "--dump", dump, "--data-dir", data, "--debug-keys"]);
+
+        Assert.Equal(0, code);
+        Assert.True(GameManager.DebugKeys);
+        Assert.Equal(data, DataFolder.Path);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(0.5, doc.RootElement.GetProperty("time").GetDouble(), 6);
+        Assert.Equal(JsonValueKind.Array, doc.RootElement.GetProperty("objects").ValueKind);
+        string log = File.ReadAllText(Path.Combine(data, "quarry.log"));
+        Assert.Contains("error: script line 2: no active object \"Nowhere\" with a button", log);
+        Assert.Contains("headless: 30 frames", log);
+    }
+
+    sealed class Breaks : Component
+    {
+        protected internal override void OnFrame()
+        {
+            if (Clock.FrameCount == 10) throw new InvalidOperationException("drill jammed");
+        }
+    }
+
+    [Fact]
+    public void A_failure_while_running_is_logged_exits_1_and_still_dumps()
+    {
+        string dump = Path.Combine(dir, "dump.json");
+        string log = Path.Combine(dir, "run.log");
+        var options = new HostOptions { Headless = true, Seconds = 5, DumpPath = dump, LogPath = log, DataDir = Path.Combine(dir, "data") };
+        int code = HostRun.Run(options, [], () =>
+        {
+            var scene = new Scene();
+            scene.CreateObject("Drill").AddComponent<Breaks>();
+            return scene;
+        });
+        Assert.Equal(1, code);
+        Assert.Contains("error: the game stopped on an error: System.InvalidOperationException: drill jammed", File.ReadAllText(log));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(10 / 60.0, doc.RootElement.GetProperty("time").GetDouble(), 6);
+        Assert.Equal("Drill", doc.RootElement.GetProperty("objects")[0].GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public void A_bad_script_stops_before_anything_runs_or_is_written()
+    {
+        string dump = Path.Combine(dir, "dump.json");
+        string data = Path.Combine(dir, "data");
+        string script = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(script, "0.1 key K\n0.2 kick ball\n");
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--seconds", "1", "--script", script, "--dump", dump, "--data-dir", data]);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains("bad.txt:2: unknown command \"kick\"", stderr.ToString());
+        Assert.False(File.Exists(dump));
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Theory]
+    [InlineData("--dump", "missing-folder/dump.json", "does not exist")]
+    [InlineData("--script", "no-such-script.txt", "cannot read")]
+    public void Missing_files_and_folders_are_reported_up_front(string option, string relative, string message)
+    {
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--seconds", "1", option, Path.Combine(dir, relative)]);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr.ToString());
+    }
+}
