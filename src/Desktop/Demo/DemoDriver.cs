@@ -29,7 +29,7 @@ public sealed class DemoDriver : Component
     /// <summary>The demo button's listener.</summary>
     public void Click() => clicks++;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Clock.DeltaTime;
         for (int i = 0; i < spinners.Length; i++) spinners[i].LocalAngle += (30 + (i % 7) * 20) * dt;
@@ -57,7 +57,7 @@ public sealed class DemoDriver : Component
         }
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (ball == null || stick == null) return;
         ball.AddForce(new Vector2(stick.Horizontal, stick.Vertical) * 12f);

@@ -45,7 +45,7 @@ public sealed class HostEndToEndTests : IDisposable
 
     sealed class Breaks : Component
     {
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Clock.FrameCount == 10) throw new InvalidOperationException("drill jammed");
         }

@@ -18,12 +18,12 @@ public class ScriptTimingTests
         public long StickFrame = -1;
         public bool Pause;
 
-        protected internal override void OnFirstFrame()
+        protected override void OnFirstFrame()
         {
             if (Pause) Clock.TimeScale = 0;
         }
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             var input = Scene.Input;
             if (input.WentDown(Key.K)) KeyFrames.Add(Clock.FrameCount);
