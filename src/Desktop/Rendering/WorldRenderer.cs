@@ -17,6 +17,7 @@ public sealed class WorldRenderer
 {
     readonly List<SpriteRenderer> sprites = new();
     readonly List<ParticleEffect> effects = new();
+    readonly List<TiledSprite> tiled = new();
     readonly List<Item> items = new();
 
     /// <summary>What the last pass drew, for measurements.</summary>
@@ -29,7 +30,7 @@ public sealed class WorldRenderer
     {
         public int Order;
         public long Serial;
-        public int Kind;    // 0 sprite, 1 particles: a sprite goes under the particles of its own object
+        public int Kind;    // 0 tiles, 1 sprite, 2 particles: a sprite goes under the particles of its own object
         public int Index;
     }
 
@@ -70,7 +71,8 @@ public sealed class WorldRenderer
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Kind == 0) DrawSprite(sprites[item.Index], batch, textures, alpha, center, halfW, halfH);
+            if (item.Kind == 0) DrawTiles(tiled[item.Index], batch, textures, alpha, center, halfW, halfH);
+            else if (item.Kind == 1) DrawSprite(sprites[item.Index], batch, textures, alpha, center, halfW, halfH);
             else DrawParticles(effects[item.Index], batch, textures, center, halfW, halfH);
         }
         batch.End();
@@ -80,20 +82,28 @@ public sealed class WorldRenderer
     {
         sprites.Clear();
         effects.Clear();
+        tiled.Clear();
         items.Clear();
         scene.FindAllInstances(sprites);
         scene.FindAllInstances(effects);
+        scene.FindAllInstances(tiled);
+        for (int i = 0; i < tiled.Count; i++)
+        {
+            var t = tiled[i];
+            if (!t.IsActiveAndEnabled || t.Sprites.Length == 0) continue;
+            items.Add(new Item { Order = t.Order, Serial = t.SceneObject.serial, Kind = 0, Index = i });
+        }
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             if (!s.IsActiveAndEnabled || s.Sprite == null) continue;
-            items.Add(new Item { Order = s.Order, Serial = s.SceneObject.serial, Kind = 0, Index = i });
+            items.Add(new Item { Order = s.Order, Serial = s.SceneObject.serial, Kind = 1, Index = i });
         }
         for (int i = 0; i < effects.Count; i++)
         {
             var e = effects[i];
             if (!e.IsActiveAndEnabled || e.ParticleCount == 0) continue;
-            items.Add(new Item { Order = e.Order, Serial = e.SceneObject.serial, Kind = 1, Index = i });
+            items.Add(new Item { Order = e.Order, Serial = e.SceneObject.serial, Kind = 2, Index = i });
         }
         items.Sort(ItemOrder);
     }
@@ -119,6 +129,45 @@ public sealed class WorldRenderer
         var effects = r.FlipX ? SpriteEffects.FlipVertically | SpriteEffects.FlipHorizontally : SpriteEffects.FlipVertically;
         batch.Draw(gpu.Texture, new XnaVector2(pos.X, pos.Y), source, color, angle * (MathF.PI / 180f), origin, scale, effects, 0);
         SpritesDrawn++;
+    }
+
+    /// <summary>
+    /// The cells of a tiled area that are on screen, each one of its variants; cells at the area's
+    /// far edges are cut to the area. Tiled areas do not turn with their object.
+    /// </summary>
+    void DrawTiles(TiledSprite t, SpriteBatch batch, TextureCache textures, float alpha, NVector2 center, float halfW, float halfH)
+    {
+        var obj = t.SceneObject;
+        float a = Drawing.AlphaOf(obj);
+        if (a <= 0 || t.TileSize.X <= 0 || t.TileSize.Y <= 0) return;
+        var (pos, _) = Drawing.PoseOf(obj, alpha);
+        var min = pos - t.Area / 2f;
+        var (columns, rows) = t.Cells;
+        int c0 = Math.Max(0, (int)MathF.Floor((center.X - halfW - min.X) / t.TileSize.X));
+        int c1 = Math.Min(columns - 1, (int)MathF.Floor((center.X + halfW - min.X) / t.TileSize.X));
+        int r0 = Math.Max(0, (int)MathF.Floor((center.Y - halfH - min.Y) / t.TileSize.Y));
+        int r1 = Math.Min(rows - 1, (int)MathF.Floor((center.Y + halfH - min.Y) / t.TileSize.Y));
+        var color = Premultiplied.Of(t.Color * obj.Visual.Tint, a);
+        for (int row = r0; row <= r1; row++)
+        {
+            for (int column = c0; column <= c1; column++)
+            {
+                var sprite = t.SpriteAt(column, row);
+                if (sprite == null) continue;
+                float x = min.X + column * t.TileSize.X, y = min.Y + row * t.TileSize.Y;
+                float w = MathF.Min(t.TileSize.X, min.X + t.Area.X - x), h = MathF.Min(t.TileSize.Y, min.Y + t.Area.Y - y);
+                if (w <= 0 || h <= 0) continue;
+                var gpu = textures.Get(sprite.Texture);
+                // A cut cell takes the matching share of the picture from its bottom-left corner.
+                int sw = Math.Max(1, (int)MathF.Round(sprite.Width * w / t.TileSize.X));
+                int sh = Math.Max(1, (int)MathF.Round(sprite.Height * h / t.TileSize.Y));
+                var source = gpu.Source(sprite.X, sprite.Y + sprite.Height - sh, sw, sh);
+                var scale = new XnaVector2(w / sw, h / sh);
+                // The quad spans y to y + h in world units; flipped, the picture's top row lands at the top.
+                batch.Draw(gpu.Texture, new XnaVector2(x, y), source, color, 0f, XnaVector2.Zero, scale, SpriteEffects.FlipVertically, 0);
+                SpritesDrawn++;
+            }
+        }
     }
 
     void DrawParticles(ParticleEffect e, SpriteBatch batch, TextureCache textures, NVector2 center, float halfW, float halfH)

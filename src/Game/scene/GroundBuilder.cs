@@ -16,8 +16,11 @@ public static class GroundBuilder
     public static void Build(Scene scene)
     {
         var ground = scene.CreateObject("Ground");
-        var sprites = new Sprite[Art.GroundVariants];
-        for (int i = 0; i < sprites.Length; i++) sprites[i] = Art.Ground(i);
+        // Mostly plain grass: the flowers, tufts and bare earth read as natural only when they are rare
+        // (variants 1 flowers, 2 bare earth, 3 tufts; a cell picks one entry of this list).
+        int[] mix = [0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 3, 3, 3, 2];
+        var sprites = new Sprite[mix.Length];
+        for (int i = 0; i < mix.Length; i++) sprites[i] = Art.Ground(mix[i]);
         ground.AddComponent<TiledSprite>(t =>
         {
             t.Sprites = sprites;
