@@ -35,6 +35,9 @@ public static class OptionParser
           <seconds> wheel <amount>                scroll the wheel for one frame (one notch = 0.25)
           <seconds> touch <id> down|move|up <x> <y>
                                                   a finger (id >= 0) at x, y pixels, origin bottom-left
+          <seconds> call <object> <method> [n ...]
+                                                  call a public method taking whole numbers on the
+                                                  active object of that name (e.g. Tank TakeDamage 30)
         Seconds count frames since the start (headless: frame k is at k/60 s; in a window: the sum
         of real frame times), so scripts run on across pauses. Times may not go backwards. An event
         fires in the first frame whose time is at or after its seconds, before that frame runs

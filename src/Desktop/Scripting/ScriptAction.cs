@@ -9,4 +9,5 @@ public enum ScriptAction
     Toggle,
     Wheel,
     Touch,
+    Call,
 }

@@ -5,7 +5,7 @@ namespace Quarry.Desktop.Scripting;
 
 /// <summary>
 /// One line of an input script. <see cref="Value"/> holds the stick (joystick), the amount in x
-/// (wheel) or the finger's position (touch); <see cref="Name"/> the object of a click or toggle.
+/// (wheel) or the finger's position (touch); <see cref="Name"/> the object of a click, toggle or call.
 /// </summary>
 public sealed record ScriptEvent(int Line, double Seconds, ScriptAction Action)
 {
@@ -14,4 +14,9 @@ public sealed record ScriptEvent(int Line, double Seconds, ScriptAction Action)
     public string Name { get; init; } = "";
     public int TouchId { get; init; }
     public PointerPhase Phase { get; init; }
+
+    /// <summary>A call's method name and its whole-number arguments.</summary>
+    public string Method { get; init; } = "";
+
+    public int[] Arguments { get; init; } = [];
 }

@@ -141,8 +141,26 @@ public static class ScriptParser
                     }
                     return new ScriptEvent(lineNo, seconds, ScriptAction.Touch) { TouchId = id, Phase = phase, Value = new Vector2((float)x, (float)y) };
                 }
+            case "call":
+                {
+                    if (argCount < 2)
+                    {
+                        error = "call needs \"<object name> <method> [whole numbers ...]\"";
+                        return null;
+                    }
+                    var args = new int[argCount - 2];
+                    for (int i = 0; i < args.Length; i++)
+                    {
+                        if (!int.TryParse(parts[4 + i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out args[i]))
+                        {
+                            error = $"\"{parts[4 + i]}\" is not a whole number";
+                            return null;
+                        }
+                    }
+                    return new ScriptEvent(lineNo, seconds, ScriptAction.Call) { Name = parts[2], Method = parts[3], Arguments = args };
+                }
             default:
-                error = $"unknown command \"{command}\" (joystick, key, click, toggle, wheel or touch)";
+                error = $"unknown command \"{command}\" (joystick, key, click, toggle, wheel, touch or call)";
                 return null;
         }
     }

@@ -68,7 +68,33 @@ public sealed class ScriptPlayer
             case ScriptAction.Touch:
                 FingerFeed.Apply(input, e.TouchId, e.Phase, e.Value);
                 break;
+            case ScriptAction.Call:
+                Call(scene, e);
+                break;
         }
+    }
+
+    /// <summary>
+    /// Calls a public method taking whole numbers on the first component of the named active object
+    /// that has one (for example "Tank TakeDamage 30"), as the game itself would call it.
+    /// </summary>
+    static void Call(Scene scene, ScriptEvent e)
+    {
+        var obj = scene.FindByName(e.Name);
+        if (obj == null)
+        {
+            Log.Error($"script line {e.Line}: no active object \"{e.Name}\"");
+            return;
+        }
+        foreach (var c in obj.Components)
+        {
+            var method = c.GetType().GetMethod(e.Method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance,
+                null, Enumerable.Repeat(typeof(int), e.Arguments.Length).ToArray(), null);
+            if (method == null) continue;
+            method.Invoke(c, e.Arguments.Select(a => (object)a).ToArray());
+            return;
+        }
+        Log.Error($"script line {e.Line}: no component of \"{e.Name}\" has a public {e.Method} taking {e.Arguments.Length} whole numbers");
     }
 
     /// <summary>The control on the first active object of that name that carries one (names need not be unique).</summary>

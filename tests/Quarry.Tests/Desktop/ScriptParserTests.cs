@@ -40,6 +40,15 @@ public class ScriptParserTests
         Assert.Equal(PointerPhase.Ended, events[7].Phase);
     }
 
+    [Fact]
+    public void A_call_names_the_object_the_method_and_its_whole_number_arguments()
+    {
+        var e = ParseGood("3 call Tank TakeDamage 30 -2")[0];
+        Assert.Equal((ScriptAction.Call, "Tank", "TakeDamage"), (e.Action, e.Name, e.Method));
+        Assert.Equal(new[] { 30, -2 }, e.Arguments);
+        Assert.Empty(ParseGood("3 call HUD Pause")[0].Arguments);
+    }
+
     [Theory]
     [InlineData("1 key Escape", Key.Escape)]
     [InlineData("1 key D7", Key.D7)]
@@ -66,6 +75,8 @@ public class ScriptParserTests
     [InlineData("1 click", 1, "click needs an object name")]
     [InlineData("1 toggle   # nothing", 1, "toggle needs an object name")]
     [InlineData("1 wheel up", 1, "\"up\" is not a wheel amount")]
+    [InlineData("1 call Tank", 1, "call needs")]
+    [InlineData("1 call Tank TakeDamage ten", 1, "\"ten\" is not a whole number")]
     [InlineData("1 touch 1 down 5", 1, "touch takes")]
     [InlineData("1 touch -1 down 5 5", 1, "not a touch id")]
     [InlineData("1 touch 1 press 5 5", 1, "\"press\" is not down, move or up")]

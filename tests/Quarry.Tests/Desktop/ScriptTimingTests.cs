@@ -116,6 +116,34 @@ public class ScriptTimingTests
         Assert.Equal(["script line 2: no active object \"Gone\" with a button", "script line 4: no active object \"Retry\" with a toggle"], log.Of(LogLevel.Error));
     }
 
+    sealed class Target : Component
+    {
+        public readonly List<string> Calls = new();
+
+        public void TakeDamage(int damage) => Calls.Add("damage " + damage);
+
+        public void Pause() => Calls.Add("pause");
+    }
+
+    [Fact]
+    public void A_call_runs_the_method_on_the_named_object_and_a_wrong_call_is_an_error_line()
+    {
+        var scene = new Scene();
+        var target = scene.CreateObject("Tank").AddComponent<Target>();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            new HeadlessRunner(scene, Script("0.1 call Tank TakeDamage 30\n0.2 call Tank Pause\n0.3 call Tank Pause 1\n0.3 call Nobody Pause"), 0.5).Run();
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+        Assert.Equal(["damage 30", "pause"], target.Calls);
+        Assert.Equal(2, log.Of(LogLevel.Error).Count);
+    }
+
     [Fact]
     public void Touches_reach_the_touch_list_and_drag_the_joystick()
     {
