@@ -92,6 +92,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Emits the burst and starts the steady emission.</summary>
     public void Play()
     {
+        ResumeFrameCalls();
         playing = true;
         playTime = 0;
         for (int i = 0; i < Burst; i++) Emit();
@@ -107,6 +108,7 @@ public sealed class ParticleEffect : Component
     protected override void OnEnable()
     {
         if (PlayOnEnable) Play();
+        else if (count == 0 && !playing) PauseFrameCalls();
     }
 
     /// <inheritdoc />
@@ -143,6 +145,8 @@ public sealed class ParticleEffect : Component
             p.Velocity *= damp;
             p.Angle += p.Spin * dt;
         }
+        // An idle effect leaves the frame calls until it plays again.
+        if (!playing && count == 0) PauseFrameCalls();
     }
 
     /// <inheritdoc />

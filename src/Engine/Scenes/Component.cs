@@ -19,6 +19,7 @@ public abstract class Component
     internal int index;          // position among the object's components
     internal int listMask;       // which call lists hold this component (see CallList)
     internal List<TimerEntry>? routines;
+    internal bool framesPaused;
 
     /// <summary>The scene object that carries this component.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -103,6 +104,25 @@ public abstract class Component
 
     /// <summary>The first component of type <typeparamref name="T"/> on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>
+    /// Takes this component out of the per-frame and late calls until <see cref="ResumeFrameCalls"/>,
+    /// so a component with nothing to do (an effect with no particles) costs nothing per frame.
+    /// </summary>
+    protected void PauseFrameCalls()
+    {
+        if (framesPaused) return;
+        framesPaused = true;
+        SceneObject.Scene.FrameCallsChanged(this);
+    }
+
+    /// <summary>Gives the per-frame and late calls back from the next frame on.</summary>
+    protected void ResumeFrameCalls()
+    {
+        if (!framesPaused) return;
+        framesPaused = false;
+        SceneObject.Scene.FrameCallsChanged(this);
+    }
 
     /// <summary>Schedules this component's parameterless method <paramref name="method"/> once, after <paramref name="delay"/> seconds of game time.</summary>
     public void Schedule(string method, float delay) => Scene.Scheduler.ScheduleCall(this, method, delay, 0);

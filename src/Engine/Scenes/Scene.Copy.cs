@@ -80,6 +80,7 @@ public sealed partial class Scene
             clone.index = copy.components.Count;
             clone.created = clone.live = clone.started = clone.startPending = clone.destroyed = false;
             clone.listMask = 0;
+            clone.framesPaused = false;
             clone.routines = null;
             copy.components.Add(clone);
             map[c] = clone;

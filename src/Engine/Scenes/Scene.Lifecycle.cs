@@ -75,14 +75,33 @@ public sealed partial class Scene
     {
         c.live = true;
         int kinds = ComponentKind.Of(c.GetType());
-        if ((kinds & ComponentKind.Frame) != 0) frameCalls.Add(c);
+        if (!c.framesPaused) AddFrameCalls(c, kinds);
         if ((kinds & ComponentKind.Physics) != 0) physicsCalls.Add(c);
-        if ((kinds & ComponentKind.Late) != 0) lateCalls.Add(c);
         c.CallEnable();
         if (!c.started && !c.startPending && c.live)
         {
             c.startPending = true;
             pendingStarts.Add(c);
+        }
+    }
+
+    void AddFrameCalls(Component c, int kinds)
+    {
+        if ((kinds & ComponentKind.Frame) != 0) frameCalls.Add(c);
+        if ((kinds & ComponentKind.Late) != 0) lateCalls.Add(c);
+    }
+
+    internal void FrameCallsChanged(Component c)
+    {
+        if (!c.live || c.destroyed || c.SceneObject.isTemplate) return;
+        if (c.framesPaused)
+        {
+            frameCalls.Remove(c);
+            lateCalls.Remove(c);
+        }
+        else
+        {
+            AddFrameCalls(c, ComponentKind.Of(c.GetType()));
         }
     }
 

@@ -14,6 +14,9 @@ public class mine : Component
     public float randomtimespeed;
     public int number;
 
+    /// <summary>Raised when a hit or a regrowth has changed <see cref="health"/>, for the rock's picture.</summary>
+    internal event Action? HealthChanged;
+
     internal float MinTime => mintime;
     internal float MaxTime => maxtime;
 
@@ -50,6 +53,7 @@ public class mine : Component
         if (number < 5) return;
         SceneObject.SetActive(true);
         health = maxhealth;
+        HealthChanged?.Invoke();
         Log.Info("calıstı");
     }
 
@@ -62,6 +66,7 @@ public class mine : Component
         if (r == 2) EconomySound.Play(this, "stonebreak3");
         else if (r == 1) EconomySound.Play(this, "stonebreak2");
         if (!isStone && goldbar != null) goldbar.Gold(damage);
+        HealthChanged?.Invoke();
         if (health <= 0) Die();
     }
 

@@ -4,7 +4,8 @@ namespace Quarry.Game;
 
 /// <summary>
 /// Shows a rock's kind and how broken it is: the rock's sprite follows its health in four stages,
-/// from whole to nearly broken. The picture changes only when the stage does.
+/// from whole to nearly broken. It looks again when the rock is hit or regrows, and once after the
+/// game manager has applied a loaded save; a rock standing untouched costs nothing per frame.
 /// </summary>
 public class rockview : Component
 {
@@ -27,18 +28,20 @@ public class rockview : Component
         return (int)Math.Clamp(s, 1, Stages - 1);
     }
 
+    /// <summary>After the load pass (0.03 s and 0.04 s) and the rock's own check at 0.1 s.</summary>
+    const float AfterLoad = 0.15f;
+
     protected override void OnCreate()
     {
         rock = GetComponent<mine>()!;
         sprite = GetComponent<SpriteRenderer>()!;
+        if (rock != null) rock.HealthChanged += Refresh;
+        Schedule(nameof(Refresh), AfterLoad);
     }
 
     protected override void OnEnable() => Refresh();
 
-    // Late, so a rock that its repair run brought back shows whole in the same frame.
-    protected override void OnLateFrame() => Refresh();
-
-    void Refresh()
+    public void Refresh()
     {
         if (rock == null || sprite == null) return;
         int s = StageOf(rock.health, rock.maxhealth);

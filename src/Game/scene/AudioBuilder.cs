@@ -11,15 +11,15 @@ public static class AudioBuilder
         var sounds = new Sound[table.Count];
         for (int i = 0; i < table.Count; i++)
         {
-            var spec = table[i];
+            var entry = table[i];
             sounds[i] = new Sound
             {
-                name = spec.Name,
-                isMusic = spec.IsMusic,
-                clip = spec.Clip,
-                loop = spec.Loop,
-                volume = spec.Volume,
-                pitch = spec.Pitch,
+                name = entry.Name,
+                isMusic = entry.IsMusic,
+                clip = entry.Clip,
+                loop = entry.Loop,
+                volume = entry.Volume,
+                pitch = entry.Pitch,
             };
         }
         var obj = scene.CreateObject("AudioManager");

@@ -193,6 +193,53 @@ public class LifecycleTests
         Assert.Equal(new[] { "first X", "frame X", "frame X" }, log);
     }
 
+    public class Sleeper : Component
+    {
+        public int Frames;
+        public bool Sleep;
+
+        protected override void OnFrame()
+        {
+            Frames++;
+            if (Sleep) PauseFrameCalls();
+        }
+
+        public void Wake() => ResumeFrameCalls();
+    }
+
+    [Fact]
+    public void APausedComponentGetsNoFrameCallsUntilItResumesEvenAcrossDeactivation()
+    {
+        var obj = scene.CreateObject("S");
+        var s = obj.AddComponent<Sleeper>(x => x.Sleep = true);
+        scene.Run(5);
+        Assert.Equal(1, s.Frames);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        scene.Run(5);
+        Assert.Equal(1, s.Frames);
+        s.Sleep = false;
+        s.Wake();
+        scene.Run(5);
+        Assert.Equal(6, s.Frames);
+    }
+
+    [Fact]
+    public void AnIdleParticleEffectLeavesTheFrameCallsAndPlayBringsItBack()
+    {
+        var fx = scene.CreateObject("Fx").AddComponent<Quarry.Engine.Rendering.ParticleEffect>(p => { p.Burst = 3; p.LifetimeMin = p.LifetimeMax = 0.1f; });
+        scene.Run(2);
+        fx.Play();
+        Assert.Equal(3, fx.ParticleCount);
+        scene.Run(3);
+        Assert.Equal(3, fx.ParticleCount);
+        scene.Run(10);
+        Assert.Equal(0, fx.ParticleCount);
+        fx.Play();
+        scene.Run(10);
+        Assert.Equal(0, fx.ParticleCount);
+    }
+
     public class Holder : Component
     {
         public int Number;
