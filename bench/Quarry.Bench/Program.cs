@@ -28,6 +28,7 @@ public static class Program
         try
         {
             Report("map", Build(stressFactor: 1), frames);
+            Report("mining (drilling the first gold rocks)", Build(stressFactor: 1), frames, mining: true);
             Report("stress (10x bodies)", Build(stressFactor: 10), frames);
         }
         finally
@@ -82,14 +83,27 @@ public static class Program
         }
     }
 
-    static void Report(string label, Scene scene, int frames)
+    static void Report(string label, Scene scene, int frames, bool mining = false)
     {
-        // The tank drives in a circle the whole run: forward with a little steering.
-        scene.Input.StickOverride = new Vector2(0.6f, 1f);
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
         int warmup = 600;
+        if (mining)
+        {
+            // Turn toward the gold rocks up and to the right of the spawn, then push into them: the
+            // measured frames are full of drill hits, sounds, dust, gold and demolished rocks.
+            scene.Input.StickOverride = new Vector2(1f, 0f);
+            for (int i = 0; i < 16; i++) scene.Frame(Dt);
+            scene.Input.StickOverride = new Vector2(0f, 1f);
+            warmup = 60;
+        }
+        else
+        {
+            // The tank drives in a circle the whole run: forward with a little steering.
+            scene.Input.StickOverride = new Vector2(0.6f, 1f);
+        }
         for (int i = 0; i < warmup; i++) scene.Frame(Dt);
+        int gold0 = scene.FindInstance<goldbar>()?.gold ?? 0;
 
         var times = new double[frames];
         long steps0 = scene.PhysicsStepCount;
@@ -118,6 +132,7 @@ public static class Program
         Console.WriteLine($"  allocated   {(bytes - library) / (double)frames:0.0} bytes/frame by the engine and game, {library / (double)frames:0.0} inside the physics library's step   ({gcs} gen-0 collections)");
         Console.WriteLine($"  bare world  {bare:0.000} ms/frame for the same bodies and steps ({BareBytesPerStep * steps / frames:0.0} bytes/frame allocated inside the physics library)");
         Console.WriteLine($"  ratio       {mean / Math.Max(bare, 1e-6):0.00}x engine frame / bare physics");
+        if (mining) Console.WriteLine($"  mined       {(scene.FindInstance<goldbar>()?.gold ?? 0) - gold0} gold during the measured frames");
     }
 
     /// <summary>The scene's bodies cloned into a bare world and stepped the same number of times, pushed like the scene's.</summary>

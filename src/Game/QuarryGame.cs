@@ -1,3 +1,4 @@
+using Quarry.Game.Content;
 using Quarry.Game.Map;
 
 namespace Quarry.Game;
@@ -8,6 +9,9 @@ public static class QuarryGame
     /// <summary>A fresh scene with the whole map, ready for its first frame.</summary>
     public static Scene CreateScene()
     {
+        // Every picture is drawn now rather than the first time it shows (a rock's damage stages,
+        // say), which would stall that frame.
+        Art.BuildAll();
         var scene = new Scene();
         MapBuilder.Build(scene);
         return scene;
