@@ -79,7 +79,7 @@ public sealed class UiRenderer : IDisposable
 
         var image = obj.GetComponent<UIImage>();
         bool hasImage = image != null && image.IsActiveAndEnabled;
-        if (hasImage) DrawImage(image!, box, tint, alpha);
+        if (hasImage) DrawImage(image!, box, tint, alpha, obj.Scene.Ui.CanvasOf(obj)?.Scale ?? 1f);
 
         var bar = obj.GetComponent<UIBar>();
         if (bar != null && bar.IsActiveAndEnabled) DrawBar(bar, box, tint, alpha);
@@ -104,7 +104,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>A rectangle in back-buffer pixels, y down.</summary>
     readonly record struct Box(float X, float Y, float W, float H);
 
-    void DrawImage(UIImage image, Box box, Color tint, float alpha)
+    void DrawImage(UIImage image, Box box, Color tint, float alpha, float canvasScale)
     {
         var sprite = image.Sprite;
         var color = Premultiplied.Of(image.Color * tint, alpha);
@@ -164,8 +164,32 @@ public sealed class UiRenderer : IDisposable
                 }
                 break;
             default:
-                Quad(texture, src, box, color);
+                if (sprite != null && image.Border > 0) Sliced(texture, src, box, color, image.Border, canvasScale);
+                else Quad(texture, src, box, color);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A 9-slice: the corners keep their size (a border of <paramref name="border"/> sprite pixels,
+    /// drawn at canvas scale and shrunk when the box is too small for two), the edges stretch along
+    /// their side, the middle both ways.
+    /// </summary>
+    void Sliced(Texture2D texture, Rectangle src, Box box, XnaColor color, int border, float canvasScale)
+    {
+        int b = Math.Min(border, Math.Min(src.Width, src.Height) / 2);
+        float d = MathF.Min(b * canvasScale, MathF.Min(box.W, box.H) / 2);
+        Span<int> sx = stackalloc int[] { src.X, src.X + b, src.Right - b, src.Right };
+        Span<int> sy = stackalloc int[] { src.Y, src.Y + b, src.Bottom - b, src.Bottom };
+        Span<float> dx = stackalloc float[] { box.X, box.X + d, box.X + box.W - d, box.X + box.W };
+        Span<float> dy = stackalloc float[] { box.Y, box.Y + d, box.Y + box.H - d, box.Y + box.H };
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                var part = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                Quad(texture, part, new Box(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]), color);
+            }
         }
     }
 

@@ -69,6 +69,12 @@ public sealed class UIImage : Component
 
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// Width in sprite pixels of a border that keeps its size when the image is stretched (9-slice):
+    /// corners stay as drawn, edges stretch one way, the middle both. 0 stretches the whole picture.
+    /// </summary>
+    public int Border { get; set; }
 }
 
 /// <summary>A bar widget: minimum, maximum and value; it draws the value clamped into the range.</summary>

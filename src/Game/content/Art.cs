@@ -29,6 +29,9 @@ public static class Art
     /// <summary>Width in pixels of the border of <see cref="Panel"/> that holds its rounded corners (for 9-slice drawing).</summary>
     public const int PanelSlice = HudPainter.PanelSlice;
 
+    /// <summary>Width in pixels of the border of <see cref="Button"/> that holds its rounded corners (for 9-slice drawing).</summary>
+    public const int ButtonSlice = (int)HudPainter.ButtonRadius + 6;
+
     static readonly Sprite?[] tankBodies = new Sprite?[TankLevels];
     static readonly Sprite?[] goldRocks = new Sprite?[DamageStages];
     static readonly Sprite?[] stones = new Sprite?[DamageStages];

@@ -51,7 +51,11 @@ public static class EconomyHudBuilder
             w.Position = new Vector2(-24, -20);
             w.Size = new Vector2(230, 60);
         });
-        bar.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+        bar.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Panel;
+            i.Border = Art.PanelSlice;
+        });
 
         var coin = scene.CreateObject("Coin", parent: bar);
         coin.AddComponent<Widget>(w =>
@@ -124,7 +128,11 @@ public static class EconomyHudBuilder
         // hiding routine finishes even after an earlier run has hidden the pop-up.
         var rd = scene.CreateObject("rd", parent: holder);
         rd.AddComponent<Widget>(w => w.Stretch());
-        rd.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+        rd.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Panel;
+            i.Border = Art.PanelSlice;
+        });
         rd.SetActive(false);
 
         var coin = scene.CreateObject("Coin", parent: rd);
@@ -227,7 +235,11 @@ public static class EconomyHudBuilder
             w.Anchor(0.5f, 0.5f);
             w.Size = new Vector2(480, 280);
         });
-        panel.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+        panel.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Panel;
+            i.Border = Art.PanelSlice;
+        });
 
         Label(scene, panel, "Title", "Not enough gold", 38, new Vector2(0, 80), Palette.Gold);
         Label(scene, panel, "Offer", "Watch an advertisement\nfor free gold?", 26, new Vector2(0, 10), Palette.UiText);
@@ -266,7 +278,11 @@ public static class EconomyHudBuilder
             w.Position = position;
             w.Size = size;
         });
-        obj.AddComponent<UIImage>(i => i.Sprite = Art.Button);
+        obj.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Button;
+            i.Border = Art.ButtonSlice;
+        });
         var button = obj.AddComponent<UIButton>();
         var label = scene.CreateObject("Label", parent: obj);
         label.AddComponent<Widget>(w => w.Stretch());

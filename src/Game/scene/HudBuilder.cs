@@ -159,12 +159,20 @@ public static class HudBuilder
         var text = Label(scene, textHolder, "GoldenBombText", "0/5", LabelSize, Palette.Gold, TextAlign.Left);
 
         var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
-        shop.AddComponent<UIImage>(i => i.Sprite = Art.Button);
+        shop.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Button;
+            i.Border = Art.ButtonSlice;
+        });
         shop.AddComponent<UIButton>();
         Label(scene, shop, "Label", "Earn golden bombs", SmallSize, Palette.UiText);
 
         var shop2 = Element(scene, hud, "Goldbombshop2", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
-        shop2.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+        shop2.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Panel;
+            i.Border = Art.PanelSlice;
+        });
         Label(scene, shop2, "Label", "Golden bombs armed", SmallSize, Palette.Gold);
         shop2.SetActive(false);
         return (text, shop, shop2);
@@ -178,14 +186,22 @@ public static class HudBuilder
         panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.55f));
 
         var window = Element(scene, panel, "Window", Centre, Centre, Vector2.Zero, new Vector2(580, 320));
-        window.AddComponent<UIImage>(i => i.Sprite = Art.Panel);
+        window.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Panel;
+            i.Border = Art.PanelSlice;
+        });
         var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(540, 66));
         Label(scene, title, "Text", "Tank destroyed", TitleSize, Palette.Danger);
         var hint = Element(scene, window, "Hint", Centre, Centre, new Vector2(0, 16), new Vector2(540, 40));
         Label(scene, hint, "Text", "Repair and get back to work", LabelSize, Palette.UiText);
 
         var button = Element(scene, window, "RespawnButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(280, 84));
-        button.AddComponent<UIImage>(i => i.Sprite = Art.Button);
+        button.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = Art.Button;
+            i.Border = Art.ButtonSlice;
+        });
         var respawn = button.AddComponent<UIButton>();
         Label(scene, button, "Label", "Respawn", ButtonTextSize, Palette.UiText);
 
