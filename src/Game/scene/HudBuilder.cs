@@ -164,7 +164,9 @@ public static class HudBuilder
             i.Sprite = Art.Button;
             i.Border = Art.ButtonSlice;
         });
-        shop.AddComponent<UIButton>();
+        // The offer is made by watching an advertisement, which the game cannot show yet: the button
+        // stays in its place but greyed out, so it promises nothing it cannot keep.
+        shop.AddComponent<UIButton>(b => b.Interactable = false);
         Label(scene, shop, "Label", "Earn golden bombs", SmallSize, Palette.UiText);
 
         var shop2 = Element(scene, hud, "Goldbombshop2", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
