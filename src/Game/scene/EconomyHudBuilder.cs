@@ -51,43 +51,9 @@ public static class EconomyHudBuilder
             w.Position = new Vector2(-24, -20);
             w.Size = new Vector2(230, 60);
         });
-        bar.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Panel;
-            i.Border = Art.PanelSlice;
-        });
+        UiParts.Panel(bar);
 
-        var coin = scene.CreateObject("Coin", parent: bar);
-        coin.AddComponent<Widget>(w =>
-        {
-            w.Anchor(0, 0.5f);
-            w.Pivot = new Vector2(0, 0.5f);
-            w.Position = new Vector2(10, 0);
-            w.Size = new Vector2(44, 44);
-        });
-        coin.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Coin;
-            i.PreserveAspect = true;
-        });
-
-        var label = scene.CreateObject("GoldText", parent: bar);
-        label.AddComponent<Widget>(w =>
-        {
-            w.AnchorMin = Vector2.Zero;
-            w.AnchorMax = Vector2.One;
-            w.Pivot = new Vector2(1, 0.5f);
-            w.Position = new Vector2(-14, 0);
-            w.Size = new Vector2(-76, -8);
-        });
-        var text = label.AddComponent<UIText>(t =>
-        {
-            t.Text = "0";
-            t.FontSize = 36;
-            t.Color = Palette.UiText;
-            t.Outline = Palette.TankDark;
-            t.Align = TextAlign.Right;
-        });
+        var text = UiParts.CoinAmount(scene, bar, "GoldText", 44, 36, Palette.UiText, 14, new Vector2(76, 8));
 
         // Mined gold flashes the counter gold; rewards flash it red, a little longer and larger.
         var anim = bar.AddComponent<Animator>();
@@ -128,43 +94,11 @@ public static class EconomyHudBuilder
         // hiding routine finishes even after an earlier run has hidden the pop-up.
         var rd = scene.CreateObject("rd", parent: holder);
         rd.AddComponent<Widget>(w => w.Stretch());
-        rd.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Panel;
-            i.Border = Art.PanelSlice;
-        });
+        UiParts.Panel(rd);
         rd.SetActive(false);
 
-        var coin = scene.CreateObject("Coin", parent: rd);
-        coin.AddComponent<Widget>(w =>
-        {
-            w.Anchor(0, 0.5f);
-            w.Pivot = new Vector2(0, 0.5f);
-            w.Position = new Vector2(10, 0);
-            w.Size = new Vector2(34, 34);
-        });
-        coin.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Coin;
-            i.PreserveAspect = true;
-        });
-
-        var amount = scene.CreateObject("Amount", parent: rd);
-        amount.AddComponent<Widget>(w =>
-        {
-            w.AnchorMin = Vector2.Zero;
-            w.AnchorMax = Vector2.One;
-            w.Pivot = new Vector2(1, 0.5f);
-            w.Position = new Vector2(-12, 0);
-            w.Size = new Vector2(-60, -6);
-        });
-        var label = amount.AddComponent<UIText>(t =>
-        {
-            t.FontSize = 30;
-            t.Color = Palette.Gold;
-            t.Outline = Palette.TankDark;
-            t.Align = TextAlign.Right;
-        });
+        var label = UiParts.CoinAmount(scene, rd, "Amount", 34, 30, Palette.Gold, 12, new Vector2(60, 6));
+        label.Text = "";
 
         return holder.AddComponent<reward>(r =>
         {
@@ -235,11 +169,7 @@ public static class EconomyHudBuilder
             w.Anchor(0.5f, 0.5f);
             w.Size = new Vector2(480, 280);
         });
-        panel.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Panel;
-            i.Border = Art.PanelSlice;
-        });
+        UiParts.Panel(panel);
 
         Label(scene, panel, "Title", "Not enough gold", 38, new Vector2(0, 80), Palette.Gold);
         Label(scene, panel, "Offer", "Watch an advertisement\nfor free gold?", 26, new Vector2(0, 10), Palette.UiText);
@@ -278,11 +208,7 @@ public static class EconomyHudBuilder
             w.Position = position;
             w.Size = size;
         });
-        obj.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Button;
-            i.Border = Art.ButtonSlice;
-        });
+        UiParts.ButtonImage(obj);
         var button = obj.AddComponent<UIButton>();
         var label = scene.CreateObject("Label", parent: obj);
         label.AddComponent<Widget>(w => w.Stretch());

@@ -1,5 +1,7 @@
 using Quarry.Game.Content;
 
+using static Quarry.Game.Map.UiParts;
+
 namespace Quarry.Game.Map;
 
 /// <summary>
@@ -11,7 +13,6 @@ public static class HudBuilder
     // Text at 1280×720: labels of 28 to 36 units stay readable on a phone held at arm's length,
     // and a dark outline keeps them legible over bright ground and gold.
     const float LabelSize = 30f, ButtonTextSize = 34f, TitleSize = 52f, SmallSize = 24f;
-    static readonly Color TextOutline = Color.FromHex("#10141a");
 
     public static UIcanvas Build(Scene scene, BuiltTank tank)
     {
@@ -56,34 +57,6 @@ public static class HudBuilder
         return uicanvas;
     }
 
-    static SceneObject Element(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, "Untagged", parent);
-        obj.AddComponent<Widget>(w =>
-        {
-            w.Anchor(anchor.X, anchor.Y);
-            w.Pivot = pivot;
-            w.Position = position;
-            w.Size = size;
-        });
-        return obj;
-    }
-
-    static UIText Label(Scene scene, SceneObject parent, string name, string text, float size, Color color, TextAlign align = TextAlign.Center)
-    {
-        var obj = scene.CreateObject(name, "Untagged", parent);
-        obj.AddComponent<Widget>(w => w.Stretch());
-        return obj.AddComponent<UIText>(t =>
-        {
-            t.Text = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Outline = TextOutline;
-            t.Align = align;
-        });
-    }
-
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Bottom left, in easy reach of the left thumb; the mouse, keyboard and gamepad feed the same stick.</summary>
     static UIJoystick BuildJoystick(Scene scene, SceneObject hud)
@@ -159,22 +132,14 @@ public static class HudBuilder
         var text = Label(scene, textHolder, "GoldenBombText", "0/5", LabelSize, Palette.Gold, TextAlign.Left);
 
         var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
-        shop.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Button;
-            i.Border = Art.ButtonSlice;
-        });
+        ButtonImage(shop);
         // The offer is made by watching an advertisement, which the game cannot show yet: the button
         // stays in its place but greyed out, so it promises nothing it cannot keep.
         shop.AddComponent<UIButton>(b => b.Interactable = false);
         Label(scene, shop, "Label", "Earn golden bombs", SmallSize, Palette.UiText);
 
         var shop2 = Element(scene, hud, "Goldbombshop2", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
-        shop2.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Panel;
-            i.Border = Art.PanelSlice;
-        });
+        Panel(shop2);
         Label(scene, shop2, "Label", "Golden bombs armed", SmallSize, Palette.Gold);
         shop2.SetActive(false);
         return (text, shop, shop2);
@@ -188,22 +153,14 @@ public static class HudBuilder
         panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.55f));
 
         var window = Element(scene, panel, "Window", Centre, Centre, Vector2.Zero, new Vector2(580, 320));
-        window.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Panel;
-            i.Border = Art.PanelSlice;
-        });
+        Panel(window);
         var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(540, 66));
         Label(scene, title, "Text", "Tank destroyed", TitleSize, Palette.Danger);
         var hint = Element(scene, window, "Hint", Centre, Centre, new Vector2(0, 16), new Vector2(540, 40));
         Label(scene, hint, "Text", "Repair and get back to work", LabelSize, Palette.UiText);
 
         var button = Element(scene, window, "RespawnButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(280, 84));
-        button.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.Button;
-            i.Border = Art.ButtonSlice;
-        });
+        ButtonImage(button);
         var respawn = button.AddComponent<UIButton>();
         Label(scene, button, "Label", "Respawn", ButtonTextSize, Palette.UiText);
 
