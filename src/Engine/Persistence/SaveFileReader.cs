@@ -58,6 +58,8 @@ public static class SaveFileReader
     public static byte[] ReadBounded(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        // A pipe or socket has no length to bound the read by; no save file is one.
+        if (!fs.CanSeek) throw new InvalidDataException("The save file is not a regular file.");
         long length = fs.Length;
         if (length > MaxFileBytes) throw new InvalidDataException($"The file is {length} bytes long; a save file has at most {MaxFileBytes}.");
         var data = new byte[length];
