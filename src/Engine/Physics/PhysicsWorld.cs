@@ -135,11 +135,17 @@ public sealed class PhysicsWorld
         c.attachedTo = null;
         colliders.Remove(c);
         // Pairs of a collider that goes away end now; the other side hears the exit after the next step.
+        // A collider switched off during the contact calls also leaves the pairs of this step, or the
+        // next step would end them a second time.
         foreach (var pair in previous.Values)
         {
             if (pair.A == c || pair.B == c) exits.Add(pair);
         }
-        foreach (var pair in exits) previous.Remove(pair.Key);
+        foreach (var pair in exits)
+        {
+            previous.Remove(pair.Key);
+            current.Remove(pair.Key);
+        }
     }
 
     /// <summary>A transform moved by code: bodies that stand for the object follow it.</summary>
