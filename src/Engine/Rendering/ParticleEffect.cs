@@ -40,8 +40,18 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    /// <summary>Particles per second while playing (0: bursts only).</summary>
-    public float EmissionRate { get; set; }
+    float emissionRate;
+
+    /// <summary>Particles per second while playing (0: bursts only). Raising it wakes a playing effect.</summary>
+    public float EmissionRate
+    {
+        get => emissionRate;
+        set
+        {
+            emissionRate = value;
+            if (playing && value > 0 && SceneObject != null) ResumeFrameCalls();
+        }
+    }
 
     /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
     public int Burst { get; set; } = 12;
@@ -83,6 +93,8 @@ public sealed class ParticleEffect : Component
     /// <summary>True while the steady emission runs.</summary>
     public bool IsPlaying => playing;
 
+    bool Emitting => playing && emissionRate > 0;
+
     /// <summary>Number of particles alive.</summary>
     public int ParticleCount => count;
 
@@ -108,7 +120,7 @@ public sealed class ParticleEffect : Component
     protected override void OnEnable()
     {
         if (PlayOnEnable) Play();
-        else if (count == 0 && !playing) PauseFrameCalls();
+        else if (count == 0 && !Emitting) PauseFrameCalls();
     }
 
     /// <inheritdoc />
@@ -145,8 +157,8 @@ public sealed class ParticleEffect : Component
             p.Velocity *= damp;
             p.Angle += p.Spin * dt;
         }
-        // An idle effect leaves the frame calls until it plays again.
-        if (!playing && count == 0) PauseFrameCalls();
+        // An idle effect (no particles, nothing to emit) leaves the frame calls until it plays again.
+        if (count == 0 && !Emitting) PauseFrameCalls();
     }
 
     /// <inheritdoc />
