@@ -135,11 +135,22 @@ public sealed class PhysicsWorld
         c.attachedTo = null;
         colliders.Remove(c);
         // Pairs of a collider that goes away end now; the other side hears the exit after the next step.
+        // While the contact calls of a step run, the pairs of that step are in current too: they end
+        // here as well, or the next step would report the same exit a second time.
+        int first = exits.Count;
         foreach (var pair in previous.Values)
         {
             if (pair.A == c || pair.B == c) exits.Add(pair);
         }
-        foreach (var pair in exits) previous.Remove(pair.Key);
+        foreach (var pair in current.Values)
+        {
+            if ((pair.A == c || pair.B == c) && !previous.ContainsKey(pair.Key)) exits.Add(pair);
+        }
+        for (int i = first; i < exits.Count; i++)
+        {
+            previous.Remove(exits[i].Key);
+            current.Remove(exits[i].Key);
+        }
     }
 
     /// <summary>A transform moved by code: bodies that stand for the object follow it.</summary>
@@ -217,6 +228,7 @@ public sealed class PhysicsWorld
         order.Clear();
 
         (previous, current) = (current, previous);
+        current.Clear();
     }
 
     enum Phase { Enter, Stay, Exit }

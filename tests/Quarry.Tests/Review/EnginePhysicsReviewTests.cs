@@ -1,0 +1,61 @@
+using System.Numerics;
+using Quarry.Engine.Physics;
+using Quarry.Engine.Scenes;
+using Quarry.Tests.Engine;
+
+namespace Quarry.Tests.Review;
+
+public class EnginePhysicsReviewTests
+{
+    readonly List<string> log = new();
+    readonly Scene scene = new();
+
+    SceneObject Body(string name, Vector2 at, bool trigger = false, float size = 1)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = new Vector3(at, 0);
+        obj.AddComponent<RigidBody>();
+        obj.AddComponent<BoxCollider>(c => { c.Size = new Vector2(size); c.IsTrigger = trigger; });
+        obj.AddComponent<Probe>(p => p.Log = log);
+        return obj;
+    }
+
+    SceneObject Static(string name, Vector2 at, bool trigger = false, float size = 1)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = new Vector3(at, 0);
+        obj.AddComponent<BoxCollider>(c => { c.Size = new Vector2(size); c.IsTrigger = trigger; });
+        obj.AddComponent<Probe>(p => p.Log = log);
+        return obj;
+    }
+
+    /// <summary>Switches off what it touches once it has touched it for a few steps (a drill finishing a rock).</summary>
+    public class Breaker : Component
+    {
+        public int After = 3;
+        int stays;
+
+        protected override void OnContactStay(SceneObject other) => Count(other);
+        protected override void OnTriggerStay(SceneObject other) => Count(other);
+
+        void Count(SceneObject other)
+        {
+            if (++stays == After) other.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColliderSwitchedOffFromAStayCallEndsItsPairWithOneExit(bool trigger)
+    {
+        var drill = Body("Drill", Vector2.Zero, trigger);
+        drill.AddComponent<Breaker>();
+        Static("Rock", new Vector2(0, 0.9f), size: 1);
+        scene.Run(20);
+
+        string exit = trigger ? "trigger-exit Drill>Rock" : "contact-exit Drill>Rock";
+        Assert.Single(log, l => l == exit);
+        Assert.DoesNotContain(log, l => l.EndsWith(">Drill") && l.Contains("exit"));
+    }
+}
