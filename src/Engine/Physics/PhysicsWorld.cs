@@ -153,7 +153,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>A transform moved by code: bodies that stand for the object follow it.</summary>
+    /// <summary>A transform moved by code: bodies that stand for the object or for its descendants follow it.</summary>
     internal void TransformMoved(SceneObject obj)
     {
         var comps = obj.components;
@@ -166,6 +166,8 @@ public sealed class PhysicsWorld
                 c.ownBody.SetTransform(new AVector2(p.X, p.Y), obj.Transform.Angle * (MathF.PI / 180f));
             }
         }
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) TransformMoved(children[i].SceneObject);
     }
 
     /// <summary>One world step, the copy of body poses back to the transforms, then the contact calls.</summary>

@@ -58,4 +58,27 @@ public class EnginePhysicsReviewTests
         Assert.Single(log, l => l == exit);
         Assert.DoesNotContain(log, l => l.EndsWith(">Drill") && l.Contains("exit"));
     }
+
+    [Fact]
+    public void MovingAParentByCodeCarriesTheBodiesOfItsChildren()
+    {
+        var mover = Body("M", new Vector2(10, 0));
+        mover.GetComponent<RigidBody>()!.CanSleep = false;
+        var holder = scene.CreateObject("Holder");
+        var area = scene.CreateObject("Area", parent: holder);
+        area.AddComponent<BoxCollider>(c => { c.Size = new Vector2(2); c.IsTrigger = true; });
+        area.AddComponent<Probe>(p => p.Log = log);
+        var cart = scene.CreateObject("Cart", parent: holder);
+        cart.Transform.LocalPosition = new Vector3(0, -5, 0);
+        var cartBody = cart.AddComponent<RigidBody>(rb => rb.Kind = BodyKind.Kinematic);
+        scene.Run(3);
+        Assert.DoesNotContain(log, l => l.StartsWith("trigger"));
+
+        holder.Transform.Position = new Vector3(10, 0, 0);
+        scene.Run(3);
+
+        Assert.Contains("trigger-enter M>Area", log);
+        Assert.Equal(new Vector2(10, -5), cartBody.Position);
+        Assert.Equal(new Vector3(10, -5, 0), cart.Transform.Position);
+    }
 }
