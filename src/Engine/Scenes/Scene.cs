@@ -213,7 +213,7 @@ public sealed partial class Scene
     {
         if (obj.destroyed) throw new InvalidOperationException($"\"{obj.Name}\" has been destroyed.");
         c.SceneObject = obj;
-        c.index = obj.components.Count;
+        c.index = obj.nextComponentIndex++;
         obj.components.Add(c);
         if (obj.isTemplate) return;
         IndexType(c);

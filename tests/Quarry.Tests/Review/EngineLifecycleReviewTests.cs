@@ -53,4 +53,36 @@ public class EngineLifecycleReviewTests
         Assert.Equal("first", log[0]);
         Assert.Single(log, l => l == "first");
     }
+
+    public class Counter : Component
+    {
+        public int Frames;
+
+        protected override void OnFrame() => Frames++;
+    }
+
+    public class Other : Component
+    {
+        protected override void OnFrame() { }
+    }
+
+    [Fact]
+    public void AComponentAddedAfterAnotherWasRemovedKeepsItsOwnPlaceInTheCalls()
+    {
+        var obj = scene.CreateObject("X");
+        var gone = obj.AddComponent<Other>();
+        var counter = obj.AddComponent<Counter>();
+        scene.Frame(Frames.Dt);
+        scene.Destroy(gone);
+        scene.Frame(Frames.Dt);
+        obj.AddComponent<Other>();
+        scene.Frame(Frames.Dt);
+
+        counter.Enabled = false;
+        counter.Enabled = true;
+        int before = counter.Frames;
+        scene.Run(10);
+
+        Assert.Equal(10, counter.Frames - before);
+    }
 }
