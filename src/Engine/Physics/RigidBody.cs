@@ -145,13 +145,16 @@ public sealed class RigidBody : Component
         b.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y));
     }
 
-    /// <summary>Sets the body's rotation to <paramref name="degrees"/> (not wrapped); the transform follows at once.</summary>
+    /// <summary>
+    /// Sets the body's rotation to <paramref name="degrees"/> (not wrapped); the transform follows at
+    /// once. Drawing turns the body there over the next physics step, so a heading set every step
+    /// is drawn smoothly between steps.
+    /// </summary>
     public void SetRotation(float degrees)
     {
         var b = EnsureBody();
         float rad = degrees * (MathF.PI / 180f);
         b.Rotation = rad;
-        currentAngle = rad;
         Transform.syncingFromBody = true;
         Transform.Rotation = Scenes.Transform.FromAngle(degrees);
         Transform.syncingFromBody = false;

@@ -81,4 +81,35 @@ public class EnginePhysicsReviewTests
         Assert.Equal(new Vector2(10, -5), cartBody.Position);
         Assert.Equal(new Vector3(10, -5, 0), cart.Transform.Position);
     }
+
+    /// <summary>Sets the heading every physics step, as the tank's drive does.</summary>
+    public class Turner : Component
+    {
+        public float Heading;
+
+        protected override void OnPhysicsStep()
+        {
+            Heading += 10f;
+            GetComponent<RigidBody>()!.SetRotation(Heading);
+        }
+    }
+
+    [Fact]
+    public void AHeadingSetEveryStepIsDrawnBetweenTheLastTwoSteps()
+    {
+        var tank = Body("Tank", Vector2.Zero);
+        var turner = tank.AddComponent<Turner>();
+        scene.Run(10);
+
+        var (_, drawn) = Quarry.Engine.Rendering.Drawing.PoseOf(tank, 0.5f);
+
+        Assert.Equal(turner.Heading, tank.Transform.Angle, 3);
+        Assert.Equal(turner.Heading - 5f, drawn, 3);
+
+        // A heading loaded from a save may lie whole turns away: drawing takes the short way there.
+        turner.Heading += 720f;
+        scene.Frame(0.02);
+        (_, drawn) = Quarry.Engine.Rendering.Drawing.PoseOf(tank, 0.25f);
+        Assert.Equal(0f, Transform.NormalizeAngle(drawn - (turner.Heading - 7.5f)), 3);
+    }
 }
