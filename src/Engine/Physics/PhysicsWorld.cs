@@ -164,10 +164,20 @@ public sealed class PhysicsWorld
             {
                 var p = obj.Transform.Position;
                 c.ownBody.SetTransform(new AVector2(p.X, p.Y), obj.Transform.Angle * (MathF.PI / 180f));
+                WakeTouching(c.ownBody);
             }
         }
         var children = obj.Transform.children;
         for (int i = 0; i < children.Count; i++) TransformMoved(children[i].SceneObject);
+    }
+
+    /// <summary>
+    /// Wakes the bodies touching a static body that code has moved: the world only updates contacts
+    /// with an awake body, so a sleeping one would go on touching it where it was.
+    /// </summary>
+    internal static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
     }
 
     /// <summary>One world step, the copy of body poses back to the transforms, then the contact calls.</summary>

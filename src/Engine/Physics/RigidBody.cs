@@ -205,6 +205,7 @@ public sealed class RigidBody : Component
         if (MathF.Abs(Scenes.Transform.NormalizeAngle((angle - body.Rotation) * (180f / MathF.PI))) < 1e-3f) angle = body.Rotation;
         body.SetTransform(new AVector2(p.X, p.Y), angle);
         body.Awake = true;
+        if (kind == BodyKind.Static) PhysicsWorld.WakeTouching(body);
         previousPosition = currentPosition = new Vector2(p.X, p.Y);
         previousAngle = currentAngle = angle;
     }

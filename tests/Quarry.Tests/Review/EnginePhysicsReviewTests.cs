@@ -112,4 +112,27 @@ public class EnginePhysicsReviewTests
         (_, drawn) = Quarry.Engine.Rendering.Drawing.PoseOf(tank, 0.25f);
         Assert.Equal(0f, Transform.NormalizeAngle(drawn - (turner.Heading - 7.5f)), 3);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]   // a rigid body of kind Static
+    [InlineData(true, true)]
+    public void AStaticColliderMovedAwayFromASleepingBodyEndsTheirPair(bool trigger, bool staticBody)
+    {
+        var sleeper = Body("M", new Vector2(10, 0));
+        var zone = Static("Z", new Vector2(10, 0), trigger, size: 3);
+        if (staticBody) zone.AddComponent<RigidBody>(rb => rb.Kind = BodyKind.Static);
+        scene.Run(120);   // long enough for the body to fall asleep inside
+        string kind = trigger ? "trigger" : "contact";
+        Assert.Contains($"{kind}-enter M>Z", log);
+        log.Clear();
+
+        zone.Transform.Position = new Vector3(30, 0, 0);
+        scene.Run(5);
+
+        Assert.Contains($"{kind}-exit M>Z", log);
+        Assert.Contains($"{kind}-exit Z>M", log);
+        Assert.Equal(0, scene.Physics.TouchingPairs);
+    }
 }
