@@ -27,4 +27,26 @@ public class EngineAnimationReviewTests
         Assert.NotEqual(Quarry.Engine.Rendering.Color.White, label.Visual.Tint);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void ATimedShowHidesWhenItsOwnTrackEndsNotWhenTheClipEnds()
+    {
+        var holder = scene.CreateObject("Holder");
+        var bubble = scene.CreateObject("Bubble", parent: holder);
+        bubble.SetActive(false);
+        var anim = holder.AddComponent<Animator>(a => a.Define("true", new AnimationClip()
+            .Add(new ShowTrack { Target = "Bubble", HideAtEnd = true, Length = 0.5f })
+            .Add(new FadeTrack { Target = "Bubble", From = 1f, To = 0f, Length = 2f })));
+        scene.Run(2);
+
+        anim.SetTrigger("true");
+        Assert.True(bubble.ActiveSelf);
+        scene.RunUntil(scene.Clock.GameTime + 0.4);
+        Assert.True(bubble.ActiveSelf);
+        scene.RunUntil(scene.Clock.GameTime + 0.2);
+        Assert.False(bubble.ActiveSelf);
+        scene.RunUntil(scene.Clock.GameTime + 1.0);
+        Assert.True(anim.IsPlaying("true"));
+        Assert.False(bubble.ActiveSelf);
+    }
 }
