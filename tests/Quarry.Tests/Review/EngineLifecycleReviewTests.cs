@@ -85,4 +85,20 @@ public class EngineLifecycleReviewTests
 
         Assert.Equal(10, counter.Frames - before);
     }
+
+    [Fact]
+    public void LookupsByClassFollowSceneOrderWhateverOrderComponentsWereAddedIn()
+    {
+        var first = scene.CreateObject("First");
+        var second = scene.CreateObject("Second");
+        var late = second.AddComponent<Counter>();
+        var early = first.AddComponent<Counter>();
+        scene.Frame(Frames.Dt);
+
+        var found = new List<Counter>();
+        scene.FindAllInstances(found);
+
+        Assert.Equal(new[] { early, late }, found);
+        Assert.Same(early, scene.FindInstance<Counter>());
+    }
 }
