@@ -135,4 +135,24 @@ public class EnginePhysicsReviewTests
         Assert.Contains($"{kind}-exit Z>M", log);
         Assert.Equal(0, scene.Physics.TouchingPairs);
     }
+
+    [Fact]
+    public void ADestroyedBodyHeldByAnotherPartStaysOutOfTheWorld()
+    {
+        var shot = Body("Shot", Vector2.Zero);
+        var rb = shot.GetComponent<RigidBody>()!;
+        scene.Run(2);
+        scene.Destroy(shot);
+        scene.Run(1);
+        int bodies = scene.Physics.World.BodyList.Count;
+
+        // A pool that still holds the copy launches it again.
+        rb.AddImpulse(new Vector2(0, 5));
+        rb.AddForce(new Vector2(0, 5));
+        rb.Velocity = new Vector2(1, 0);
+        rb.SetRotation(90);
+        scene.Run(2);
+
+        Assert.Equal(bodies, scene.Physics.World.BodyList.Count);
+    }
 }
