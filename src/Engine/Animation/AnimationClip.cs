@@ -44,14 +44,18 @@ public abstract class AnimationTrack
     /// <summary>Called once when the track's time is over (show/hide act here).</summary>
     public virtual void Finish(SceneObject target) { }
 
+    // The parts of a path target, split once: the animator resolves its targets every frame.
+    string[]? path;
+
     internal SceneObject? Resolve(SceneObject root)
     {
         if (Target.Length == 0) return root;
         if (Target.IndexOf('/') < 0) return root.Transform.Find(Target)?.SceneObject;
+        var parts = path ??= Target.Split('/');
         Transform? t = root.Transform;
-        foreach (var part in Target.Split('/'))
+        for (int i = 0; i < parts.Length; i++)
         {
-            t = t.Find(part);
+            t = t.Find(parts[i]);
             if (t == null) return null;
         }
         return t.SceneObject;

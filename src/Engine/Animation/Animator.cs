@@ -81,22 +81,28 @@ public sealed class Animator : Component
         for (int i = running.Count - 1; i >= 0; i--)
         {
             var r = running[i];
+            float before = r.Time;
             r.Time += dt;
-            if (r.Time >= r.Clip.Duration)
-            {
-                running.RemoveAt(i);
-                foreach (var track in r.Clip.Tracks)
-                {
-                    var target = track.Resolve(SceneObject);
-                    if (target != null) track.Finish(target);
-                }
-            }
-            else
-            {
-                running[i] = r;
-            }
+            bool over = r.Time >= r.Clip.Duration;
+            if (over) running.RemoveAt(i);
+            else running[i] = r;
+            FinishTracks(r.Clip, before, over ? float.PositiveInfinity : r.Time);
         }
         Sample();
+    }
+
+    /// <summary>Finishes each track whose end falls in this frame's step from <paramref name="before"/> to <paramref name="now"/>.</summary>
+    void FinishTracks(AnimationClip clip, float before, float now)
+    {
+        var tracks = clip.Tracks;
+        for (int k = 0; k < tracks.Count; k++)
+        {
+            var track = tracks[k];
+            float end = track.Start + track.Length;
+            if (end > now || (end <= before && before > 0)) continue;
+            var target = track.Resolve(SceneObject);
+            if (target != null) track.Finish(target);
+        }
     }
 
     /// <inheritdoc />
@@ -131,6 +137,8 @@ public sealed class Animator : Component
                 if (target == null) continue;
                 float t = track.Length > 0 ? Math.Clamp((r.Time - track.Start) / track.Length, 0f, 1f) : 1f;
                 if (r.Time - track.Start > track.Length && track is not ShowTrack) continue;
+                // A show keeps its state after its track; a timed show has hidden its target by then.
+                if (r.Time - track.Start >= track.Length && track is ShowTrack { HideAtEnd: true }) continue;
                 var v = target.Visual;
                 track.Apply(target, t, ref v);
                 target.Visual = v;

@@ -76,7 +76,7 @@ public abstract class Collider : Component
         attachedTo = null;
     }
 
-    internal long Key => (SceneObject.serial << 8) | (uint)index;
+    internal long Key => (SceneObject.serial << 16) | (uint)(index & 0xFFFF);
 }
 
 /// <summary>A rectangle collider.</summary>

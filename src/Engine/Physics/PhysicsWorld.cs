@@ -135,20 +135,25 @@ public sealed class PhysicsWorld
         c.attachedTo = null;
         colliders.Remove(c);
         // Pairs of a collider that goes away end now; the other side hears the exit after the next step.
-        // A collider switched off during the contact calls also leaves the pairs of this step, or the
-        // next step would end them a second time.
+        // While the contact calls of a step run, the pairs of that step are in current too: they end
+        // here as well, or the next step would report the same exit a second time.
+        int first = exits.Count;
         foreach (var pair in previous.Values)
         {
             if (pair.A == c || pair.B == c) exits.Add(pair);
         }
-        foreach (var pair in exits)
+        foreach (var pair in current.Values)
         {
-            previous.Remove(pair.Key);
-            current.Remove(pair.Key);
+            if ((pair.A == c || pair.B == c) && !previous.ContainsKey(pair.Key)) exits.Add(pair);
+        }
+        for (int i = first; i < exits.Count; i++)
+        {
+            previous.Remove(exits[i].Key);
+            current.Remove(exits[i].Key);
         }
     }
 
-    /// <summary>A transform moved by code: bodies that stand for the object follow it.</summary>
+    /// <summary>A transform moved by code: bodies that stand for the object or for its descendants follow it.</summary>
     internal void TransformMoved(SceneObject obj)
     {
         var comps = obj.components;
@@ -159,8 +164,20 @@ public sealed class PhysicsWorld
             {
                 var p = obj.Transform.Position;
                 c.ownBody.SetTransform(new AVector2(p.X, p.Y), obj.Transform.Angle * (MathF.PI / 180f));
+                WakeTouching(c.ownBody);
             }
         }
+        var children = obj.Transform.children;
+        for (int i = 0; i < children.Count; i++) TransformMoved(children[i].SceneObject);
+    }
+
+    /// <summary>
+    /// Wakes the bodies touching a static body that code has moved: the world only updates contacts
+    /// with an awake body, so a sleeping one would go on touching it where it was.
+    /// </summary>
+    internal static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
     }
 
     /// <summary>One world step, the copy of body poses back to the transforms, then the contact calls.</summary>
@@ -223,6 +240,7 @@ public sealed class PhysicsWorld
         order.Clear();
 
         (previous, current) = (current, previous);
+        current.Clear();
     }
 
     enum Phase { Enter, Stay, Exit }

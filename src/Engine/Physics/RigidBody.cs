@@ -108,6 +108,7 @@ public sealed class RigidBody : Component
         get => body == null ? Vector2.Zero : ToNumerics(body.LinearVelocity);
         set
         {
+            if (destroyed) return;
             EnsureBody().LinearVelocity = new AVector2(value.X, value.Y);
             if (value != Vector2.Zero) body!.Awake = true;
         }
@@ -117,7 +118,10 @@ public sealed class RigidBody : Component
     public float AngularVelocity
     {
         get => body == null ? 0 : body.AngularVelocity * (180f / MathF.PI);
-        set => EnsureBody().AngularVelocity = value * (MathF.PI / 180f);
+        set
+        {
+            if (!destroyed) EnsureBody().AngularVelocity = value * (MathF.PI / 180f);
+        }
     }
 
     /// <summary>The body's world position after the last physics step (or teleport).</summary>
@@ -132,6 +136,7 @@ public sealed class RigidBody : Component
     /// </summary>
     public void AddForce(Vector2 force)
     {
+        if (destroyed) return;
         var b = EnsureBody();
         if (kind != BodyKind.Dynamic) return;
         b.ApplyForce(new AVector2(force.X, force.Y));
@@ -140,23 +145,29 @@ public sealed class RigidBody : Component
     /// <summary>Adds an instantaneous impulse: the velocity changes by impulse / mass at once.</summary>
     public void AddImpulse(Vector2 impulse)
     {
+        if (destroyed) return;
         var b = EnsureBody();
         if (kind != BodyKind.Dynamic) return;
         b.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y));
     }
 
-    /// <summary>Sets the body's rotation to <paramref name="degrees"/> (not wrapped); the transform follows at once.</summary>
+    /// <summary>
+    /// Sets the body's rotation to <paramref name="degrees"/> (not wrapped); the transform follows at
+    /// once. Drawing turns the body there over the next physics step, so a heading set every step
+    /// is drawn smoothly between steps.
+    /// </summary>
     public void SetRotation(float degrees)
     {
+        if (destroyed) return;
         var b = EnsureBody();
         float rad = degrees * (MathF.PI / 180f);
         b.Rotation = rad;
-        currentAngle = rad;
         Transform.syncingFromBody = true;
         Transform.Rotation = Scenes.Transform.FromAngle(degrees);
         Transform.syncingFromBody = false;
     }
 
+    // A destroyed body stays out of the world: the public calls above do nothing once it is gone.
     internal Body EnsureBody()
     {
         if (body != null) return body;
@@ -202,6 +213,7 @@ public sealed class RigidBody : Component
         if (MathF.Abs(Scenes.Transform.NormalizeAngle((angle - body.Rotation) * (180f / MathF.PI))) < 1e-3f) angle = body.Rotation;
         body.SetTransform(new AVector2(p.X, p.Y), angle);
         body.Awake = true;
+        if (kind == BodyKind.Static) PhysicsWorld.WakeTouching(body);
         previousPosition = currentPosition = new Vector2(p.X, p.Y);
         previousAngle = currentAngle = angle;
     }

@@ -17,8 +17,10 @@ public static class Drawing
         if (rb != null && rb.body != null && rb.Kind != BodyKind.Static)
         {
             var p = Vector2.Lerp(rb.previousPosition, rb.currentPosition, alpha);
-            float a = rb.previousAngle + (rb.currentAngle - rb.previousAngle) * alpha;
-            return (p + obj.Visual.Offset, a * (180f / MathF.PI) + obj.Visual.Angle);
+            // The shorter way: a heading that jumps whole turns between two steps (a loaded save) does not spin.
+            float from = rb.previousAngle * (180f / MathF.PI);
+            float turn = Transform.NormalizeAngle((rb.currentAngle - rb.previousAngle) * (180f / MathF.PI));
+            return (p + obj.Visual.Offset, from + turn * alpha + obj.Visual.Angle);
         }
         var parent = obj.Parent;
         if (parent == null)

@@ -16,7 +16,7 @@ public abstract class Component
     internal bool started;
     internal bool startPending;
     internal bool destroyed;
-    internal int index;          // position among the object's components
+    internal int index;          // order among the object's components (never reused on the object)
     internal int listMask;       // which call lists hold this component (see CallList)
     internal List<TimerEntry>? routines;
     internal bool framesPaused;

@@ -77,7 +77,7 @@ public sealed partial class Scene
             if (c.destroyed) continue;
             var clone = c.CloneShallow();
             clone.SceneObject = copy;
-            clone.index = copy.components.Count;
+            clone.index = copy.nextComponentIndex++;
             clone.created = clone.live = clone.started = clone.startPending = clone.destroyed = false;
             clone.listMask = 0;
             clone.framesPaused = false;

@@ -51,7 +51,7 @@ public sealed partial class Scene
         for (int i = 0; i < frameCalls.Count; i++)
         {
             var c = frameCalls[i];
-            if (c.live && !c.destroyed) c.CallFrame();
+            if (Due(c)) c.CallFrame();
         }
 
         RunDelayedDestroys();
@@ -61,12 +61,16 @@ public sealed partial class Scene
         for (int i = 0; i < lateCalls.Count; i++)
         {
             var c = lateCalls[i];
-            if (c.live && !c.destroyed) c.CallLateFrame();
+            if (Due(c)) c.CallLateFrame();
         }
 
         FlushDestroys();
         Input.EndFrame();
     }
+
+    // A component enabled in the middle of a frame (from a contact, a physics step or a delayed call)
+    // waits for its first-frame step at the start of the next frame before it takes any other call.
+    static bool Due(Component c) => c.live && !c.destroyed && c.started;
 
     void PhysicsStep()
     {
@@ -74,7 +78,7 @@ public sealed partial class Scene
         for (int i = 0; i < physicsCalls.Count; i++)
         {
             var c = physicsCalls[i];
-            if (c.live && !c.destroyed) c.CallPhysicsStep();
+            if (Due(c)) c.CallPhysicsStep();
         }
         Physics.Step(Clock.FixedStep);
         PhysicsStepCount++;

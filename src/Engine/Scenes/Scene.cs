@@ -213,18 +213,27 @@ public sealed partial class Scene
     {
         if (obj.destroyed) throw new InvalidOperationException($"\"{obj.Name}\" has been destroyed.");
         c.SceneObject = obj;
-        c.index = obj.components.Count;
+        c.index = obj.nextComponentIndex++;
         obj.components.Add(c);
         if (obj.isTemplate) return;
         IndexType(c);
         if (running && obj.activeInScene) CreateAndEnable(c);
     }
 
+    // Kept in scene order (object, then component order), also for a component added later to an older object.
     void IndexType(Component c)
     {
         var t = c.GetType();
         if (!byType.TryGetValue(t, out var list)) byType[t] = list = new List<Component>();
-        list.Add(c);
+        int i = list.Count;
+        while (i > 0 && SceneOrderAfter(list[i - 1], c)) i--;
+        list.Insert(i, c);
+    }
+
+    static bool SceneOrderAfter(Component a, Component b)
+    {
+        long sa = a.SceneObject.serial, sb = b.SceneObject.serial;
+        return sa > sb || (sa == sb && a.index > b.index);
     }
 
     internal void TransformMoved(SceneObject obj)

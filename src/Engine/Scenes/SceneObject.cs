@@ -13,6 +13,7 @@ public sealed class SceneObject
     internal bool destroyQueued;
     internal readonly List<Component> components = new();
     internal long serial;        // scene order: creation order, the same on every run
+    internal int nextComponentIndex;   // never reused, so a removed component's place is not taken by a later one
     internal bool isTemplate;
 
     /// <summary>The object's name (not unique).</summary>

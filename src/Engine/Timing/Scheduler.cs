@@ -79,8 +79,11 @@ public sealed class Scheduler
             {
                 if (e.period > 0)
                 {
+                    // The next deadline keeps the entry's place among those scheduled before this pass,
+                    // so a period shorter than the frame still runs once per deadline.
+                    double was = e.due;
                     e.due += e.period;
-                    Push(e);
+                    Push(e, keepSeq: e.due > was);
                 }
                 e.call!();
             }
@@ -108,9 +111,9 @@ public sealed class Scheduler
         Push(e);
     }
 
-    void Push(TimerEntry e)
+    void Push(TimerEntry e, bool keepSeq = false)
     {
-        e.seq = nextSeq++;
+        if (!keepSeq) e.seq = nextSeq++;
         if (count == heap.Length) Array.Resize(ref heap, heap.Length * 2);
         int i = count++;
         heap[i] = e;
