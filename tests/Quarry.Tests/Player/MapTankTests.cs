@@ -46,6 +46,7 @@ public class MapTankTests
             var h = tank.GetComponent<handler>()!;
             var rig = scene.FindByNameIncludingInactive("CameraRig")!;
             Vector2[] sticks = [new(0, 1), new(0.8f, 0.9f), new(-1, 0), new(0, -1), new(0.3f, 0.3f)];
+            int respawns = 0;
             for (int i = 0; i < 60 * 6; i++)
             {
                 scene.Input.StickOverride = sticks[i / 72];
@@ -55,9 +56,13 @@ public class MapTankTests
                 {
                     var button = scene.FindByName("RespawnButton")!.GetComponent<Quarry.Engine.UI.UIButton>()!;
                     Assert.True(button.Press());
+                    respawns++;
                 }
                 scene.Frame(1 / 60.0);
             }
+            // Seven hits of 15 destroy the tank once, in the last second; the respawn repairs it.
+            Assert.Equal(1, respawns);
+            Assert.Equal(h.maxHealth, h.currentHealth);
             scene.Input.StickOverride = Vector2.Zero;
             for (int i = 0; i < 120; i++) scene.Frame(1 / 60.0);
 
