@@ -3,7 +3,7 @@ using Quarry.Engine.Persistence;
 using Quarry.Game;
 using Quarry.Tests.Persistence;
 
-namespace Quarry.Tests.Review;
+namespace Quarry.Tests.Persistence;
 
 /// <summary>A save file that is a pipe rather than a regular file: one error line, as for any other unusable file.</summary>
 public class UnseekableSaveFileTests : SaveFolderFixture

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarry.Engine.Rendering;
 using Quarry.Tests.Player;
 
-namespace Quarry.Tests.Review;
+namespace Quarry.Tests.Player;
 
 /// <summary>How the turning tank is drawn between physics steps.</summary>
 public class TurningDrawTests

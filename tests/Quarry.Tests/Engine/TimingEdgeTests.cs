@@ -1,9 +1,9 @@
 using Quarry.Engine.Scenes;
 using Quarry.Tests.Engine;
 
-namespace Quarry.Tests.Review;
+namespace Quarry.Tests.Engine;
 
-public class EngineTimingReviewTests
+public class TimingEdgeTests
 {
     readonly Scene scene = new();
 

@@ -4,7 +4,7 @@ using Quarry.Engine.Scenes;
 using Quarry.Game;
 using Quarry.Tests.Economy;
 
-namespace Quarry.Tests.Review;
+namespace Quarry.Tests.Economy;
 
 /// <summary>A rock or plant that switches itself off in the middle of the contact calls ends its contact once.</summary>
 public class ContactExitTests : EconomyTest

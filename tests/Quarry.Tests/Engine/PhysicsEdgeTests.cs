@@ -3,9 +3,9 @@ using Quarry.Engine.Physics;
 using Quarry.Engine.Scenes;
 using Quarry.Tests.Engine;
 
-namespace Quarry.Tests.Review;
+namespace Quarry.Tests.Engine;
 
-public class EnginePhysicsReviewTests
+public class PhysicsEdgeTests
 {
     readonly List<string> log = new();
     readonly Scene scene = new();

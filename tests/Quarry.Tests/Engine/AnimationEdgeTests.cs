@@ -2,9 +2,9 @@ using Quarry.Engine.Animation;
 using Quarry.Engine.Scenes;
 using Quarry.Tests.Engine;
 
-namespace Quarry.Tests.Review;
+namespace Quarry.Tests.Engine;
 
-public class EngineAnimationReviewTests
+public class AnimationEdgeTests
 {
     readonly Scene scene = new();
 

@@ -1,9 +1,9 @@
 using Quarry.Engine.Scenes;
 using Quarry.Tests.Engine;
 
-namespace Quarry.Tests.Review;
+namespace Quarry.Tests.Engine;
 
-public class EngineLifecycleReviewTests
+public class LifecycleEdgeTests
 {
     readonly List<string> log = new();
     readonly Scene scene = new();
