@@ -61,7 +61,12 @@ public sealed class UiSystem
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, result);
     }
 
-    /// <summary>The top-most live control (button, toggle or joystick) under a screen point, or null.</summary>
+    /// <summary>
+    /// The control (button, toggle or joystick) that takes a press at a screen point, or null: the
+    /// top-most element under the point decides. An element on or inside a control gives the press
+    /// to that control; an image elsewhere (a panel, a dimmed backdrop) takes it and nothing below
+    /// sees it.
+    /// </summary>
     public Component? ControlAt(Vector2 screenPoint)
     {
         drawOrder.Clear();
@@ -69,10 +74,23 @@ public sealed class UiSystem
         for (int i = drawOrder.Count - 1; i >= 0; i--)
         {
             var w = drawOrder[i];
-            var obj = w.SceneObject;
-            Component? control = (Component?)obj.GetComponent<UIButton>() ?? (Component?)obj.GetComponent<UIToggle>() ?? obj.GetComponent<UIJoystick>();
-            if (control == null || !control.IsActiveAndEnabled) continue;
-            if (w.ScreenRect.Contains(screenPoint)) return control;
+            if (!w.ScreenRect.Contains(screenPoint)) continue;
+            var control = ControlOf(w.SceneObject);
+            if (control != null) return control;
+            var image = w.SceneObject.GetComponent<UIImage>();
+            if (image != null && image.IsActiveAndEnabled && image.BlocksPointer && image.Color.A > 0) return null;
+        }
+        return null;
+    }
+
+    /// <summary>The live control on the object or its nearest ancestor that has one.</summary>
+    static Component? ControlOf(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            Component? control = (Component?)o.GetComponent<UIButton>() ?? (Component?)o.GetComponent<UIToggle>() ?? o.GetComponent<UIJoystick>();
+            if (control != null) return control.IsActiveAndEnabled ? control : null;
+            if (o.GetComponent<Canvas>() != null) return null;
         }
         return null;
     }

@@ -70,6 +70,9 @@ public sealed class UIImage : Component
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>A visible image takes the presses on it, so controls below a panel stay out of reach; off for decorations laid over controls.</summary>
+    public bool BlocksPointer { get; set; } = true;
+
     /// <summary>
     /// Width in sprite pixels of a border that keeps its size when the image is stretched (9-slice):
     /// corners stay as drawn, edges stretch one way, the middle both. 0 stretches the whole picture.

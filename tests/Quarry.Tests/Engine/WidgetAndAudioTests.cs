@@ -80,6 +80,41 @@ public class WidgetAndAudioTests
     }
 
     [Fact]
+    public void APanelOverControlsTakesThePressesAndAControlsOwnPartsPassThemOn()
+    {
+        var canvas = scene.CreateObject("HUD");
+        canvas.AddComponent<Canvas>();
+        var below = scene.CreateObject("Below", parent: canvas);
+        below.AddComponent<Widget>(w => w.Size = new Vector2(200, 100));
+        int belowClicks = 0;
+        below.AddComponent<UIButton>().OnClick.Bind(() => belowClicks++);
+        var backdrop = scene.CreateObject("Backdrop", parent: canvas);
+        backdrop.AddComponent<Widget>(w => w.Stretch());
+        backdrop.AddComponent<UIImage>(i => i.Color = Quarry.Engine.Rendering.Color.Black.WithAlpha(0.5f));
+        var top = scene.CreateObject("Top", parent: backdrop);
+        top.AddComponent<Widget>(w => { w.Position = new Vector2(0, -200); w.Size = new Vector2(200, 100); });
+        int topClicks = 0;
+        top.AddComponent<UIButton>().OnClick.Bind(() => topClicks++);
+        var icon = scene.CreateObject("Icon", parent: top);
+        icon.AddComponent<Widget>(w => w.Size = new Vector2(50, 50));
+        icon.AddComponent<UIImage>();
+        scene.Frame(Frames.Dt);
+
+        void Click(float x, float y)
+        {
+            scene.Input.AddPointerEvent(new Touch(-1, new Vector2(x, y), default, PointerPhase.Began));
+            scene.Input.AddPointerEvent(new Touch(-1, new Vector2(x, y), default, PointerPhase.Ended));
+            scene.Frame(Frames.Dt);
+        }
+        Click(640, 360);   // on the button below, under the backdrop
+        Click(640, 160);   // on the icon of the button above the backdrop
+        Assert.Equal((0, 1), (belowClicks, topClicks));
+        backdrop.SetActive(false);
+        Click(640, 360);
+        Assert.Equal(1, belowClicks);
+    }
+
+    [Fact]
     public void AnchoredWidgetsFollowTheWindowSize()
     {
         var canvas = scene.CreateObject("HUD");
