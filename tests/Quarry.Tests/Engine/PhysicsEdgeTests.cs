@@ -5,30 +5,8 @@ using Quarry.Tests.Engine;
 
 namespace Quarry.Tests.Engine;
 
-public class PhysicsEdgeTests
+public class PhysicsEdgeTests : PhysicsTestBase
 {
-    readonly List<string> log = new();
-    readonly Scene scene = new();
-
-    SceneObject Body(string name, Vector2 at, bool trigger = false, float size = 1)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = new Vector3(at, 0);
-        obj.AddComponent<RigidBody>();
-        obj.AddComponent<BoxCollider>(c => { c.Size = new Vector2(size); c.IsTrigger = trigger; });
-        obj.AddComponent<Probe>(p => p.Log = log);
-        return obj;
-    }
-
-    SceneObject Static(string name, Vector2 at, bool trigger = false, float size = 1)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = new Vector3(at, 0);
-        obj.AddComponent<BoxCollider>(c => { c.Size = new Vector2(size); c.IsTrigger = trigger; });
-        obj.AddComponent<Probe>(p => p.Log = log);
-        return obj;
-    }
-
     /// <summary>Switches off what it touches once it has touched it for a few steps (a drill finishing a rock).</summary>
     public class Breaker : Component
     {
@@ -49,7 +27,7 @@ public class PhysicsEdgeTests
     [InlineData(true)]
     public void AColliderSwitchedOffFromAStayCallEndsItsPairWithOneExit(bool trigger)
     {
-        var drill = Body("Drill", Vector2.Zero, trigger);
+        var drill = Body("Drill", Vector2.Zero, trigger: trigger);
         drill.AddComponent<Breaker>();
         Static("Rock", new Vector2(0, 0.9f), size: 1);
         scene.Run(20);

@@ -4,30 +4,8 @@ using Quarry.Engine.Scenes;
 
 namespace Quarry.Tests.Engine;
 
-public class PhysicsTests
+public class PhysicsTests : PhysicsTestBase
 {
-    readonly List<string> log = new();
-    readonly Scene scene = new();
-
-    SceneObject Body(string name, Vector2 at, float mass = 1, BodyKind kind = BodyKind.Dynamic, bool trigger = false, float size = 1)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = new Vector3(at, 0);
-        obj.AddComponent<RigidBody>(rb => { rb.Kind = kind; rb.Mass = mass; });
-        obj.AddComponent<BoxCollider>(c => { c.Size = new Vector2(size); c.IsTrigger = trigger; });
-        obj.AddComponent<Probe>(p => p.Log = log);
-        return obj;
-    }
-
-    SceneObject Static(string name, Vector2 at, bool trigger = false, float size = 1)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = new Vector3(at, 0);
-        obj.AddComponent<BoxCollider>(c => { c.Size = new Vector2(size); c.IsTrigger = trigger; });
-        obj.AddComponent<Probe>(p => p.Log = log);
-        return obj;
-    }
-
     /// <summary>A pusher that applies a force every physics step.</summary>
     public class Push : Component
     {

@@ -9,18 +9,17 @@ using Quarry.Game;
 namespace Quarry.Tests.Player;
 
 /// <summary>The tank as the game builds it: on the real map, and its speeds at the three force factors.</summary>
-public class MapTankTests
+public class MapTankTests : IDisposable
 {
-    static (Scene Scene, SceneObject Tank, controller Drive) RealMap()
+    // A fresh data folder of its own: the real map's game manager loads whatever save it finds there.
+    readonly Quarry.Tests.Integration.RealMap map = new();
+
+    public void Dispose() => map.Dispose();
+
+    (Scene Scene, SceneObject Tank, controller Drive) RealMap()
     {
-        GameRandom.Seed(11);
-        GameManager.instance = null;
-        SaveSystem.ResetRegistries();
-        // A fresh data folder: the real map's game manager loads whatever save it finds there.
-        DataFolder.Path = Path.Combine(Path.GetTempPath(), "quarry-maptank-" + Guid.NewGuid().ToString("N"));
-        var scene = QuarryGame.CreateScene();
-        var tank = scene.FindByNameIncludingInactive("Tank")!;
-        return (scene, tank, tank.GetComponent<controller>()!);
+        var tank = map.Scene.FindByNameIncludingInactive("Tank")!;
+        return (map.Scene, tank, tank.GetComponent<controller>()!);
     }
 
     [Fact]
