@@ -19,44 +19,25 @@ public sealed class SavedObject
     public bool HasMember(string name) => record.HasMember(name);
 
     /// <summary>An Int32 member.</summary>
-    public int GetInt32(string name)
-    {
-        Require(name);
-        try
-        {
-            return record.GetInt32(name);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw Damaged(name, "an integer", e);
-        }
-    }
+    public int GetInt32(string name) => Read(name, "an integer", static (r, n) => r.GetInt32(n));
 
     /// <summary>A Single member.</summary>
-    public float GetSingle(string name)
-    {
-        Require(name);
-        try
-        {
-            return record.GetSingle(name);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw Damaged(name, "a float", e);
-        }
-    }
+    public float GetSingle(string name) => Read(name, "a float", static (r, n) => r.GetSingle(n));
 
     /// <summary>A Boolean member.</summary>
-    public bool GetBoolean(string name)
+    public bool GetBoolean(string name) => Read(name, "a boolean", static (r, n) => r.GetBoolean(n));
+
+    /// <summary>A primitive member; a missing one, or one of another type, is a damaged file.</summary>
+    T Read<T>(string name, string what, Func<ClassRecord, string, T> get)
     {
         Require(name);
         try
         {
-            return record.GetBoolean(name);
+            return get(record, name);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw Damaged(name, "a boolean", e);
+            throw Damaged(name, what, e);
         }
     }
 
