@@ -5,7 +5,27 @@ namespace Quarry.Desktop.Rendering;
 /// <summary>Pictures the host draws itself: the soft particle dot, a round disc and a pill (switch track).</summary>
 public static class HostArt
 {
-    static EngineTexture? softDot, disc, pill;
+    static EngineTexture? softDot, disc, pill, focusRing;
+
+    /// <summary>The slice border of <see cref="FocusRing"/> in pixels.</summary>
+    public const int FocusRingBorder = 30;
+
+    /// <summary>
+    /// A white rounded frame (corner radius 24, 6 pixels thick, soft outside), nine-sliced around
+    /// the focused control.
+    /// </summary>
+    public static EngineTexture FocusRing => focusRing ??= Make("focusring", 64, 64, (x, y) =>
+    {
+        // In pixels from the centre: a rounded box of half-size 28 and corner radius 22, its rim drawn
+        // solid just inside the edge with a faint halo outside.
+        float px = MathF.Abs(x) * 32, py = MathF.Abs(y) * 32;
+        const float half = 28, radius = 22;
+        float qx = MathF.Max(px - (half - radius), 0), qy = MathF.Max(py - (half - radius), 0);
+        float d = MathF.Sqrt(qx * qx + qy * qy) - radius;
+        float core = Math.Clamp(2.5f - MathF.Abs(d + 2), 0, 1);
+        float halo = d > 0 ? Math.Clamp(1 - d / 4f, 0, 1) * 0.3f : 0;
+        return MathF.Max(core, halo);
+    });
 
     /// <summary>A white dot whose alpha falls off smoothly to the rim (particles without a sprite).</summary>
     public static EngineTexture SoftDot => softDot ??= Make("softdot", 64, 64, (x, y) =>

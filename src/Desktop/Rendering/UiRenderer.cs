@@ -17,8 +17,12 @@ namespace Quarry.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    static readonly Color HeldTint = new(0.72f, 0.72f, 0.72f);
-    static readonly Color DisabledTint = new(0.55f, 0.55f, 0.55f, 0.8f);
+    static readonly Color HeldTint = new(0.8f, 0.8f, 0.8f);
+    static readonly Color DisabledTint = new(0.5f, 0.52f, 0.55f, 0.75f);
+    static readonly Color FocusColor = Color.FromHex("#ffd75e");
+
+    /// <summary>A control under the mouse or in focus grows a little and lights up; a pressed one sinks in.</summary>
+    const float HoverScale = 1.04f, PressedScale = 0.95f, HoverGlow = 0.14f;
     static readonly Color SwitchOn = Color.FromHex("#5fd35f");
     static readonly Color SwitchOff = Color.FromHex("#5a6470");
     static readonly Color SwitchKnob = Color.FromHex("#f4f1e8");
@@ -70,16 +74,39 @@ public sealed class UiRenderer : IDisposable
         WidgetsDrawn++;
 
         var tint = obj.Visual.Tint;
-        var button = obj.GetComponent<UIButton>();
-        if (button != null && button.IsActiveAndEnabled)
+        // The looks of a button or toggle (hover, pressed, focus, disabled) take in all its parts: its
+        // picture, its label and any icon on it.
+        float lookScale = 1f;
+        var control = ControlAbove(obj);
+        var look = control != null ? obj.Scene.Ui.LookOf(control) : ControlLook.Normal;
+        if ((look & ControlLook.Disabled) != 0) tint *= DisabledTint;
+        else if ((look & ControlLook.Pressed) != 0)
         {
-            if (!button.Interactable) tint *= DisabledTint;
-            else if (button.IsHeld) tint *= HeldTint;
+            tint *= HeldTint;
+            lookScale = PressedScale;
         }
+        else if ((look & (ControlLook.Hovered | ControlLook.Focused)) != 0)
+        {
+            lookScale = HoverScale;
+        }
+        if (lookScale != 1f)
+        {
+            var cr = control!.SceneObject.GetComponent<Widget>()!.ScreenRect;
+            float cx = cr.X + cr.Width / 2, cy = screenHeight - cr.Y - cr.Height / 2;
+            box = new Box(cx + (box.X - cx) * lookScale, cy + (box.Y - cy) * lookScale, box.W * lookScale, box.H * lookScale);
+        }
+        bool ownsLook = control != null && ReferenceEquals(control.SceneObject, obj);
+        float canvasScaleHere = obj.Scene.Ui.CanvasOf(obj)?.Scale ?? 1f;
 
         var image = obj.GetComponent<UIImage>();
         bool hasImage = image != null && image.IsActiveAndEnabled;
-        if (hasImage) DrawImage(image!, box, tint, alpha, obj.Scene.Ui.CanvasOf(obj)?.Scale ?? 1f);
+        if (hasImage)
+        {
+            DrawImage(image!, box, Premultiplied.Of(image!.Color * tint, alpha), canvasScaleHere);
+            if (ownsLook && (look & (ControlLook.Hovered | ControlLook.Focused)) != 0 && (look & ControlLook.Pressed) == 0)
+                DrawImage(image, box, Glow(Premultiplied.Of(image.Color * tint, alpha), HoverGlow), canvasScaleHere);
+        }
+        if (ownsLook && (look & ControlLook.Focused) != 0) DrawFocusRing(box, alpha, canvasScaleHere, obj.Scene.Clock.RealTime);
 
         var bar = obj.GetComponent<UIBar>();
         if (bar != null && bar.IsActiveAndEnabled) DrawBar(bar, box, tint, alpha);
@@ -95,7 +122,7 @@ public sealed class UiRenderer : IDisposable
         {
             var canvas = obj.Scene.Ui.CanvasOf(obj);
             float canvasScale = canvas?.Scale ?? 1f;
-            float visualScale = Drawing.ScaleOf(obj);
+            float visualScale = Drawing.ScaleOf(obj) * lookScale;
             text.Draw(batch, label, box.X, box.Y, box.W, box.H, canvasScale, visualScale,
                 Premultiplied.Of(label.Color * tint, alpha), Premultiplied.Of(label.Outline, alpha));
         }
@@ -104,11 +131,39 @@ public sealed class UiRenderer : IDisposable
     /// <summary>A rectangle in back-buffer pixels, y down.</summary>
     readonly record struct Box(float X, float Y, float W, float H);
 
-    void DrawImage(UIImage image, Box box, Color tint, float alpha, float canvasScale)
+    /// <summary>The button or toggle on the object or its nearest ancestor up to the canvas, or null.</summary>
+    static Component? ControlAbove(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var b = o.GetComponent<UIButton>();
+            if (b != null) return b.IsActiveAndEnabled ? b : null;
+            var t = o.GetComponent<UIToggle>();
+            if (t != null) return t.IsActiveAndEnabled ? t : null;
+            if (o.GetComponent<Canvas>() != null) return null;
+        }
+        return null;
+    }
+
+    /// <summary>A colour that adds light where its picture is (premultiplied with no alpha adds instead of covering).</summary>
+    static XnaColor Glow(XnaColor c, float amount) =>
+        new((byte)(c.R * amount), (byte)(c.G * amount), (byte)(c.B * amount), (byte)0);
+
+    /// <summary>A soft golden frame a little outside the focused control, breathing slowly so the eye finds it.</summary>
+    void DrawFocusRing(Box box, float alpha, float canvasScale, double time)
+    {
+        float pad = 7 * canvasScale;
+        var ring = new Box(box.X - pad, box.Y - pad, box.W + 2 * pad, box.H + 2 * pad);
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)(time % 1000.0) * 4f);
+        var gpu = textures.Get(HostArt.FocusRing);
+        var src = gpu.Source(0, 0, HostArt.FocusRing.Width, HostArt.FocusRing.Height);
+        Sliced(gpu.Texture, src, ring, Premultiplied.Of(FocusColor, alpha * pulse), HostArt.FocusRingBorder, canvasScale * 0.6f);
+    }
+
+    void DrawImage(UIImage image, Box box, XnaColor color, float canvasScale)
     {
         var sprite = image.Sprite;
-        var color = Premultiplied.Of(image.Color * tint, alpha);
-        if (color.A == 0) return;
+        if (color.A == 0 && color.R == 0 && color.G == 0 && color.B == 0) return;
         EngineTexture source = sprite?.Texture ?? EngineTexture.WhitePixel;
         var src = sprite != null ? new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height) : new Rectangle(0, 0, 1, 1);
         if (image.PreserveAspect && sprite != null && sprite.Height > 0 && box.H > 0)

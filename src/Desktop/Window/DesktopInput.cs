@@ -85,6 +85,29 @@ public sealed class DesktopInput
         ReadKeyboard(input, keyboard);
         var pad = GamePad.GetState(PlayerIndex.One);
         input.GamepadStick = pad.IsConnected ? new NVector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y) : NVector2.Zero;
+        ReadPadButtons(input, pad);
+    }
+
+    /// <summary>The gamepad's buttons as the game's pad keys; a pad that is not connected holds none.</summary>
+    static void ReadPadButtons(InputState input, GamePadState pad)
+    {
+        bool on = pad.IsConnected;
+        PadKey(input, Key.PadA, on && pad.Buttons.A == ButtonState.Pressed);
+        PadKey(input, Key.PadB, on && pad.Buttons.B == ButtonState.Pressed);
+        PadKey(input, Key.PadX, on && pad.Buttons.X == ButtonState.Pressed);
+        PadKey(input, Key.PadY, on && pad.Buttons.Y == ButtonState.Pressed);
+        PadKey(input, Key.PadStart, on && pad.Buttons.Start == ButtonState.Pressed);
+        PadKey(input, Key.PadBack, on && pad.Buttons.Back == ButtonState.Pressed);
+        PadKey(input, Key.PadUp, on && pad.DPad.Up == ButtonState.Pressed);
+        PadKey(input, Key.PadDown, on && pad.DPad.Down == ButtonState.Pressed);
+        PadKey(input, Key.PadLeft, on && pad.DPad.Left == ButtonState.Pressed);
+        PadKey(input, Key.PadRight, on && pad.DPad.Right == ButtonState.Pressed);
+    }
+
+    static void PadKey(InputState input, Key key, bool down)
+    {
+        if (down) input.KeyDown(key);
+        else if (input.IsDown(key)) input.KeyUp(key);
     }
 
     void LoseFocus(InputState input)

@@ -43,6 +43,7 @@ public sealed class MousePointer
             Position = at;
         }
         input.MousePosition = Position;
+        input.HasMouse = true;
     }
 
     /// <summary>Lets the button go where no control is (the window lost focus), so nothing clicks.</summary>

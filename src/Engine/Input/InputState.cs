@@ -35,6 +35,12 @@ public sealed class InputState
     /// <summary>The mouse position in pixels, when the host has one.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>True once the host has reported a mouse position (hover looks follow it only then).</summary>
+    public bool HasMouse { get; set; }
+
+    /// <summary>True when the key is a gamepad button (<see cref="Key.PadA"/> and after).</summary>
+    public static bool IsPadButton(Key key) => key >= Key.PadA;
+
     /// <summary>True in the frame in which <paramref name="key"/> went down.</summary>
     public bool WentDown(Key key) => wentDown[(int)key];
 
@@ -50,6 +56,13 @@ public sealed class InputState
 
     /// <summary>Host: a key was released.</summary>
     public void KeyUp(Key key) => down[(int)key] = false;
+
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/>: <see cref="WentDown"/> is false for it
+    /// from now on in this frame. The user interface takes the keys it acts on (a menu closed with
+    /// Escape does not also reopen from the game's own Escape check later in the frame).
+    /// </summary>
+    public void Consume(Key key) => wentDown[(int)key] = false;
 
     /// <summary>Host: a key pressed for this frame only (scripts).</summary>
     public void PressOnce(Key key) => wentDown[(int)key] = true;

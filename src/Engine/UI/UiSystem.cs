@@ -8,7 +8,7 @@ namespace Quarry.Engine.UI;
 /// Lays out the user interface and routes pointer presses to buttons, toggles and the joystick.
 /// A press goes to the top-most live control under it; a button clicks when released over itself.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     readonly Scene scene;
     readonly List<Canvas> canvases = new();
@@ -99,6 +99,7 @@ public sealed class UiSystem
     {
         var events = scene.Input.PointerEvents;
         for (int i = 0; i < events.Count; i++) Handle(events[i]);
+        Navigate();
     }
 
     void Handle(Touch e)

@@ -25,6 +25,12 @@ public sealed class Widget : Component
     /// <summary>Size beyond the anchors' span, in canvas units (the full size when both anchors coincide).</summary>
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Where a button or toggle on this element comes when the keyboard or gamepad moves through a
+    /// menu: lower first; elements with the same number go in drawing order (top to bottom of the tree).
+    /// </summary>
+    public int FocusOrder { get; set; }
+
     /// <summary>Sets both anchors to one point (fractions of the parent).</summary>
     public Widget Anchor(float x, float y)
     {

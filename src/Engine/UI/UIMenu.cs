@@ -1,0 +1,28 @@
+using Quarry.Engine.Scenes;
+
+namespace Quarry.Engine.UI;
+
+/// <summary>
+/// Makes a panel a menu for the keyboard and the gamepad. While the menu is live and no later
+/// live menu is drawn over it, the buttons and toggles inside it (on its object and below) take
+/// the focus in turn:
+/// <list type="bullet">
+/// <item>Tab, Down, Right, the pad's Down and Right and a flick of the left stick move to the next;
+/// Shift+Tab, Up, Left and the pad's Up and Left to the previous (round the ends);</item>
+/// <item>Enter, Space or pad A press the focused control, as a click would;</item>
+/// <item>Escape or pad B press <see cref="BackButton"/>, when the menu has one.</item>
+/// </list>
+/// The order is <see cref="Widget.FocusOrder"/>, then drawing order; controls that are not
+/// interactable are skipped. The focus starts on <see cref="FirstFocus"/> (or the first control)
+/// when the menu opens, and follows the mouse onto a control. The keys a menu acts on are taken
+/// from the frame (<see cref="Input.InputState.Consume"/>), so the game's own checks later in the
+/// frame do not see them. With no live menu these keys are all left to the game.
+/// </summary>
+public sealed class UIMenu : Component
+{
+    /// <summary>The button Escape and pad B press (Close, Resume, Back); null leaves those keys to the game.</summary>
+    public UIButton? BackButton { get; set; }
+
+    /// <summary>The button or toggle focused when the menu opens; null takes the first in focus order.</summary>
+    public Component? FirstFocus { get; set; }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Quarry.Engine.Input;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.UI;
+
+namespace Quarry.Tests.Engine;
+
+public class MenuNavigationTests
+{
+    readonly Scene scene = new();
+    readonly List<string> clicks = new();
+    readonly SceneObject canvas;
+
+    public MenuNavigationTests()
+    {
+        canvas = scene.CreateObject("HUD");
+        canvas.AddComponent<Canvas>();
+    }
+
+    UIButton Button(SceneObject parent, string name, float y, int focusOrder = 0, bool interactable = true)
+    {
+        var obj = scene.CreateObject(name, parent: parent);
+        obj.AddComponent<Widget>(w => { w.Position = new Vector2(0, y); w.Size = new Vector2(200, 60); w.FocusOrder = focusOrder; });
+        var b = obj.AddComponent<UIButton>(b => b.Interactable = interactable);
+        b.OnClick.Bind(() => clicks.Add(name));
+        return b;
+    }
+
+    SceneObject Menu(string name, SceneObject? parent = null)
+    {
+        var obj = scene.CreateObject(name, parent: parent ?? canvas);
+        obj.AddComponent<Widget>(w => w.Stretch());
+        obj.AddComponent<UIMenu>();
+        return obj;
+    }
+
+    void Press(params Key[] keys)
+    {
+        foreach (var k in keys) scene.Input.PressOnce(k);
+        scene.Frame(Frames.Dt);
+    }
+
+    string? FocusedName => scene.Ui.Focused?.SceneObject.Name;
+
+    [Fact]
+    public void KeysAndPadMoveThroughTheMenuInFocusOrderSkippingDisabledAndPressTheFocusedOne()
+    {
+        var menu = Menu("Pause");
+        // Drawn top to bottom as Quit, Resume, Off, Settings; the focus order puts Resume first.
+        Button(menu, "Quit", 0, focusOrder: 3);
+        Button(menu, "Resume", 100, focusOrder: 1);
+        Button(menu, "Off", 200, focusOrder: 2, interactable: false);
+        var settings = menu.AddComponent<Probe>(p => p.Log = new());
+        var toggle = scene.CreateObject("Music", parent: menu);
+        toggle.AddComponent<Widget>(w => { w.Position = new Vector2(0, -100); w.FocusOrder = 2; });
+        var music = toggle.AddComponent<UIToggle>();
+        scene.Frame(Frames.Dt);
+        Assert.Equal("Resume", FocusedName);
+
+        var seen = new List<string?>();
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.PadRight, Key.Up, Key.PadUp, Key.Left })
+        {
+            Press(key);
+            seen.Add(FocusedName);
+        }
+        Assert.Equal(new[] { "Music", "Quit", "Resume", "Quit", "Music", "Resume" }, seen);
+
+        Press(Key.LeftShift);             // shift alone moves nothing; held with Tab it goes back
+        scene.Input.KeyDown(Key.LeftShift);
+        Press(Key.Tab);
+        scene.Input.KeyUp(Key.LeftShift);
+        Assert.Equal("Quit", FocusedName);
+
+        Press(Key.Enter);
+        Press(Key.Up, Key.Space);         // the toggle flips with Space like a click
+        Press(Key.Up, Key.PadA);
+        Assert.Equal(new[] { "Quit", "Resume" }, clicks);
+        Assert.False(music.IsOn);
+        _ = settings;
+    }
+
+    [Fact]
+    public void TheMenuTakesTheKeysItUsesAndLeavesThemToTheGameWhenNoMenuIsOpen()
+    {
+        var menu = Menu("Pause");
+        var resume = Button(menu, "Resume", 0);
+        menu.GetComponent<UIMenu>()!.BackButton = resume;
+        resume.OnClick.Bind(() => menu.SetActive(false));
+        var seen = new List<string>();
+        scene.CreateObject("Game").AddComponent<Probe>(p =>
+        {
+            p.Log = new();
+            p.OnFrameAction = _ =>
+            {
+                foreach (var k in new[] { Key.Escape, Key.Enter, Key.Tab, Key.PadB })
+                    if (scene.Input.WentDown(k)) seen.Add(k.ToString());
+            };
+        });
+        scene.Frame(Frames.Dt);
+
+        Press(Key.Tab, Key.Enter);        // the menu's: the game sees neither, Enter presses Resume
+        Assert.Empty(seen);
+        Assert.Equal(new[] { "Resume" }, clicks);
+        Assert.Null(scene.Ui.Focused);
+
+        Press(Key.Escape, Key.Tab);       // no menu open: the game gets them
+        menu.SetActive(true);
+        scene.Frame(Frames.Dt);
+        Press(Key.PadB);                  // back closes the menu and the game does not see it
+        Assert.Equal(new[] { "Escape", "Tab" }, seen);
+        Assert.False(menu.ActiveSelf);
+        Assert.Equal(new[] { "Resume", "Resume" }, clicks);
+    }
+
+    [Fact]
+    public void AMenuOpenedOverAnotherTakesTheFocusAndGivesItBackWhenItCloses()
+    {
+        var pause = Menu("Pause");
+        Button(pause, "Resume", 0);
+        var settings = Button(pause, "Settings", 100);
+        pause.GetComponent<UIMenu>()!.FirstFocus = settings;
+        var offer = Menu("Offer", pause);
+        var close = Button(offer, "Close", -100);
+        offer.SetActive(false);
+        scene.Frame(Frames.Dt);
+        Assert.Equal("Settings", FocusedName);
+
+        offer.SetActive(true);
+        scene.Frame(Frames.Dt);
+        Assert.Same(close, scene.Ui.Focused);
+        Press(Key.Tab);                   // one control: the focus stays on it
+        Assert.Same(close, scene.Ui.Focused);
+        Assert.False(scene.Ui.Focus(settings));   // not in the open menu
+
+        offer.SetActive(false);
+        scene.Frame(Frames.Dt);
+        Assert.Equal("Settings", FocusedName);
+    }
+
+    [Fact]
+    public void TheLooksFollowTheMouseThePointerAndTheKeys()
+    {
+        var menu = Menu("Pause");
+        var a = Button(menu, "A", 0);
+        var b = Button(menu, "B", 100);
+        var off = Button(canvas, "Off", -200, interactable: false);
+        scene.Frame(Frames.Dt);
+        Assert.Equal(ControlLook.Focused, scene.Ui.LookOf(a));
+        Assert.Equal(ControlLook.Disabled, scene.Ui.LookOf(off));
+
+        // The mouse coming onto B gives it the focus; resting there does not take it back from the keys.
+        scene.Input.HasMouse = true;
+        scene.Input.MousePosition = new Vector2(640, 460);
+        scene.Frame(Frames.Dt);
+        Assert.Equal(ControlLook.Hovered | ControlLook.Focused, scene.Ui.LookOf(b));
+        Press(Key.Tab);
+        Assert.Equal(ControlLook.Focused, scene.Ui.LookOf(a));
+        Assert.Equal(ControlLook.Hovered, scene.Ui.LookOf(b));
+
+        scene.Input.AddPointerEvent(new Touch(-1, new Vector2(640, 460), default, PointerPhase.Began));
+        scene.Frame(Frames.Dt);
+        Assert.True(scene.Ui.LookOf(b).HasFlag(ControlLook.Pressed));
+
+        // Enter held on the focused control shows it pressed until Enter comes up.
+        scene.Input.KeyDown(Key.Enter);
+        scene.Frame(Frames.Dt);
+        scene.Frame(Frames.Dt);
+        Assert.True(scene.Ui.LookOf(a).HasFlag(ControlLook.Pressed));
+        scene.Input.KeyUp(Key.Enter);
+        scene.Frame(Frames.Dt);
+        Assert.False(scene.Ui.LookOf(a).HasFlag(ControlLook.Pressed));
+        Assert.Equal(new[] { "A" }, clicks);
+    }
+
+    [Fact]
+    public void AFlickOfTheStickMovesTheFocusOnceUntilTheStickComesBack()
+    {
+        var menu = Menu("Pause");
+        Button(menu, "A", 100);
+        Button(menu, "B", 0);
+        Button(menu, "C", -100);
+        scene.Frame(Frames.Dt);
+        scene.Input.GamepadStick = new Vector2(0, -0.9f);
+        scene.Run(10);
+        Assert.Equal("B", FocusedName);
+        scene.Input.GamepadStick = new Vector2(0, -0.4f);   // not back yet: still latched
+        scene.Run(2);
+        scene.Input.GamepadStick = new Vector2(0, -0.9f);
+        scene.Frame(Frames.Dt);
+        Assert.Equal("B", FocusedName);
+        scene.Input.GamepadStick = Vector2.Zero;
+        scene.Frame(Frames.Dt);
+        scene.Input.GamepadStick = new Vector2(0, 0.9f);
+        scene.Frame(Frames.Dt);
+        Assert.Equal("A", FocusedName);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1280, 720)]     // the design itself
+    [InlineData(2560, 1440, 1280, 720)]
+    [InlineData(800, 600, 1109, 831)]
+    [InlineData(640, 360, 1280, 720)]      // the smallest window: half size, all of the design
+    [InlineData(720, 1280, 720, 1280)]     // portrait: full size, not a third
+    [InlineData(1080, 1920, 720, 1280)]
+    [InlineData(3840, 720, 3840, 720)]     // very wide: held by the height
+    [InlineData(5120, 1440, 2560, 720)]
+    public void TheCanvasScalesByTheWindowsAreaButKeepsItsMinimumRoom(int width, int height, int unitsWide, int unitsHigh)
+    {
+        scene.ScreenWidth = width;
+        scene.ScreenHeight = height;
+        var area = canvas.GetComponent<Canvas>()!.Area;
+        Assert.Equal(unitsWide, area.Width, 0);
+        Assert.Equal(unitsHigh, area.Height, 0);
+    }
+}
