@@ -30,6 +30,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static IAudioBackend Create(Scene scene)
     {
+        AlsaQuiet.Install();
         try
         {
             // Opening a first sound effect opens the device; without one MonoGame throws here.

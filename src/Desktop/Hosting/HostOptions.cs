@@ -42,6 +42,15 @@ public sealed class HostOptions
     /// <summary>Developer aid: present frames without waiting for the vertical retrace (frame time measurements).</summary>
     public bool NoVsync { get; set; }
 
+    /// <summary>The window's first size in pixels; null keeps 1280×720.</summary>
+    public int? WindowWidth { get; set; }
+
+    /// <inheritdoc cref="WindowWidth"/>
+    public int? WindowHeight { get; set; }
+
+    /// <summary>The smallest window the game allows: below it the HUD would stop being readable.</summary>
+    public const int MinWindowWidth = 640, MinWindowHeight = 360;
+
     /// <summary>The seed the run will use, when it fixes one.</summary>
     public int? EffectiveSeed => Seed ?? (Headless ? 0 : null);
 }

@@ -18,6 +18,8 @@ public static class OptionParser
           --script FILE       Play a timed input script (see below).
           --dump FILE         On exit, write the scene's objects and component fields as JSON.
           --screenshot FILE   Window only: save a PNG of the last frame drawn.
+          --window WxH        Window only: the window's first size in pixels (default 1280x720,
+                              at least 640x360, the smallest it can be made).
           --data-dir DIR      The persistent data folder (saves live under it).
                               Default: the user's data folder, e.g. ~/.local/share/Quarry.
           --log FILE          Also write log lines to FILE (default: quarry.log in the data folder).
@@ -101,6 +103,11 @@ public static class OptionParser
                 Apply(options, name);
             }
         }
+        if (options.Headless && options.WindowWidth != null)
+        {
+            error = "--window needs a window; it cannot be used with --headless";
+            return false;
+        }
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
@@ -111,10 +118,10 @@ public static class OptionParser
 
     static bool IsKnown(string name) => name is "--headless" or "--seconds" or "--seed" or "--script" or "--dump"
         or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--help" or "-h"
-        or "--demo" or "--demo-sprites" or "--no-vsync";
+        or "--demo" or "--demo-sprites" or "--no-vsync" or "--window";
 
     static bool TakesValue(string name) => name is "--seconds" or "--seed" or "--script" or "--dump"
-        or "--screenshot" or "--data-dir" or "--log" or "--demo-sprites";
+        or "--screenshot" or "--data-dir" or "--log" or "--demo-sprites" or "--window";
 
     static void Apply(HostOptions o, string name)
     {
@@ -157,6 +164,15 @@ public static class OptionParser
                 }
                 o.DemoSprites = n;
                 return true;
+            case "--window":
+                if (!TryParseSize(value, out int w, out int h))
+                {
+                    error = $"--window: \"{value}\" is not a size from {HostOptions.MinWindowWidth}x{HostOptions.MinWindowHeight} to 16384x16384 (e.g. 1280x720)";
+                    return false;
+                }
+                o.WindowWidth = w;
+                o.WindowHeight = h;
+                return true;
         }
         if (value.Length == 0)
         {
@@ -172,5 +188,15 @@ public static class OptionParser
             case "--log": o.LogPath = value; break;
         }
         return true;
+    }
+
+    static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        int x = value.IndexOf('x');
+        if (x <= 0) return false;
+        return int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= HostOptions.MinWindowWidth && height >= HostOptions.MinWindowHeight && width <= 16384 && height <= 16384;
     }
 }

@@ -11,7 +11,7 @@ using Quarry.Engine.Scenes;
 namespace Quarry.Desktop.Window;
 
 /// <summary>
-/// The game's window: 1280×720 to start, resizable, vsync, F11 or Alt+Enter for borderless full
+/// The game's window: 1280×720 to start (or --window's size), resizable down to 640×360, with the game's own icon, vsync, F11 or Alt+Enter for borderless full
 /// screen. Each frame reads the devices and the script into the scene, runs the scene's frame for
 /// the real frame time, then draws it.
 /// </summary>
@@ -38,6 +38,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         this.script = script;
         this.options = options;
         this.stop = stop;
+        windowedWidth = options.WindowWidth ?? windowedWidth;
+        windowedHeight = options.WindowHeight ?? windowedHeight;
         // A finger must not also act as the mouse, or every tap would press a button twice.
         SdlNative.TrySetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         // The game's constructor has started SDL; from here on its mouse events can be watched.
@@ -55,6 +57,9 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Quarry";
         Window.AllowUserResizing = true;
+        SdlNative.TrySetMinimumSize(Window.Handle, HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
+        var icon = Quarry.Game.Content.Art.WindowIcon;
+        SdlNative.TrySetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height);
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => input.OnKeyUp(e.Key);

@@ -23,6 +23,18 @@ internal static class SdlNative
     [return: MarshalAs(UnmanagedType.U1)]
     static extern bool SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
 
+    [DllImport(Library)]
+    static extern void SDL_SetWindowMinimumSize(IntPtr window, int width, int height);
+
+    [DllImport(Library)]
+    static extern IntPtr SDL_CreateRGBSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rmask, uint gmask, uint bmask, uint amask);
+
+    [DllImport(Library)]
+    static extern void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
+
+    [DllImport(Library)]
+    static extern void SDL_FreeSurface(IntPtr surface);
+
     static bool resolverSet;
 
     /// <summary>Points the "SDL2" imports of this assembly at MonoGame's copy of SDL.</summary>
@@ -52,6 +64,43 @@ internal static class SdlNative
         {
             Resolve();
             return SDL_SetHint(name, value);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Keeps the window from being made smaller than <paramref name="width"/> × <paramref name="height"/>; false when SDL cannot be reached.</summary>
+    public static bool TrySetMinimumSize(IntPtr window, int width, int height) => Try(() => SDL_SetWindowMinimumSize(window, width, height));
+
+    /// <summary>
+    /// Gives the window an icon from RGBA pixels (red in the low byte, rows from the top); SDL copies
+    /// them, so the array may go once this returns. False when SDL cannot be reached.
+    /// </summary>
+    public static bool TrySetIcon(IntPtr window, uint[] pixels, int width, int height) => Try(() =>
+    {
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            var surface = SDL_CreateRGBSurfaceFrom(pin.AddrOfPinnedObject(), width, height, 32, width * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+            if (surface == IntPtr.Zero) return;
+            SDL_SetWindowIcon(window, surface);
+            SDL_FreeSurface(surface);
+        }
+        finally
+        {
+            pin.Free();
+        }
+    });
+
+    static bool Try(Action call)
+    {
+        try
+        {
+            Resolve();
+            call();
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

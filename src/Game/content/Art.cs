@@ -9,7 +9,7 @@ namespace Quarry.Game.Content;
 /// the pointer) points up, toward +y. Light falls from the top left and objects standing on the
 /// ground carry their soft shadow inside their picture.
 /// </summary>
-public static class Art
+public static partial class Art
 {
     /// <summary>Pixels per world unit of the map's sprites.</summary>
     public const float PixelsPerUnit = 64f;

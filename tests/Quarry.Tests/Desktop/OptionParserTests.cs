@@ -41,6 +41,8 @@ public class OptionParserTests
         Assert.Equal(5, Parse("--headless", "--seed", "5").EffectiveSeed);
         Assert.True(Parse("--help").Help);
         Assert.True(Parse().Seconds == null);
+        var sized = Parse("--window", "640x360");
+        Assert.Equal((640, 360), (sized.WindowWidth, sized.WindowHeight));
     }
 
     [Theory]
@@ -59,6 +61,13 @@ public class OptionParserTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--dump needs a non-empty value", "--dump", "")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--window needs a window", "--headless", "--window", "800x600")]
+    [InlineData("--window: \"639x360\" is not a size", "--window", "639x360")]
+    [InlineData("--window: \"800x359\" is not a size", "--window", "800x359")]
+    [InlineData("--window: \"800\" is not a size", "--window", "800")]
+    [InlineData("--window: \"x600\" is not a size", "--window", "x600")]
+    [InlineData("--window: \"+800x600\" is not a size", "--window", "+800x600")]
+    [InlineData("--window: \"99999x600\" is not a size", "--window", "99999x600")]
     public void Faults_are_reported(string message, params string[] args)
     {
         Assert.False(OptionParser.TryParse(args, out _, out string? error));
@@ -69,7 +78,7 @@ public class OptionParserTests
     [Fact]
     public void Usage_names_every_public_option()
     {
-        foreach (string option in new[] { "--headless", "--seconds", "--seed", "--script", "--dump", "--screenshot", "--data-dir", "--log", "--debug-keys", "--help" })
+        foreach (string option in new[] { "--headless", "--seconds", "--seed", "--script", "--dump", "--screenshot", "--window", "--data-dir", "--log", "--debug-keys", "--help" })
         {
             Assert.Contains(option, OptionParser.Usage);
         }
