@@ -84,30 +84,39 @@ public sealed class DesktopInput
         ReadTouch(input, width, height);
         ReadKeyboard(input, keyboard);
         var pad = GamePad.GetState(PlayerIndex.One);
-        input.GamepadStick = pad.IsConnected ? new NVector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y) : NVector2.Zero;
+        input.GamepadStick = PadStick(pad);
         ReadPadButtons(input, pad);
     }
 
-    /// <summary>The gamepad's buttons as the game's pad keys; a pad that is not connected holds none.</summary>
+    /// <summary>The gamepad's buttons; a pad that is not connected holds none.</summary>
     static void ReadPadButtons(InputState input, GamePadState pad)
     {
         bool on = pad.IsConnected;
-        PadKey(input, Key.PadA, on && pad.Buttons.A == ButtonState.Pressed);
-        PadKey(input, Key.PadB, on && pad.Buttons.B == ButtonState.Pressed);
-        PadKey(input, Key.PadX, on && pad.Buttons.X == ButtonState.Pressed);
-        PadKey(input, Key.PadY, on && pad.Buttons.Y == ButtonState.Pressed);
-        PadKey(input, Key.PadStart, on && pad.Buttons.Start == ButtonState.Pressed);
-        PadKey(input, Key.PadBack, on && pad.Buttons.Back == ButtonState.Pressed);
-        PadKey(input, Key.PadUp, on && pad.DPad.Up == ButtonState.Pressed);
-        PadKey(input, Key.PadDown, on && pad.DPad.Down == ButtonState.Pressed);
-        PadKey(input, Key.PadLeft, on && pad.DPad.Left == ButtonState.Pressed);
-        PadKey(input, Key.PadRight, on && pad.DPad.Right == ButtonState.Pressed);
+        PadKey(input, PadButton.A, on && pad.Buttons.A == ButtonState.Pressed);
+        PadKey(input, PadButton.B, on && pad.Buttons.B == ButtonState.Pressed);
+        PadKey(input, PadButton.X, on && pad.Buttons.X == ButtonState.Pressed);
+        PadKey(input, PadButton.Y, on && pad.Buttons.Y == ButtonState.Pressed);
+        PadKey(input, PadButton.Start, on && pad.Buttons.Start == ButtonState.Pressed);
+        PadKey(input, PadButton.Back, on && pad.Buttons.Back == ButtonState.Pressed);
+        PadKey(input, PadButton.LeftShoulder, on && pad.Buttons.LeftShoulder == ButtonState.Pressed);
+        PadKey(input, PadButton.RightShoulder, on && pad.Buttons.RightShoulder == ButtonState.Pressed);
     }
 
-    static void PadKey(InputState input, Key key, bool down)
+    /// <summary>The left stick, or the pad's arrows when the stick rests: both drive and move through menus.</summary>
+    public static NVector2 PadStick(GamePadState pad)
     {
-        if (down) input.KeyDown(key);
-        else if (input.IsDown(key)) input.KeyUp(key);
+        if (!pad.IsConnected) return NVector2.Zero;
+        var stick = new NVector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y);
+        if (stick != NVector2.Zero) return stick;
+        float x = (pad.DPad.Right == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Left == ButtonState.Pressed ? 1 : 0);
+        float y = (pad.DPad.Up == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Down == ButtonState.Pressed ? 1 : 0);
+        return new NVector2(x, y);
+    }
+
+    static void PadKey(InputState input, PadButton button, bool down)
+    {
+        if (down) input.PadButtonDown(button);
+        else if (input.IsDown(button)) input.PadButtonUp(button);
     }
 
     void LoseFocus(InputState input)

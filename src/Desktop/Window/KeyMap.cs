@@ -6,7 +6,7 @@ namespace Quarry.Desktop.Window;
 /// <summary>The game's keys and the MonoGame keys they come from.</summary>
 public static class KeyMap
 {
-    /// <summary>Every keyboard key of the game (not <see cref="Key.None"/> nor the gamepad's buttons) with its MonoGame key, in the game's order.</summary>
+    /// <summary>Every game key (except <see cref="Key.None"/>) with its MonoGame key, in the game's order.</summary>
     public static readonly (Key Key, Keys Xna)[] All = Build();
 
     /// <summary>The MonoGame key of a game key.</summary>
@@ -21,7 +21,7 @@ public static class KeyMap
         var list = new List<(Key, Keys)>();
         foreach (var k in Enum.GetValues<Key>())
         {
-            if (k != Key.None && !InputState.IsPadButton(k)) list.Add((k, ToXna(k)));
+            if (k != Key.None) list.Add((k, ToXna(k)));
         }
         return list.ToArray();
     }

@@ -11,6 +11,8 @@ public sealed class InputState
 {
     readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] wentDown = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] padDown = new bool[Enum.GetValues<PadButton>().Length];
+    readonly bool[] padWentDown = new bool[Enum.GetValues<PadButton>().Length];
     readonly List<Touch> touches = new();
     readonly List<Touch> pointerEvents = new();
 
@@ -38,9 +40,6 @@ public sealed class InputState
     /// <summary>True once the host has reported a mouse position (hover looks follow it only then).</summary>
     public bool HasMouse { get; set; }
 
-    /// <summary>True when the key is a gamepad button (<see cref="Key.PadA"/> and after).</summary>
-    public static bool IsPadButton(Key key) => key >= Key.PadA;
-
     /// <summary>True in the frame in which <paramref name="key"/> went down.</summary>
     public bool WentDown(Key key) => wentDown[(int)key];
 
@@ -57,12 +56,37 @@ public sealed class InputState
     /// <summary>Host: a key was released.</summary>
     public void KeyUp(Key key) => down[(int)key] = false;
 
+    /// <summary>True in the frame in which the gamepad's <paramref name="button"/> went down.</summary>
+    public bool WentDown(PadButton button) => padWentDown[(int)button];
+
+    /// <summary>True while the gamepad's <paramref name="button"/> is held.</summary>
+    public bool IsDown(PadButton button) => padDown[(int)button];
+
+    /// <summary>Host: the gamepad's button is held this frame (a press counts once, in the frame it starts).</summary>
+    public void PadButtonDown(PadButton button)
+    {
+        if (!padDown[(int)button]) padWentDown[(int)button] = true;
+        padDown[(int)button] = true;
+    }
+
+    /// <summary>Host: the gamepad's button was released.</summary>
+    public void PadButtonUp(PadButton button) => padDown[(int)button] = false;
+
+    /// <summary>Host: a gamepad button pressed for this frame only (scripts).</summary>
+    public void PressOnce(PadButton button) => padWentDown[(int)button] = true;
+
+    /// <summary>False while the game's window does not have the keyboard focus (always true without a window).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>
-    /// Takes this frame's press of <paramref name="key"/>: <see cref="WentDown"/> is false for it
+    /// Takes this frame's press of <paramref name="key"/>: <see cref="WentDown(Key)"/> is false for it
     /// from now on in this frame. The user interface takes the keys it acts on (a menu closed with
     /// Escape does not also reopen from the game's own Escape check later in the frame).
     /// </summary>
     public void Consume(Key key) => wentDown[(int)key] = false;
+
+    /// <summary>Takes this frame's press of the gamepad's <paramref name="button"/>, as <see cref="Consume(Key)"/> does for a key.</summary>
+    public void Consume(PadButton button) => padWentDown[(int)button] = false;
 
     /// <summary>Host: a key pressed for this frame only (scripts).</summary>
     public void PressOnce(Key key) => wentDown[(int)key] = true;
@@ -101,6 +125,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(down);
+        Array.Clear(padDown);
         touches.Clear();
         KeyboardStick = Vector2.Zero;
         GamepadStick = Vector2.Zero;
@@ -110,6 +135,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Clear(wentDown);
+        Array.Clear(padWentDown);
         ScrollWheel = 0;
         pointerEvents.Clear();
         for (int i = touches.Count - 1; i >= 0; i--)

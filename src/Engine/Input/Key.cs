@@ -10,7 +10,4 @@ public enum Key
     Space, Enter, Escape, Tab, Backspace,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-
-    /// <summary>Gamepad buttons: the host feeds them like keys (A confirms, B goes back, the pad's arrows move).</summary>
-    PadA, PadB, PadX, PadY, PadUp, PadDown, PadLeft, PadRight, PadStart, PadBack,
 }

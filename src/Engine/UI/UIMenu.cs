@@ -7,15 +7,15 @@ namespace Quarry.Engine.UI;
 /// live menu is drawn over it, the buttons and toggles inside it (on its object and below) take
 /// the focus in turn:
 /// <list type="bullet">
-/// <item>Tab, Down, Right, the pad's Down and Right and a flick of the left stick move to the next;
-/// Shift+Tab, Up, Left and the pad's Up and Left to the previous (round the ends);</item>
+/// <item>Tab, Down, Right and a flick of the left stick (or the pad's arrows) down or right move to
+/// the next; Shift+Tab, Up, Left and a flick up or left to the previous (round the ends);</item>
 /// <item>Enter, Space or pad A press the focused control, as a click would;</item>
 /// <item>Escape or pad B press <see cref="BackButton"/>, when the menu has one.</item>
 /// </list>
 /// The order is <see cref="Widget.FocusOrder"/>, then drawing order; controls that are not
 /// interactable are skipped. The focus starts on <see cref="FirstFocus"/> (or the first control)
 /// when the menu opens, and follows the mouse onto a control. The keys a menu acts on are taken
-/// from the frame (<see cref="Input.InputState.Consume"/>), so the game's own checks later in the
+/// from the frame (<see cref="Input.InputState.Consume(Input.Key)"/>), so the game's own checks later in the
 /// frame do not see them. With no live menu these keys are all left to the game.
 /// </summary>
 public sealed class UIMenu : Component

@@ -92,8 +92,8 @@ public sealed partial class UiSystem
         bool shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
         int move = 0;
         if (Take(input, Key.Tab)) move += shift ? -1 : 1;
-        if (Take(input, Key.Down) | Take(input, Key.Right) | Take(input, Key.PadDown) | Take(input, Key.PadRight)) move++;
-        if (Take(input, Key.Up) | Take(input, Key.Left) | Take(input, Key.PadUp) | Take(input, Key.PadLeft)) move--;
+        if (Take(input, Key.Down) | Take(input, Key.Right)) move++;
+        if (Take(input, Key.Up) | Take(input, Key.Left)) move--;
         move += StickMove(input.GamepadStick);
         if (move != 0 && focusable.Count > 0)
         {
@@ -102,8 +102,8 @@ public sealed partial class UiSystem
             focused = focusable[(((at + Math.Sign(move)) % n) + n) % n];
         }
 
-        if (keyHeld != null && !input.IsDown(Key.Enter) && !input.IsDown(Key.Space) && !input.IsDown(Key.PadA)) keyHeld = null;
-        if ((Take(input, Key.Enter) | Take(input, Key.Space) | Take(input, Key.PadA)) && focused != null)
+        if (keyHeld != null && !input.IsDown(Key.Enter) && !input.IsDown(Key.Space) && !input.IsDown(PadButton.A)) keyHeld = null;
+        if ((Take(input, Key.Enter) | Take(input, Key.Space) | Take(input, PadButton.A)) && focused != null)
         {
             keyHeld = focused;
             if (focused is UIButton b) b.Press();
@@ -111,13 +111,20 @@ public sealed partial class UiSystem
         }
 
         var back = menu.BackButton;
-        if (back != null && back.IsActiveAndEnabled && (Take(input, Key.Escape) | Take(input, Key.PadB))) back.Press();
+        if (back != null && back.IsActiveAndEnabled && (Take(input, Key.Escape) | Take(input, PadButton.B))) back.Press();
     }
 
     static bool Take(InputState input, Key key)
     {
         if (!input.WentDown(key)) return false;
         input.Consume(key);
+        return true;
+    }
+
+    static bool Take(InputState input, PadButton button)
+    {
+        if (!input.WentDown(button)) return false;
+        input.Consume(button);
         return true;
     }
 

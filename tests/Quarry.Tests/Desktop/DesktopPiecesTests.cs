@@ -16,8 +16,7 @@ public class DesktopPiecesTests
     public void Every_key_has_its_own_MonoGame_key()
     {
         var all = KeyMap.All;
-        Assert.Equal(Enum.GetValues<Key>().Count(k => k != Key.None && !InputState.IsPadButton(k)), all.Length);
-        Assert.DoesNotContain(all, k => InputState.IsPadButton(k.Key));
+        Assert.Equal(Enum.GetValues<Key>().Length - 1, all.Length);
         Assert.Equal(all.Length, all.Select(k => k.Xna).Distinct().Count());
         Assert.Equal(Keys.Back, KeyMap.ToXna(Key.Backspace));
         Assert.Equal(Keys.D0, KeyMap.ToXna(Key.D0));

@@ -58,12 +58,13 @@ public class MenuNavigationTests
         Assert.Equal("Resume", FocusedName);
 
         var seen = new List<string?>();
-        foreach (var key in new[] { Key.Tab, Key.Down, Key.PadRight, Key.Up, Key.PadUp, Key.Left })
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Right, Key.Up, Key.Left })
         {
             Press(key);
             seen.Add(FocusedName);
         }
-        Assert.Equal(new[] { "Music", "Quit", "Resume", "Quit", "Music", "Resume" }, seen);
+        Assert.Equal(new[] { "Music", "Quit", "Resume", "Quit", "Music" }, seen);
+        Press(Key.Left);
 
         Press(Key.LeftShift);             // shift alone moves nothing; held with Tab it goes back
         scene.Input.KeyDown(Key.LeftShift);
@@ -73,7 +74,9 @@ public class MenuNavigationTests
 
         Press(Key.Enter);
         Press(Key.Up, Key.Space);         // the toggle flips with Space like a click
-        Press(Key.Up, Key.PadA);
+        scene.Input.PressOnce(Key.Up);
+        scene.Input.PressOnce(PadButton.A);
+        scene.Frame(Frames.Dt);
         Assert.Equal(new[] { "Quit", "Resume" }, clicks);
         Assert.False(music.IsOn);
         _ = settings;
@@ -92,8 +95,9 @@ public class MenuNavigationTests
             p.Log = new();
             p.OnFrameAction = _ =>
             {
-                foreach (var k in new[] { Key.Escape, Key.Enter, Key.Tab, Key.PadB })
+                foreach (var k in new[] { Key.Escape, Key.Enter, Key.Tab })
                     if (scene.Input.WentDown(k)) seen.Add(k.ToString());
+                if (scene.Input.WentDown(PadButton.B)) seen.Add("PadB");
             };
         });
         scene.Frame(Frames.Dt);
@@ -106,7 +110,8 @@ public class MenuNavigationTests
         Press(Key.Escape, Key.Tab);       // no menu open: the game gets them
         menu.SetActive(true);
         scene.Frame(Frames.Dt);
-        Press(Key.PadB);                  // back closes the menu and the game does not see it
+        scene.Input.PressOnce(PadButton.B);   // back closes the menu and the game does not see it
+        scene.Frame(Frames.Dt);
         Assert.Equal(new[] { "Escape", "Tab" }, seen);
         Assert.False(menu.ActiveSelf);
         Assert.Equal(new[] { "Resume", "Resume" }, clicks);
