@@ -98,7 +98,8 @@ public sealed class TextRenderer : IDisposable
             return layout;
         }
         var lines = new List<string>();
-        foreach (string paragraph in label.Text.Split('\n')) Wrap(paragraph.TrimEnd('\r'), font, maxWidth, lines);
+        string shown = label.GroupDigits ? TextFormat.GroupDigits(label.Text) : label.Text;
+        foreach (string paragraph in shown.Split('\n')) Wrap(paragraph.TrimEnd('\r'), font, maxWidth, lines);
         layout.Text = label.Text;
         layout.PixelSize = px;
         layout.MaxWidth = maxWidth;

@@ -109,7 +109,7 @@ public sealed class UiRenderer : IDisposable
         if (ownsLook && (look & ControlLook.Focused) != 0) DrawFocusRing(box, alpha, canvasScaleHere, obj.Scene.Clock.RealTime);
 
         var bar = obj.GetComponent<UIBar>();
-        if (bar != null && bar.IsActiveAndEnabled) DrawBar(bar, box, tint, alpha);
+        if (bar != null && bar.IsActiveAndEnabled) DrawBar(bar, box, tint, alpha, canvasScaleHere);
 
         var toggle = obj.GetComponent<UIToggle>();
         if (toggle != null && toggle.IsActiveAndEnabled && !hasImage) DrawSwitch(toggle, box, tint, alpha);
@@ -248,8 +248,13 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    void DrawBar(UIBar bar, Box box, Color tint, float alpha)
+    void DrawBar(UIBar bar, Box box, Color tint, float alpha, float canvasScale)
     {
+        if (bar.Inset > 0)
+        {
+            DrawRoundBar(bar, box, tint, alpha, bar.Inset * canvasScale);
+            return;
+        }
         var gpu = textures.Get(EngineTexture.WhitePixel);
         var white = gpu.Texture;
         var pixel = gpu.Source(0, 0, 1, 1);
@@ -258,6 +263,25 @@ public sealed class UiRenderer : IDisposable
         if (f <= 0) return;
         var fillColor = bar.LowColor is { } low ? Color.Lerp(low, bar.FillColor, f) : bar.FillColor;
         Quad(white, pixel, box with { W = box.W * f }, Premultiplied.Of(fillColor * tint, alpha));
+    }
+
+    /// <summary>A rounded bar inside the element: a dark groove, the fill with a lighter top half for a glossy look.</summary>
+    void DrawRoundBar(UIBar bar, Box box, Color tint, float alpha, float inset)
+    {
+        var groove = new Box(box.X + inset, box.Y + inset, box.W - 2 * inset, box.H - 2 * inset);
+        if (groove.W <= 0 || groove.H <= 0) return;
+        var pill = textures.Get(HostArt.Pill);
+        var src = pill.Source(0, 0, HostArt.Pill.Width, HostArt.Pill.Height);
+        float capScale = groove.H / 2 / (HostArt.Pill.Height / 2f);
+        Sliced(pill.Texture, src, groove, Premultiplied.Of(bar.BackColor * tint, alpha), HostArt.Pill.Height / 2, capScale);
+        float f = bar.Fraction;
+        if (f <= 0) return;
+        var fillColor = bar.LowColor is { } low ? Color.Lerp(low, bar.FillColor, f) : bar.FillColor;
+        // Never narrower than its own height, so a nearly empty bar is still a rounded dot.
+        var fill = groove with { W = MathF.Max(groove.H, groove.W * f) };
+        Sliced(pill.Texture, src, fill, Premultiplied.Of(fillColor * tint, alpha), HostArt.Pill.Height / 2, capScale);
+        var shine = new Box(fill.X + fill.H * 0.25f, fill.Y + fill.H * 0.12f, fill.W - fill.H * 0.5f, fill.H * 0.34f);
+        if (shine.W > 0) Sliced(pill.Texture, src, shine, Premultiplied.Of(Color.White.WithAlpha(0.28f) * tint, alpha), HostArt.Pill.Height / 2, shine.H / 2 / (HostArt.Pill.Height / 2f));
     }
 
     void DrawSwitch(UIToggle toggle, Box box, Color tint, float alpha)

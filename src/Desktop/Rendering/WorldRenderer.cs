@@ -18,6 +18,8 @@ public sealed class WorldRenderer
     readonly List<SpriteRenderer> sprites = new();
     readonly List<ParticleEffect> effects = new();
     readonly List<TiledSprite> tiled = new();
+    readonly List<DecalLayer> decalLayers = new();
+    readonly List<int> decalsOnScreen = new();
     readonly List<Item> items = new();
 
     /// <summary>What the last pass drew, for measurements.</summary>
@@ -30,7 +32,7 @@ public sealed class WorldRenderer
     {
         public int Order;
         public long Serial;
-        public int Kind;    // 0 tiles, 1 sprite, 2 particles: a sprite goes under the particles of its own object
+        public int Kind;    // 0 tiles, 1 sprite, 2 particles, 3 decals: a sprite goes under the particles of its own object
         public int Index;
     }
 
@@ -73,6 +75,7 @@ public sealed class WorldRenderer
             var item = items[i];
             if (item.Kind == 0) DrawTiles(tiled[item.Index], batch, textures, alpha, center, halfW, halfH);
             else if (item.Kind == 1) DrawSprite(sprites[item.Index], batch, textures, alpha, center, halfW, halfH);
+            else if (item.Kind == 3) DrawDecals(decalLayers[item.Index], batch, textures, center, halfW, halfH);
             else DrawParticles(effects[item.Index], batch, textures, center, halfW, halfH);
         }
         batch.End();
@@ -83,10 +86,18 @@ public sealed class WorldRenderer
         sprites.Clear();
         effects.Clear();
         tiled.Clear();
+        decalLayers.Clear();
         items.Clear();
         scene.FindAllInstances(sprites);
         scene.FindAllInstances(effects);
         scene.FindAllInstances(tiled);
+        scene.FindAllInstances(decalLayers);
+        for (int i = 0; i < decalLayers.Count; i++)
+        {
+            var d = decalLayers[i];
+            if (!d.IsActiveAndEnabled || d.Decals.Count == 0) continue;
+            items.Add(new Item { Order = d.Order, Serial = d.SceneObject.serial, Kind = 3, Index = i });
+        }
         for (int i = 0; i < tiled.Count; i++)
         {
             var t = tiled[i];
@@ -167,6 +178,42 @@ public sealed class WorldRenderer
                 batch.Draw(gpu.Texture, new XnaVector2(x, y), source, color, 0f, XnaVector2.Zero, scale, SpriteEffects.FlipVertically, 0);
                 SpritesDrawn++;
             }
+        }
+    }
+
+    /// <summary>The decals of a layer near the view, in the order they were added.</summary>
+    void DrawDecals(DecalLayer layer, SpriteBatch batch, TextureCache textures, NVector2 center, float halfW, float halfH)
+    {
+        float a = Drawing.AlphaOf(layer.SceneObject);
+        if (a <= 0) return;
+        float reach = layer.Reach;
+        var (x0, y0) = DecalLayer.CellOf(new NVector2(center.X - halfW - reach, center.Y - halfH - reach));
+        var (x1, y1) = DecalLayer.CellOf(new NVector2(center.X + halfW + reach, center.Y + halfH + reach));
+        decalsOnScreen.Clear();
+        for (int cy = y0; cy <= y1; cy++)
+        {
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                var cell = layer.InCell(cx, cy);
+                for (int k = 0; k < cell.Count; k++) decalsOnScreen.Add(cell[k]);
+            }
+        }
+        // Cells hand them out by place; the layer's order is the order they were added in.
+        decalsOnScreen.Sort();
+        var all = layer.Decals;
+        for (int k = 0; k < decalsOnScreen.Count; k++)
+        {
+            var d = all[decalsOnScreen[k]];
+            float r = d.Size.Length() / 2;
+            if (MathF.Abs(d.Position.X - center.X) > halfW + r || MathF.Abs(d.Position.Y - center.Y) > halfH + r) continue;
+            var sprite = d.Sprite;
+            if (sprite.Width <= 0 || sprite.Height <= 0) continue;
+            var gpu = textures.Get(sprite.Texture);
+            var source = gpu.Source(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+            var origin = new XnaVector2(sprite.Width / 2f, sprite.Height / 2f);
+            var scale = new XnaVector2(d.Size.X / sprite.Width, d.Size.Y / sprite.Height);
+            batch.Draw(gpu.Texture, new XnaVector2(d.Position.X, d.Position.Y), source, Premultiplied.Of(d.Color, a), d.Angle * (MathF.PI / 180f), origin, scale, SpriteEffects.FlipVertically, 0);
+            SpritesDrawn++;
         }
     }
 

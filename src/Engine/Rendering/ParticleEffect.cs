@@ -90,6 +90,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Higher orders draw on top of sprites with lower orders.</summary>
     public int Order { get; set; } = 10;
 
+    /// <summary>Runs on real time, so the effect plays on while the game stands paused (a blast behind the death panel).</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>True while the steady emission runs.</summary>
     public bool IsPlaying => playing;
 
@@ -126,7 +129,7 @@ public sealed class ParticleEffect : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        float dt = Clock.DeltaTime;
+        float dt = UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
         if (dt <= 0) return;
         if (playing)
         {

@@ -46,6 +46,9 @@ public sealed class UIText : Component
 
     /// <summary>Vertical placement: 0 bottom, 0.5 middle, 1 top.</summary>
     public float VerticalAlign { get; set; } = 0.5f;
+
+    /// <summary>Shows runs of digits in groups of three (12,345,678); <see cref="Text"/> itself stays as set.</summary>
+    public bool GroupDigits { get; set; }
 }
 
 /// <summary>An image: a sprite (or a solid colour without one) that can show a fill amount.</summary>
@@ -94,6 +97,12 @@ public sealed class UIBar : Component
 
     /// <summary>Colour the fill takes as it empties (blended by the shown fraction); null keeps <see cref="FillColor"/>.</summary>
     public Color? LowColor { get; set; }
+
+    /// <summary>
+    /// Room in canvas units between the element's edge and the bar: 0 fills the element with a
+    /// square bar; more draws a rounded bar inside it (the element's own image framing it).
+    /// </summary>
+    public float Inset { get; set; }
 
     /// <summary>The share of the bar that is filled, 0..1.</summary>
     public float Fraction => MaxValue > MinValue ? Math.Clamp((Value - MinValue) / (MaxValue - MinValue), 0f, 1f) : 0f;

@@ -264,6 +264,8 @@ public static partial class Art
         list.AddRange([ShockWave, Dust, Chip, Sparkle, Explosion]);
         list.AddRange([JoystickBase, JoystickKnob, Panel, Button, RoundButton, Coin, Heart]);
         list.AddRange([IconDash, IconShield, IconBarrel, IconPause, GoldenBomb, Pointer]);
+        // The finish: the solid panel, the start crate, the wreck and the ground's areas and edge.
+        list.AddRange(LookSprites());
         return list;
     }
 }

@@ -15,21 +15,8 @@ public static class GroundBuilder
 
     public static void Build(Scene scene)
     {
-        var ground = scene.CreateObject("Ground");
-        // Mostly plain grass: the flowers, tufts and bare earth read as natural only when they are rare
-        // (variants 1 flowers, 2 bare earth, 3 tufts; a cell picks one entry of this list).
-        int[] mix = [0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 3, 3, 3, 2];
-        var sprites = new Sprite[mix.Length];
-        for (int i = 0; i < mix.Length; i++) sprites[i] = Art.Ground(mix[i]);
-        ground.AddComponent<TiledSprite>(t =>
-        {
-            t.Sprites = sprites;
-            // A margin beyond the walls so the view never shows the void at the map's edge.
-            t.Area = new Vector2(2 * HalfWidth + 40, 2 * HalfHeight + 40);
-            t.TileSize = new Vector2(2, 2);
-            t.Order = -100;
-            t.Seed = 7;
-        });
+        // The areas' ground, the water beyond the edge and the cliff between them.
+        GroundLook.Build(scene, HalfWidth, HalfHeight);
 
         Wall(scene, "WallNorth", new Vector2(0, HalfHeight + WallThickness / 2), new Vector2(2 * HalfWidth + 2 * WallThickness, WallThickness));
         Wall(scene, "WallSouth", new Vector2(0, -HalfHeight - WallThickness / 2), new Vector2(2 * HalfWidth + 2 * WallThickness, WallThickness));
@@ -43,14 +30,8 @@ public static class GroundBuilder
     {
         var wall = scene.CreateObject(name, "wall");
         wall.Transform.Position = new Vector3(center, 0);
+        // Unseen: the ground's cliff shows where the land ends.
         wall.AddComponent<BoxCollider>(c => c.Size = size);
-        wall.AddComponent<TiledSprite>(t =>
-        {
-            t.Sprites = [Art.Wall];
-            t.Area = size;
-            t.TileSize = new Vector2(1, 1);
-            t.Order = 5;
-        });
     }
 
     /// <summary>

@@ -86,16 +86,20 @@ public static class HudBuilder
     /// <summary>The tank's health at the top left with a heart in front; "green" makes bar and heart beat once.</summary>
     static (healthbar Bar, Animator Anim) BuildHealthBar(Scene scene, SceneObject hud)
     {
-        var obj = Element(scene, hud, "HealthBar", new Vector2(0, 1), new Vector2(0, 1), new Vector2(92, -30), new Vector2(320, 34));
+        var obj = Element(scene, hud, "HealthBar", new Vector2(0, 1), new Vector2(0, 1), new Vector2(80, -24), new Vector2(340, 46));
+        // Framed like the other panels, so the bar reads on bright grass and dark ground alike.
+        Panel(obj);
         var slider = obj.AddComponent<UIBar>(b =>
         {
+            b.Inset = 8;
+            b.BackColor = Color.FromHex("#0e141ce6");
             b.MinValue = 0;
             b.MaxValue = 100;
             b.Value = 100;
             b.FillColor = Palette.Health;
             b.LowColor = Palette.Danger;
         });
-        var heart = Element(scene, obj, "Heart", new Vector2(0, 0.5f), Centre, new Vector2(-36, 0), new Vector2(60, 60));
+        var heart = Element(scene, obj, "Heart", new Vector2(0, 0.5f), Centre, new Vector2(-22, 0), new Vector2(64, 64));
         heart.AddComponent<UIImage>(i =>
         {
             i.Sprite = Art.Heart;

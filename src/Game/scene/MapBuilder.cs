@@ -24,6 +24,8 @@ public static class MapBuilder
         var hud = HudBuilder.Build(scene, tank);
         var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
         RockFieldBuilder.Build(scene, economy.Wallet);
+        // The finish (wreck, menus, counters): last, so the objects the saves count keep their places.
+        LookBuilder.Build(scene, tank, hud.SceneObject, economy, camObj);
 
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;

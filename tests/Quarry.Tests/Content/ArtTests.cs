@@ -57,6 +57,38 @@ public class ArtTests
             ("IconBarrel", () => Art.IconBarrel, 64, 64, false), ("IconPause", () => Art.IconPause, 64, 64, false),
             ("GoldenBomb", () => Art.GoldenBomb, 48, 48, false), ("Pointer", () => Art.Pointer, 64, 64, false),
         });
+        list.AddRange(new (string, Func<Sprite>, int, int, bool)[]
+        {
+            ("SolidPanel", () => Art.SolidPanel, 64, 64, false), ("StartCrate", () => Art.StartCrate, 80, 80, false),
+            ("Soot", () => Art.Soot, 128, 128, false), ("Scorch", () => Art.Scorch, 192, 192, false),
+            ("Leaf", () => Art.Leaf, 16, 16, false), ("Water", () => Art.Water, 128, 128, true),
+        });
+        for (int v = 0; v < GroundPainter.CliffVariants; v++)
+        {
+            int k = v;
+            list.Add(("Cliff" + k, () => Art.Cliff(k), 128, 96, false));
+        }
+        for (int t = 0; t < Art.AreaThemes; t++)
+        {
+            int theme = t;
+            for (int v = 0; v < GroundPainter.TileVariants; v++)
+            {
+                int k = v;
+                list.Add(("AreaTile" + theme + k, () => Art.AreaTile(theme, k), 128, 128, true));
+            }
+            for (int v = 0; v < GroundPainter.DetailKinds; v++)
+            {
+                int k = v;
+                list.Add(("AreaDetail" + theme + k, () => Art.AreaDetail(theme, k), 64, 64, false));
+            }
+            list.Add(("AreaBlob" + theme, () => Art.AreaBlob(theme), 128, 128, false));
+        }
+        for (int v = 0; v < Art.BlobVariants; v++)
+        {
+            int k = v;
+            list.Add(("SoftBlob" + k, () => Art.SoftBlob(k), 128, 128, false));
+            list.Add(("Dirt" + k, () => Art.Dirt(k), 128, 128, false));
+        }
         return list.ToArray();
     }
 
@@ -185,9 +217,26 @@ public class ArtTests
     [Fact]
     public void Ground_tiles_and_wall_tile_without_seams_in_any_mix()
     {
-        var tiles = Enumerable.Range(0, Art.GroundVariants).Select(Art.Ground).ToList();
+        AssertSeamless(Enumerable.Range(0, Art.GroundVariants).Select(Art.Ground).ToList());
+        // Each area's tiles mix with each other, and the water with itself.
+        for (int t = 0; t < Art.AreaThemes; t++)
+        {
+            int theme = t;
+            AssertSeamless(Enumerable.Range(0, GroundPainter.TileVariants).Select(v => Art.AreaTile(theme, v)).ToList());
+        }
+        AssertSeamless([Art.Water]);
+        var wall = Art.Wall;
+        double wallInner = 0;
+        for (int x = 10; x < 54; x++) wallInner += EdgeDifference(wall, x, 0, wall, x + 1, 0, 0, 1, 64);
+        wallInner /= 44;
+        Assert.True(EdgeDifference(wall, 63, 0, wall, 0, 0, 0, 1, 64) < wallInner * 1.6 + 0.01);
+        Assert.True(EdgeDifference(wall, 0, 63, wall, 0, 0, 1, 0, 64) < wallInner * 1.6 + 0.01);
+    }
+
+    /// <summary>Any two of the tiles meet, side by side or one above the other, with a seam no worse than their columns differ inside.</summary>
+    static void AssertSeamless(List<Sprite> tiles)
+    {
         int n = 128;
-        // How much neighbouring columns differ inside a tile: a seam must be no worse than that.
         double inner = 0;
         foreach (var t in tiles)
             for (int x = 20; x < 108; x++) inner += EdgeDifference(t, x, 0, t, x + 1, 0, 0, 1, n);
@@ -202,12 +251,22 @@ public class ArtTests
                 Assert.True(down < inner * 1.6 + 0.01, $"{a.Name} over {b.Name} seam {down:F3} vs {inner:F3} inside");
             }
         }
-        var wall = Art.Wall;
-        double wallInner = 0;
-        for (int x = 10; x < 54; x++) wallInner += EdgeDifference(wall, x, 0, wall, x + 1, 0, 0, 1, 64);
-        wallInner /= 44;
-        Assert.True(EdgeDifference(wall, 63, 0, wall, 0, 0, 0, 1, 64) < wallInner * 1.6 + 0.01);
-        Assert.True(EdgeDifference(wall, 0, 63, wall, 0, 0, 1, 0, 64) < wallInner * 1.6 + 0.01);
+    }
+
+    [Fact]
+    public void Cliff_pieces_follow_each_other_in_any_order()
+    {
+        // The lip, the face and the foam meet at the same heights where two pieces touch.
+        for (int a = 0; a < GroundPainter.CliffVariants; a++)
+        {
+            for (int b = 0; b < GroundPainter.CliffVariants; b++)
+            {
+                var left = Art.Cliff(a);
+                var right = Art.Cliff(b);
+                double seam = EdgeDifference(left, 127, 0, right, 0, 0, 0, 1, 96);
+                Assert.True(seam < 0.12, $"cliff {a} | {b} seam {seam:F3}");
+            }
+        }
     }
 
     [Fact]

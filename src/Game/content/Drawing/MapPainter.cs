@@ -147,7 +147,7 @@ public static class MapPainter
         (rng.Range(EdgeMargin + radius, GroundSize - EdgeMargin - radius), rng.Range(EdgeMargin + radius, GroundSize - EdgeMargin - radius));
 
     /// <summary>Calls draw at (x, y) and at its copies one tile away when a mark of size <paramref name="reach"/> would cross an edge.</summary>
-    static void Wrapped(int size, float x, float y, float reach, Action<float, float> draw)
+    internal static void Wrapped(int size, float x, float y, float reach, Action<float, float> draw)
     {
         for (int dy = -1; dy <= 1; dy++)
         {
@@ -160,7 +160,7 @@ public static class MapPainter
         }
     }
 
-    static void Pebble(Picture p, float x, float y, float r, int seed)
+    internal static void Pebble(Picture p, float x, float y, float r, int seed)
     {
         var s = Shape.Blob(x, y, r * 1.2f, r, 0.25f, seed, 12);
         p.Fill(s.Moved(0.8f, 1.2f), Palette.Shadow, Blend.Normal, 1.5f);

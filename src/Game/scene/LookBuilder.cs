@@ -1,0 +1,182 @@
+using Quarry.Game.Content;
+
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// The finish laid over the built map: the tank's wreck and blast, the solid death window and the
+/// menus for keyboard and gamepad, the growing gold counter, and the start crate. Runs after the
+/// rest of the map is built, so the objects the saves count keep their places in the scene.
+/// </summary>
+public static class LookBuilder
+{
+    // Above the tank and its turrets (orders up to 12), under the tree crowns' shadows no more.
+    const int BlastOrder = 40, SmokeOrder = 41, ScorchOrder = -40;
+
+    public static void Build(Scene scene, BuiltTank tank, SceneObject hud, EconomyHudBuilder.EconomyHud economy, SceneObject camera)
+    {
+        BuildWreck(scene, tank, camera);
+        FinishDeathPanel(scene, hud);
+        FinishOfferPanel(economy.OfferPanel);
+        FinishGoldCounter(economy.Wallet);
+        FinishStartMarker(economy.Starting);
+    }
+
+    static void BuildWreck(Scene scene, BuiltTank tank, SceneObject camera)
+    {
+        var fire = Effect(scene, "BlastFire", p =>
+        {
+            p.Sprite = Art.Explosion;
+            p.Capacity = 24;
+            p.Burst = 22;
+            p.Duration = 0.05f;
+            p.LifetimeMin = 0.45f;
+            p.LifetimeMax = 1.0f;
+            p.SpeedMin = 0.6f;
+            p.SpeedMax = 3.6f;
+            p.SpawnRadius = 0.5f;
+            p.Drag = 2.5f;
+            p.StartSize = 1.7f;
+            p.EndSize = 0.5f;
+            p.StartColor = Color.White;
+            p.EndColor = Palette.Accent.WithAlpha(0);
+            p.Order = BlastOrder;
+        });
+        var debris = Effect(scene, "BlastDebris", p =>
+        {
+            p.Sprite = Art.Chip;
+            p.Capacity = 32;
+            p.Burst = 30;
+            p.Duration = 0.05f;
+            p.LifetimeMin = 0.5f;
+            p.LifetimeMax = 1.1f;
+            p.SpeedMin = 3.5f;
+            p.SpeedMax = 9f;
+            p.Drag = 3f;
+            p.StartSize = 0.32f;
+            p.EndSize = 0.18f;
+            p.StartColor = Palette.MetalDark;
+            p.EndColor = Palette.Ink.WithAlpha(0);
+            p.Order = BlastOrder;
+        });
+        var smoke = Effect(scene, "WreckSmoke", p =>
+        {
+            p.Sprite = Art.Dust;
+            p.Capacity = 48;
+            p.Burst = 10;
+            p.EmissionRate = 14f;
+            p.LifetimeMin = 1.4f;
+            p.LifetimeMax = 2.4f;
+            p.SpeedMin = 0.4f;
+            p.SpeedMax = 1.2f;
+            p.Direction = 60f;
+            p.Spread = 50f;
+            p.SpawnRadius = 0.5f;
+            p.Drag = 0.4f;
+            p.StartSize = 0.7f;
+            p.EndSize = 2.2f;
+            p.StartColor = Color.FromHex("#3a3a40c0");
+            p.EndColor = Color.FromHex("#6a6a7000");
+            p.Order = SmokeOrder;
+        });
+
+        var ring = scene.CreateObject("BlastRing");
+        ring.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.ShockWave;
+            s.Color = Palette.FireHot;
+            s.Order = BlastOrder;
+        });
+        ring.SetActive(false);
+
+        var scorch = scene.CreateObject("Scorch");
+        scorch.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.Scorch;
+            s.Order = ScorchOrder;
+        });
+        scorch.SetActive(false);
+
+        var soot = scene.CreateObject("Soot", "Untagged", tank.Tank);
+        soot.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.Soot;
+            s.Order = 9;
+        });
+        soot.SetActive(false);
+
+        var shake = camera.AddComponent<Animator>(a =>
+        {
+            a.UnscaledTime = true;
+            a.Define("boom", new AnimationClip().Add(new ShakeTrack { Amplitude = 0.55f, Frequency = 16f, Length = 0.8f }));
+        });
+
+        scene.CreateObject("TankWreck").AddComponent<TankWreck>(w =>
+        {
+            w.Handler = tank.Handler;
+            w.Fire = fire;
+            w.Debris = debris;
+            w.Smoke = smoke;
+            w.Ring = ring;
+            w.Scorch = scorch;
+            w.Soot = soot;
+            w.Shake = shake;
+        });
+    }
+
+    static ParticleEffect Effect(Scene scene, string name, Action<ParticleEffect> set)
+    {
+        var obj = scene.CreateObject(name);
+        return obj.AddComponent<ParticleEffect>(p =>
+        {
+            p.UnscaledTime = true;
+            set(p);
+        });
+    }
+
+    /// <summary>The death window hides the game behind it, and Enter or pad A respawns.</summary>
+    static void FinishDeathPanel(Scene scene, SceneObject hud)
+    {
+        var panel = Child(hud, "DiedPanel");
+        if (panel == null) return;
+        var dim = panel.GetComponent<UIImage>();
+        if (dim != null) dim.Color = Color.Black.WithAlpha(0.7f);
+        var window = Child(panel, "Window");
+        var image = window?.GetComponent<UIImage>();
+        if (image != null) image.Sprite = Art.SolidPanel;
+        // Below the middle, so the wreck at the centre of the view stays in sight above it.
+        if (window?.GetComponent<Widget>() is { } w) w.Position = new Vector2(0, -175);
+        panel.AddComponent<ShowAfter>();
+        var respawn = window != null ? Child(window, "RespawnButton")?.GetComponent<UIButton>() : null;
+        panel.AddComponent<UIMenu>(m => m.FirstFocus = respawn);
+    }
+
+    /// <summary>The gold offer: Esc or pad B closes it, as its X does.</summary>
+    static void FinishOfferPanel(SceneObject offer)
+    {
+        var close = Child(offer, "Close")?.GetComponent<UIButton>();
+        var watch = Child(offer, "WatchAd")?.GetComponent<UIButton>();
+        offer.AddComponent<UIMenu>(m =>
+        {
+            m.BackButton = close;
+            m.FirstFocus = watch;
+        });
+        if (offer.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;
+    }
+
+    static void FinishGoldCounter(goldbar wallet)
+    {
+        if (wallet.goldBar != null) wallet.goldBar.GroupDigits = true;
+        wallet.SceneObject.AddComponent<GoldCounterFit>(f => f.Wallet = wallet);
+    }
+
+    /// <summary>The start marker is a supply crate rather than a block of wall.</summary>
+    static void FinishStartMarker(SceneObject starting)
+    {
+        var sprite = starting.GetComponent<SpriteRenderer>();
+        if (sprite == null) return;
+        sprite.Sprite = Art.StartCrate;
+        sprite.Color = Color.White;
+    }
+
+    static SceneObject? Child(SceneObject parent, string name) => parent.Transform.Find(name)?.SceneObject;
+}
