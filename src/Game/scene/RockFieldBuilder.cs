@@ -236,26 +236,62 @@ public static class RockFieldBuilder
         return wave;
     }
 
+    /// <summary>
+    /// The pick-up burst: gold sparkles and leaves thrown out past the tank's edges, and a ring of
+    /// light, all drawn above the tank so it cannot hide them; over within the copy's 0.6 s.
+    /// </summary>
     static SceneObject SparkleTemplate(Scene scene)
     {
         var sparkle = scene.CreateTemplate("PlantSparkle");
         sparkle.AddComponent<ParticleEffect>(p =>
         {
             p.PlayOnEnable = true;
-            p.Capacity = 16;
+            p.Capacity = 28;
             p.Sprite = Art.Sparkle;
-            p.Burst = 14;
+            p.Burst = 26;
             p.Duration = 0.05f;
-            p.LifetimeMin = 0.25f;
-            p.LifetimeMax = 0.55f;
-            p.SpeedMin = 1f;
-            p.SpeedMax = 2.6f;
+            p.LifetimeMin = 0.3f;
+            p.LifetimeMax = 0.58f;
+            p.SpeedMin = 2.5f;
+            p.SpeedMax = 6f;
+            p.Drag = 3f;
+            p.StartSize = 0.42f;
+            p.EndSize = 0.08f;
+            p.StartColor = Palette.GoldLight;
+            p.EndColor = Palette.Gold.WithAlpha(0);
+            p.Order = 20;
+        });
+        var leaves = scene.CreateObject("Leaves", "Untagged", sparkle);
+        leaves.AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnEnable = true;
+            p.Capacity = 14;
+            p.Sprite = Art.Leaf;
+            p.Burst = 12;
+            p.Duration = 0.05f;
+            p.LifetimeMin = 0.4f;
+            p.LifetimeMax = 0.58f;
+            p.SpeedMin = 2f;
+            p.SpeedMax = 4.5f;
             p.Drag = 2.5f;
-            p.StartSize = 0.3f;
-            p.EndSize = 0.05f;
-            p.StartColor = Palette.Gold;
-            p.EndColor = Palette.Leaf.WithAlpha(0);
-            p.Order = 12;
+            p.StartSize = 0.38f;
+            p.EndSize = 0.2f;
+            p.StartColor = Color.White;
+            p.EndColor = Color.White.WithAlpha(0);
+            p.Order = 20;
+        });
+        var ring = scene.CreateObject("Ring", "Untagged", sparkle);
+        ring.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.ShockWave;
+            s.Color = Palette.GoldLight;
+            s.Order = 19;
+        });
+        ring.AddComponent<shockring>(r =>
+        {
+            r.lifetime = 0.4f;
+            r.startScale = 0.3f;
+            r.endScale = 1.9f;
         });
         return sparkle;
     }
