@@ -25,6 +25,11 @@ public static class MapBuilder
         var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
         RockFieldBuilder.Build(scene, economy.Wallet);
 
+        // Hazards on the ground.
+        HazardBuilder.Build(scene);
+        // The energy shield the HUD's shield ability shows around the tank.
+        hud.shield = TankEffectsBuilder.BuildShield(scene, tank.Tank);
+
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;
