@@ -29,6 +29,7 @@ public static class MapBuilder
         HazardBuilder.Build(scene);
         // The energy shield the HUD's shield ability shows around the tank.
         hud.shield = TankEffectsBuilder.BuildShield(scene, tank.Tank);
+        TankEffectsBuilder.BuildTracks(scene, tank.Tank);
 
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
