@@ -8,6 +8,7 @@ public static class MapBuilder
 {
     public static void Build(Scene scene)
     {
+        CollisionLayers.Apply(scene.Physics);
         AudioBuilder.Build(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         GroundBuilder.Build(scene);
