@@ -26,6 +26,12 @@ public static class MapBuilder
         var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
         RockFieldBuilder.Build(scene, economy.Wallet);
 
+        // Combat: the projectiles, the tank's weapons and the enemy units (their order is their save order).
+        var shots = ProjectileBuilder.Build(scene);
+        var weapons = TankWeaponsBuilder.Build(scene, tank, shots);
+        hud.turret = weapons.BarrelLauncher;
+        EnemyBuilder.Build(scene, shots, economy, hud.SceneObject);
+
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;
