@@ -43,7 +43,7 @@ public static class HazardBuilder
         for (int i = 0; i < slicks.Length; i++) Slick(scene, slicks[i], SlickAges[i % SlickAges.Length]);
     }
 
-    static SceneObject Ground(Scene scene, MapSpot spot, string tag, Sprite sprite, float size, int order, float reach)
+    static SceneObject Ground(Scene scene, MapSpot spot, string tag, Sprite sprite, float size, int order, float reach, int layer)
     {
         var obj = scene.CreateObject(spot.Name, tag);
         obj.Transform.Position = new Vector3(spot.Position, 0);
@@ -57,13 +57,21 @@ public static class HazardBuilder
         {
             c.Radius = reach;
             c.IsTrigger = true;
+            c.Layer = layer;
         });
         return obj;
     }
 
     static void AcidPool(Scene scene, MapSpot spot, int index)
     {
-        var pool = Ground(scene, spot, "acid", Art.AcidPool, PoolSize, PoolOrder, PoolReach);
+        var pool = Ground(scene, spot, "acid", Art.AcidPool, PoolSize, PoolOrder, PoolReach, CollisionLayers.Trigger);
+        // Patrolling units are kinematic and guns static, and the physics pairs neither with a static
+        // area: a body of its own that nothing can push (it has only the trigger) lets them stand in it.
+        pool.AddComponent<RigidBody>(rb =>
+        {
+            rb.Kind = BodyKind.Dynamic;
+            rb.CanSleep = false;
+        });
         pool.AddComponent<acid>();
         // Bubbles rise all over the pool, swell and burst.
         var bubbles = scene.CreateObject("Bubbles", "Untagged", pool);
@@ -107,7 +115,7 @@ public static class HazardBuilder
 
     static void Mine(Scene scene, MapSpot spot, SceneObject blast, int index)
     {
-        var mine = Ground(scene, spot, "bombmine", Art.BuriedMine, MineSize, MineOrder, MineReach);
+        var mine = Ground(scene, spot, "bombmine", Art.BuriedMine, MineSize, MineOrder, MineReach, CollisionLayers.Buried);
         mine.AddComponent<bombmine>(m => m.effect = blast);
         // A short red blink every second and a half: easy to miss at speed, plain to a careful eye.
         var glow = scene.CreateObject("Glow", "Untagged", mine);
@@ -129,7 +137,7 @@ public static class HazardBuilder
 
     static void Slick(Scene scene, MapSpot spot, float age)
     {
-        var slick = Ground(scene, spot, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach);
+        var slick = Ground(scene, spot, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
         slick.AddComponent<slowoil>(s => s.slowning = age);
         var sheen = scene.CreateObject("Sheen", "Untagged", slick);
         sheen.AddComponent<SpriteRenderer>(r =>

@@ -37,6 +37,7 @@ public static class MapBuilder
         // The energy shield the HUD's shield ability shows around the tank.
         hud.shield = TankEffectsBuilder.BuildShield(scene, tank.Tank);
         TankEffectsBuilder.BuildTracks(scene, tank.Tank);
+        TankEffectsBuilder.KeepUpright(scene, camObj);
 
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;

@@ -71,4 +71,19 @@ public static class TankEffectsBuilder
         obj.SetActive(false);
         return obj;
     }
+
+    /// <summary>
+    /// Every canvas that rides on an object of the world (a unit's bar, a label over something)
+    /// is kept turned like the camera, so its transform never spins with what carries it.
+    /// </summary>
+    public static void KeepUpright(Scene scene, SceneObject cam)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.Parent == null || obj.GetComponent<Canvas>() == null || obj.GetComponent<billBoard>() != null) continue;
+            obj.AddComponent<billBoard>(b => b.cam = cam);
+        }
+    }
 }

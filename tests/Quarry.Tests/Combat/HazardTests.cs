@@ -15,9 +15,6 @@ public sealed class HazardTests : IDisposable
     sealed class StayLog : Component
     {
         public readonly List<(string Who, int Tank, int Unit)> Stays = new();
-
-        /// <summary>The stays of the tank's hull and of the unit; the drill at the tank's front stays in the hazard too.</summary>
-        public IEnumerable<(string Who, int Tank, int Unit)> Occupants => Stays.Where(s => s.Who != "Drill");
         public handler Tank = null!;
         public enemy? Unit;
 
@@ -29,6 +26,8 @@ public sealed class HazardTests : IDisposable
 
     public HazardTests()
     {
+        // As on the map: the drill poking into a pool is not a second occupant.
+        CollisionLayers.Apply(t.Scene.Physics);
         HazardBuilder.Build(t.Scene);
         Step(2);
     }
@@ -50,14 +49,22 @@ public sealed class HazardTests : IDisposable
         return obj;
     }
 
-    /// <summary>A small enemy unit that stays where it is put.</summary>
+    /// <summary>A small enemy unit like the patrolling ones: a kinematic body that stays where it is put.</summary>
     enemy Unit(Vector2 at)
     {
         var obj = t.Scene.CreateObject("Unit", "enemy");
         obj.Transform.Position = new Vector3(at, 0);
-        obj.AddComponent<RigidBody>(rb => rb.CanSleep = false);
-        obj.AddComponent<CircleCollider>(c => c.Radius = 0.3f);
-        return obj.AddComponent<enemy>(e => e.currentHealth = 100);
+        obj.AddComponent<RigidBody>(rb =>
+        {
+            rb.Kind = BodyKind.Kinematic;
+            rb.CanSleep = false;
+        });
+        obj.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = 0.3f;
+            c.Layer = CollisionLayers.Enemy;
+        });
+        return obj.AddComponent<enemy>(e => e.maxHealth = 100);
     }
 
     [Fact]
@@ -68,7 +75,7 @@ public sealed class HazardTests : IDisposable
         Step(15);
 
         // 0.02 + 0.02 + 0.02 reaches 0.05 only on the third stay, so the fourth hits.
-        var health = stays.Occupants.Select(s => s.Tank).ToArray();
+        var health = stays.Stays.Select(s => s.Tank).ToArray();
         Assert.Equal([100, 100, 100, 95, 95, 95, 95, 90, 90, 90, 90, 85, 85, 85], health);
 
         // Away for a while and back: the two stays built up since the last hit still count.
@@ -77,7 +84,7 @@ public sealed class HazardTests : IDisposable
         Bring("Acid1");
         stays.Stays.Clear();
         Step(3);
-        Assert.Equal([85, 80], stays.Occupants.Select(s => s.Tank));
+        Assert.Equal([85, 80], stays.Stays.Select(s => s.Tank));
     }
 
     [Fact]
@@ -93,12 +100,12 @@ public sealed class HazardTests : IDisposable
         Step(21);
 
         // The tank's stay always comes first and only fills the timer; the unit's finds it full.
-        var occupants = stays.Occupants.ToArray();
+        var occupants = stays.Stays.ToArray();
+        Assert.Equal(50, unit.currentHealth);
         Assert.Equal(40, occupants.Length);
         Assert.All(occupants, s => Assert.Equal(100, s.Tank));
         var unitStays = occupants.Where(s => s.Who == "Unit").Select(s => s.Unit).ToArray();
         Assert.Equal([100, 95, 95, 90, 90, 85], unitStays[..6]);
-        Assert.Equal(50, unit.currentHealth);
         Assert.Equal(["Tank", "Unit"], occupants.Take(2).Select(s => s.Who));
     }
 
@@ -125,16 +132,18 @@ public sealed class HazardTests : IDisposable
     }
 
     [Fact]
-    public void A_barrel_rolling_onto_a_mine_clears_both_with_a_blast_and_spares_the_tank()
+    public void A_barrel_fired_onto_a_mine_clears_both_with_a_blast_and_spares_the_tank()
     {
-        var mine = Bring("Mine1", TankAt + new Vector2(6, 0));
-        var barrel = t.Scene.CreateObject("Barrel", "barrel");
-        barrel.Transform.Position = new Vector3(TankAt + new Vector2(3, 0), 0);
-        barrel.AddComponent<RigidBody>(rb => rb.CanSleep = false);
-        barrel.AddComponent<CircleCollider>(c => c.Radius = 0.4f);
-        Step(1);
-        barrel.GetComponent<RigidBody>()!.Velocity = new Vector2(6, 0);
-        Step(40);
+        var shots = ProjectileBuilder.Build(t.Scene);
+        var spawn = t.Scene.CreateObject("SpawnPoint");
+        var weapons = TankWeaponsBuilder.Build(t.Scene, new BuiltTank(t.Handler, t.Controller, t.Tank, spawn), shots);
+        // Straight ahead of the tank, a few units beyond where the launcher lets the barrel out.
+        var mine = Bring("Mine1", TankAt + new Vector2(0, 5));
+        Step(2);
+        weapons.BarrelLauncher.Shoot();
+        var barrel = weapons.BarrelLauncher.bulletPool.ObjectPool.Peek();
+        Assert.Equal("barrel", barrel.Tag);
+        Step(60);
 
         Assert.True(mine == null);
         Assert.True(barrel == null);
