@@ -69,3 +69,41 @@ public sealed class TankEffectTests : IDisposable
         Assert.True(MathF.Abs(t.Controller.rotationAngle) > 90, "the tank should have turned");
     }
 }
+
+/// <summary>The upright bars on the real map.</summary>
+public sealed class UprightBarTests : IDisposable
+{
+    readonly Quarry.Tests.Integration.RealMap map = new();
+
+    public void Dispose() => map.Dispose();
+
+    [Fact]
+    public void Every_canvas_riding_on_the_map_keeps_the_cameras_turn_while_the_patrols_turn()
+    {
+        var scene = map.Scene;
+        map.Run(0.1);
+        var cam = scene.FindByName("Main Camera")!;
+        var riding = new List<SceneObject>();
+        foreach (var obj in scene.Objects)
+        {
+            if (obj.Parent != null && obj.GetComponent<Quarry.Engine.UI.Canvas>() != null) riding.Add(obj);
+        }
+        Assert.Contains(riding, o => o.Parent!.Name == "Patrol1");
+        Assert.Contains(riding, o => o.Parent!.Name == "Tank");
+
+        var patrol = scene.FindByName("Patrol1")!;
+        float startAngle = patrol.Transform.Angle;
+        float turned = 0;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            scene.Frame(1 / 60.0);
+            turned = MathF.Max(turned, MathF.Abs(Transform.NormalizeAngle(patrol.Transform.Angle - startAngle)));
+            foreach (var obj in riding)
+            {
+                if (!obj.ActiveInScene) continue;
+                Assert.True(MathF.Abs(Transform.NormalizeAngle(obj.Transform.Angle - cam.Transform.Angle)) < 0.01f, $"{obj.Parent!.Name}'s canvas turned at frame {i}");
+            }
+        }
+        Assert.True(turned > 30, "the patrol should have turned");
+    }
+}
