@@ -95,14 +95,8 @@ public static class HazardBuilder
             p.Order = SheenOrder;
         });
         // A faint glow over the surface that swells and ebbs, as if the acid churned.
-        var fume = scene.CreateObject("Fume", "Untagged", pool);
-        fume.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = Art.AcidPool;
-            r.Size = new Vector2(PoolSize * 0.96f);
-            r.Color = Palette.Acid.WithAlpha(0.5f);
-            r.Order = SheenOrder;
-        });
+        var fume = Overlay(scene, pool, "Fume", Art.AcidPool, PoolSize * 0.96f, SheenOrder);
+        fume.GetComponent<SpriteRenderer>()!.Color = Palette.Acid.WithAlpha(0.5f);
         fume.AddComponent<glowpulse>(g =>
         {
             g.period = 2.6f;
@@ -118,14 +112,7 @@ public static class HazardBuilder
         var mine = Ground(scene, spot, "bombmine", Art.BuriedMine, MineSize, MineOrder, MineReach, CollisionLayers.Buried);
         mine.AddComponent<bombmine>(m => m.effect = blast);
         // A short red blink every second and a half: easy to miss at speed, plain to a careful eye.
-        var glow = scene.CreateObject("Glow", "Untagged", mine);
-        glow.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = Art.MineGlow;
-            r.Size = new Vector2(MineSize * 1.3f);
-            r.Order = GlowOrder;
-        });
-        glow.AddComponent<glowpulse>(g =>
+        Overlay(scene, mine, "Glow", Art.MineGlow, MineSize * 1.3f, GlowOrder).AddComponent<glowpulse>(g =>
         {
             g.period = 1.5f;
             g.low = 0.05f;
@@ -139,14 +126,20 @@ public static class HazardBuilder
     {
         var slick = Ground(scene, spot, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
         slick.AddComponent<slowoil>(s => s.slowning = age);
-        var sheen = scene.CreateObject("Sheen", "Untagged", slick);
-        sheen.AddComponent<SpriteRenderer>(r =>
+        Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<oilsheen>();
+    }
+
+    /// <summary>A picture lying on <paramref name="parent"/>, <paramref name="size"/> units across (its own size when none).</summary>
+    internal static SceneObject Overlay(Scene scene, SceneObject parent, string name, Sprite sprite, float? size, int order)
+    {
+        var obj = scene.CreateObject(name, "Untagged", parent);
+        obj.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = Art.OilSheen;
-            r.Size = new Vector2(SlickSize);
-            r.Order = SheenOrder;
+            r.Sprite = sprite;
+            if (size is float s) r.Size = new Vector2(s);
+            r.Order = order;
         });
-        sheen.AddComponent<oilsheen>();
+        return obj;
     }
 
     /// <summary>A mine's blast: a fire ball that swells and fades, earth thrown up, and its sound.</summary>

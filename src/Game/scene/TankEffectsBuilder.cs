@@ -55,13 +55,7 @@ public static class TankEffectsBuilder
         });
         obj.AddComponent<shield>(s => s.tank = tank);
         // Two bright arcs race round the rim while the cells breathe.
-        var arc = scene.CreateObject("ShieldArc", "Untagged", obj);
-        arc.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = Art.ShieldArc;
-            r.Order = ArcOrder;
-        });
-        arc.AddComponent<glowpulse>(g =>
+        HazardBuilder.Overlay(scene, obj, "ShieldArc", Art.ShieldArc, null, ArcOrder).AddComponent<glowpulse>(g =>
         {
             g.period = 0.9f;
             g.low = 0.55f;
