@@ -112,11 +112,8 @@ public static class GroundPainter
         const float c = s / 2f;
         p.Fill(Shape.Box(0, 0, s, s), (x, y, _) =>
         {
-            float dx = (x - c) / c, dy = (y - c) / c;
-            float r = MathF.Sqrt(dx * dx + dy * dy) + (noise.Fbm(x, y, 26, 3) - 0.5f) * 0.55f;
-            float a = 1 - Tone.Smooth(0.45f, 0.95f, r);
             float inner = 0.75f + 0.25f * noise.Value(x, y, 9);
-            return Color.White.WithAlpha(a * inner);
+            return Color.White.WithAlpha(RaggedRim(noise, x, y, c, 26, 0.55f, 0.45f, 0.95f) * inner);
         });
         return p;
     }
@@ -133,6 +130,18 @@ public static class GroundPainter
         return tile;
     }
 
+    /// <summary>
+    /// Coverage of a round blot of radius <paramref name="c"/> centred at (c, c) whose rim the noise
+    /// pushes in and out by up to <paramref name="wobble"/> of the radius; it fades between the
+    /// fractions <paramref name="fadeFrom"/> and <paramref name="fadeTo"/> of the radius.
+    /// </summary>
+    static float RaggedRim(Noise noise, float x, float y, float c, float cell, float wobble, float fadeFrom, float fadeTo)
+    {
+        float dx = (x - c) / c, dy = (y - c) / c;
+        float r = MathF.Sqrt(dx * dx + dy * dy) + (noise.Fbm(x, y, cell, 3) - 0.5f) * wobble;
+        return 1 - Tone.Smooth(fadeFrom, fadeTo, r);
+    }
+
     /// <summary>A patch of bare, trodden earth with pebbles in it, for tracks and clearings.</summary>
     public static Picture Dirt(int seed)
     {
@@ -142,9 +151,7 @@ public static class GroundPainter
         const float c = s / 2f;
         p.Fill(Shape.Box(0, 0, s, s), (x, y, _) =>
         {
-            float dx = (x - c) / c, dy = (y - c) / c;
-            float r = MathF.Sqrt(dx * dx + dy * dy) + (noise.Fbm(x, y, 22, 3) - 0.5f) * 0.5f;
-            float a = 1 - Tone.Smooth(0.5f, 0.9f, r);
+            float a = RaggedRim(noise, x, y, c, 22, 0.5f, 0.5f, 0.9f);
             float e = noise.Fbm(x + 300, y, 8, 3);
             var col = Tone.Mix(Palette.Earth, Palette.EarthDark, 0.25f + e * 0.5f);
             return col.WithAlpha(a * 0.92f);
@@ -200,17 +207,7 @@ public static class GroundPainter
                     break;
                 }
             case 2: // clover
-                for (int i = 0; i < 4; i++)
-                {
-                    float x = c + rng.Range(-16f, 16f), y = c + rng.Range(-16f, 16f);
-                    for (int k = 0; k < 3; k++)
-                    {
-                        float a = k * MathF.Tau / 3 + i;
-                        var leaf = Shape.Circle(x + MathF.Cos(a) * 2.6f, y + MathF.Sin(a) * 2.6f, 2.6f);
-                        p.Fill(leaf, Tone.Mix(Palette.Leaf, Palette.GroundDark, 0.3f));
-                        p.Fill(leaf.Moved(-0.5f, -0.5f).Grow(-1.3f), Palette.GroundLight.WithAlpha(0.6f));
-                    }
-                }
+                for (int i = 0; i < 4; i++) MapPainter.Clover(p, c + rng.Range(-16f, 16f), c + rng.Range(-16f, 16f), 2.6f, 2.6f, i);
                 break;
             case 4: // puddle
                 {

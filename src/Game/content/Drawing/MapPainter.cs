@@ -64,13 +64,7 @@ public static class MapPainter
                 for (int i = 0; i < 5; i++)
                 {
                     var (x, y) = Inside(ref rng, 6);
-                    for (int k = 0; k < 3; k++)
-                    {
-                        float a = k * MathF.Tau / 3 + i;
-                        var leaf = Shape.Circle(x + MathF.Cos(a) * 2.5f, y + MathF.Sin(a) * 2.5f, 2.4f);
-                        p.Fill(leaf, Tone.Mix(Palette.Leaf, Palette.GroundDark, 0.3f));
-                        p.Fill(leaf.Moved(-0.5f, -0.5f).Grow(-1.2f), Palette.GroundLight.WithAlpha(0.6f));
-                    }
+                    Clover(p, x, y, 2.5f, 2.4f, i);
                 }
                 break;
             case 2:
@@ -157,6 +151,18 @@ public static class MapPainter
                 if (ox < -reach || ox > size + reach || oy < -reach || oy > size + reach) continue;
                 draw(ox, oy);
             }
+        }
+    }
+
+    /// <summary>A three-leaf clover centred at (x, y), turned by <paramref name="turn"/> radians.</summary>
+    internal static void Clover(Picture p, float x, float y, float spread, float leafRadius, float turn)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            float a = k * MathF.Tau / 3 + turn;
+            var leaf = Shape.Circle(x + MathF.Cos(a) * spread, y + MathF.Sin(a) * spread, leafRadius);
+            p.Fill(leaf, Tone.Mix(Palette.Leaf, Palette.GroundDark, 0.3f));
+            p.Fill(leaf.Moved(-0.5f, -0.5f).Grow(-leafRadius / 2), Palette.GroundLight.WithAlpha(0.6f));
         }
     }
 
