@@ -57,9 +57,6 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Quarry";
         Window.AllowUserResizing = true;
-        SdlNative.TrySetMinimumSize(Window.Handle, HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
-        var icon = Quarry.Game.Content.Art.WindowIcon;
-        SdlNative.TrySetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height);
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => input.OnKeyUp(e.Key);
@@ -68,6 +65,10 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        // Once the window stands with its device: MonoGame sets its own icon and size limits before.
+        SdlNative.TrySetMinimumSize(Window.Handle, HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
+        var icon = Quarry.Game.Content.Art.WindowIcon;
+        SdlNative.TrySetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height);
         renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
         scene.Audio = OpenAlAudioBackend.Create(scene);
         SyncScreenSize();
