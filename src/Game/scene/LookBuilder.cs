@@ -29,14 +29,14 @@ public static class LookBuilder
             p.Capacity = 24;
             p.Burst = 22;
             p.Duration = 0.05f;
-            p.LifetimeMin = 0.45f;
-            p.LifetimeMax = 1.0f;
+            p.LifetimeMin = 0.5f;
+            p.LifetimeMax = 1.2f;
             p.SpeedMin = 0.6f;
             p.SpeedMax = 3.6f;
             p.SpawnRadius = 0.5f;
             p.Drag = 2.5f;
-            p.StartSize = 1.7f;
-            p.EndSize = 0.5f;
+            p.StartSize = 2.4f;
+            p.EndSize = 0.6f;
             p.StartColor = Color.White;
             p.EndColor = Palette.Accent.WithAlpha(0);
             p.Order = BlastOrder;
@@ -63,19 +63,19 @@ public static class LookBuilder
             p.Sprite = Art.Dust;
             p.Capacity = 48;
             p.Burst = 10;
-            p.EmissionRate = 14f;
+            p.EmissionRate = 8f;
             p.LifetimeMin = 1.4f;
             p.LifetimeMax = 2.4f;
             p.SpeedMin = 0.4f;
             p.SpeedMax = 1.2f;
             p.Direction = 60f;
             p.Spread = 50f;
-            p.SpawnRadius = 0.5f;
+            p.SpawnRadius = 0.35f;
             p.Drag = 0.4f;
             p.StartSize = 0.7f;
             p.EndSize = 2.2f;
-            p.StartColor = Color.FromHex("#3a3a40c0");
-            p.EndColor = Color.FromHex("#6a6a7000");
+            p.StartColor = Color.FromHex("#4a4a5090");
+            p.EndColor = Color.FromHex("#7a7a8000");
             p.Order = SmokeOrder;
         });
 
@@ -144,7 +144,11 @@ public static class LookBuilder
         var image = window?.GetComponent<UIImage>();
         if (image != null) image.Sprite = Art.SolidPanel;
         // Below the middle, so the wreck at the centre of the view stays in sight above it.
-        if (window?.GetComponent<Widget>() is { } w) w.Position = new Vector2(0, -175);
+        if (window?.GetComponent<Widget>() is { } w)
+        {
+            w.Position = new Vector2(0, -195);
+            w.Size = new Vector2(w.Size.X, 300);
+        }
         panel.AddComponent<ShowAfter>();
         var respawn = window != null ? Child(window, "RespawnButton")?.GetComponent<UIButton>() : null;
         panel.AddComponent<UIMenu>(m => m.FirstFocus = respawn);
