@@ -48,8 +48,8 @@ public sealed class HostOptions
     /// <inheritdoc cref="WindowWidth"/>
     public int? WindowHeight { get; set; }
 
-    /// <summary>The smallest window the game allows: below it the HUD would stop being readable.</summary>
-    public const int MinWindowWidth = 640, MinWindowHeight = 360;
+    /// <summary>The smallest window the game allows: at it the smallest HUD label is still 15 pixels high.</summary>
+    public const int MinWindowWidth = 800, MinWindowHeight = 450;
 
     /// <summary>The seed the run will use, when it fixes one.</summary>
     public int? EffectiveSeed => Seed ?? (Headless ? 0 : null);

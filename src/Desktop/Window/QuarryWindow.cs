@@ -11,7 +11,7 @@ using Quarry.Engine.Scenes;
 namespace Quarry.Desktop.Window;
 
 /// <summary>
-/// The game's window: 1280×720 to start (or --window's size), resizable down to 640×360, with the game's own icon, vsync, F11 or Alt+Enter for borderless full
+/// The game's window: 1280×720 to start (or --window's size), resizable down to 800×450, with the game's own icon, vsync, F11 or Alt+Enter for borderless full
 /// screen. Each frame reads the devices and the script into the scene, runs the scene's frame for
 /// the real frame time, then draws it.
 /// </summary>

@@ -41,8 +41,8 @@ public class OptionParserTests
         Assert.Equal(5, Parse("--headless", "--seed", "5").EffectiveSeed);
         Assert.True(Parse("--help").Help);
         Assert.True(Parse().Seconds == null);
-        var sized = Parse("--window", "640x360");
-        Assert.Equal((640, 360), (sized.WindowWidth, sized.WindowHeight));
+        var sized = Parse("--window", "800x450");
+        Assert.Equal((800, 450), (sized.WindowWidth, sized.WindowHeight));
     }
 
     [Theory]
@@ -62,8 +62,8 @@ public class OptionParserTests
     [InlineData("--dump needs a non-empty value", "--dump", "")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--window needs a window", "--headless", "--window", "800x600")]
-    [InlineData("--window: \"639x360\" is not a size", "--window", "639x360")]
-    [InlineData("--window: \"800x359\" is not a size", "--window", "800x359")]
+    [InlineData("--window: \"799x450\" is not a size", "--window", "799x450")]
+    [InlineData("--window: \"800x449\" is not a size", "--window", "800x449")]
     [InlineData("--window: \"800\" is not a size", "--window", "800")]
     [InlineData("--window: \"x600\" is not a size", "--window", "x600")]
     [InlineData("--window: \"+800x600\" is not a size", "--window", "+800x600")]

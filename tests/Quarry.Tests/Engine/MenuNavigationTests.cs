@@ -204,7 +204,7 @@ public class MenuNavigationTests
     [InlineData(1280, 720, 1280, 720)]     // the design itself
     [InlineData(2560, 1440, 1280, 720)]
     [InlineData(800, 600, 1109, 831)]
-    [InlineData(640, 360, 1280, 720)]      // the smallest window: half size, all of the design
+    [InlineData(800, 450, 1280, 720)]      // the smallest window: the whole design at 0.625
     [InlineData(720, 1280, 720, 1280)]     // portrait: full size, not a third
     [InlineData(1080, 1920, 720, 1280)]
     [InlineData(3840, 720, 3840, 720)]     // very wide: held by the height
