@@ -7,14 +7,14 @@ public sealed record Projectiles(SceneObject Shell, SceneObject GoldenBomb, Scen
 
 /// <summary>
 /// Builds every projectile template with its body, collider layer, look, hit effect and sound.
-/// Shots are light (0.05), so a hit knocks the tank by under a unit per second, and fast enough
+/// Shots are light (0.02), so a hit barely knocks the tank (a quarter unit a second), and fast enough
 /// to be dodged only at the edge of their reach: the tank's shells fly 16 units a second against
 /// a top speed of 7.6, the enemies' a little slower so that a moving tank can outrun a few.
 /// </summary>
 public static class ProjectileBuilder
 {
-    /// <summary>The light bodies of the shells: a pool shooter's impulse of 0.8 makes them fly 16 units a second.</summary>
-    public const float ShellMass = 0.05f;
+    /// <summary>The light bodies of the shells: a shooter's impulse of 0.32 makes them fly 16 units a second.</summary>
+    public const float ShellMass = 0.02f;
 
     const int ShotOrder = 9, BurstOrder = 13;
 
