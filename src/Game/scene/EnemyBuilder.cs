@@ -63,8 +63,11 @@ public static class EnemyBuilder
         }
         for (int l = 0; l < MapLayout.PatrolLoops.Length; l++)
         {
-            var u = Unit(scene, "Patrol" + (l + 1), MapLayout.PatrolLoops[l][0], Patrol, shots.EnemyShell, ShellImpulse, economy);
-            AddPatrol(scene, u.Unit.SceneObject, MapLayout.PatrolLoops[l]);
+            // Each patrol starts at the corner of its loop farthest from the spawn, so the game does
+            // not open with a fight: the first loop's corner (8, -2) is within the tank's reach there.
+            var loop = FarthestFirst(MapLayout.PatrolLoops[l], new Vector2(TankBuilder.SpawnPosition.X, TankBuilder.SpawnPosition.Y));
+            var u = Unit(scene, "Patrol" + (l + 1), loop[0], Patrol, shots.EnemyShell, ShellImpulse, economy);
+            AddPatrol(scene, u.Unit.SceneObject, loop);
             Add(u);
         }
         var west = Unit(scene, MapLayout.BossSpots[0].Name, MapLayout.BossSpots[0].Position, Boss, shots.HeavyShell, HeavyImpulse, economy);
@@ -272,6 +275,19 @@ public static class EnemyBuilder
             });
         }
         return smoke;
+    }
+
+    /// <summary>The loop in its own order, starting from the point farthest from <paramref name="from"/>.</summary>
+    static Vector2[] FarthestFirst(Vector2[] loop, Vector2 from)
+    {
+        int far = 0;
+        for (int i = 1; i < loop.Length; i++)
+        {
+            if (Vector2.Distance(loop[i], from) > Vector2.Distance(loop[far], from)) far = i;
+        }
+        var turned = new Vector2[loop.Length];
+        for (int i = 0; i < loop.Length; i++) turned[i] = loop[(far + i) % loop.Length];
+        return turned;
     }
 
     static void AddPatrol(Scene scene, SceneObject unit, Vector2[] loop)
