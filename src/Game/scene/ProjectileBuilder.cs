@@ -35,7 +35,7 @@ public static class ProjectileBuilder
         body.LinearDamping = 0.6f;
         // The enemies' shells: red, 6 a hit from the field units and 10 from the bosses' heavy guns.
         var enemyShell = Shot(scene, "EnemyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.28f, 0.12f, damage: 6, reach: 11f,
-            Burst(scene, "EnemyBurst", Palette.Danger, 0.3f, 1.2f, 0.3f), "hit");
+            Burst(scene, "EnemyBurst", Palette.Danger, 0.3f, 1.2f, 0.3f), "enemyhit");
         var heavy = Shot(scene, "HeavyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.42f, 0.16f, damage: 10, reach: 14f,
             Burst(scene, "HeavyBurst", Palette.Accent, 0.4f, 1.8f, 0.4f), "bomb");
         return new Projectiles(shell, golden, barrel, enemyShell, heavy);
