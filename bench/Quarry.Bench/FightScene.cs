@@ -67,13 +67,23 @@ static class FightScene
         }
     }
 
-    /// <summary>The copies in every pool of the scene: once the pools are full this never grows.</summary>
-    public static int PooledCopies(Scene scene)
+    /// <summary>The pools that hold all the copies they may make; from then on they only recycle.</summary>
+    public static List<objectpooling> FullPools(Scene scene)
     {
         var pools = new List<objectpooling>();
         scene.FindAllInstancesIncludingInactive(pools);
-        int n = 0;
-        foreach (var p in pools) n += p.ObjectPool.Count;
-        return n;
+        pools.RemoveAll(p => p.ObjectPool.Count < p.poolSize);
+        return pools;
+    }
+
+    /// <summary>The copies <paramref name="pools"/> hold.</summary>
+    public static int Copies(List<objectpooling> pools) => pools.Sum(p => p.ObjectPool.Count);
+
+    /// <summary>Pools holding more copies than their size (there must be none).</summary>
+    public static int Oversized(Scene scene)
+    {
+        var pools = new List<objectpooling>();
+        scene.FindAllInstancesIncludingInactive(pools);
+        return pools.Count(p => p.ObjectPool.Count > p.poolSize);
     }
 }

@@ -94,7 +94,7 @@ public static class Program
         int warmup = 600;
         if (fight)
         {
-            // The tank holds its place in the ring; the fight has already filled every pool.
+            // The tank holds its place in the ring; the fight has run long enough to fill the ring's pools.
             scene.Input.StickOverride = Vector2.Zero;
             warmup = 60;
         }
@@ -114,7 +114,8 @@ public static class Program
         }
         for (int i = 0; i < warmup; i++) scene.Frame(Dt);
         int gold0 = scene.FindInstance<goldbar>()?.gold ?? 0;
-        int pooled0 = FightScene.PooledCopies(scene);
+        var fullPools = FightScene.FullPools(scene);
+        int copies0 = FightScene.Copies(fullPools);
 
         var times = new double[frames];
         long steps0 = scene.PhysicsStepCount;
@@ -143,7 +144,7 @@ public static class Program
         Console.WriteLine($"  allocated   {(bytes - library) / (double)frames:0.0} bytes/frame by the engine and game, {library / (double)frames:0.0} inside the physics library's step   ({gcs} gen-0 collections)");
         Console.WriteLine($"  bare world  {bare:0.000} ms/frame for the same bodies and steps ({BareBytesPerStep * steps / frames:0.0} bytes/frame allocated inside the physics library)");
         Console.WriteLine($"  ratio       {mean / Math.Max(bare, 1e-6):0.00}x engine frame / bare physics");
-        if (fight) Console.WriteLine($"  pools       {pooled0} copies before the measured frames, {FightScene.PooledCopies(scene)} after");
+        if (fight) Console.WriteLine($"  pools       {fullPools.Count} full pools hold {copies0} copies before the measured frames and {FightScene.Copies(fullPools)} after; {FightScene.Oversized(scene)} pools above their size");
         if (mining) Console.WriteLine($"  mined       {(scene.FindInstance<goldbar>()?.gold ?? 0) - gold0} gold during the measured frames");
     }
 
