@@ -43,6 +43,7 @@ public class LookOnTheMapTests : IDisposable
         Scene.Frame(1 / 60.0);
         Assert.NotEqual(before, fire.Particles[0].Position);
         Assert.True(Named("Soot").ActiveSelf);
+        Assert.True(Named("Main Camera").GetComponent<Quarry.Engine.Animation.Animator>()!.IsPlaying("boom"));
 
         // The death window is a menu: its Respawn has the focus and Enter presses it.
         for (int i = 0; i < 3; i++) Scene.Frame(1 / 60.0);
