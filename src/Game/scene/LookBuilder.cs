@@ -19,6 +19,21 @@ public static class LookBuilder
         FinishOfferPanel(economy.OfferPanel);
         FinishGoldCounter(economy.Wallet);
         FinishStartMarker(economy.Starting);
+        FinishReloadBars(tank.Tank);
+    }
+
+    /// <summary>The guns' reload bars under the tank: rounded, and out of sight while the guns are ready.</summary>
+    static void FinishReloadBars(SceneObject tank)
+    {
+        var bars = Child(tank, "ReloadBars");
+        if (bars == null) return;
+        for (int i = 0; i < bars.Transform.ChildCount; i++)
+        {
+            var obj = bars.Transform.GetChild(i).SceneObject;
+            if (obj.GetComponent<UIBar>() is not { } bar) continue;
+            bar.Inset = 0.8f;
+            obj.AddComponent<HideWhenEmpty>();
+        }
     }
 
     static void BuildWreck(Scene scene, BuiltTank tank, SceneObject camera)

@@ -25,9 +25,6 @@ public static class MapBuilder
         var hud = HudBuilder.Build(scene, tank);
         var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
         RockFieldBuilder.Build(scene, economy.Wallet);
-        // The finish (wreck, menus, counters): last, so the objects the saves count keep their places.
-        LookBuilder.Build(scene, tank, hud.SceneObject, economy, camObj);
-
         // Combat: the projectiles, the tank's weapons and the enemy units (their order is their save order).
         var shots = ProjectileBuilder.Build(scene);
         var weapons = TankWeaponsBuilder.Build(scene, tank, shots);
@@ -40,6 +37,8 @@ public static class MapBuilder
         hud.shield = TankEffectsBuilder.BuildShield(scene, tank.Tank);
         TankEffectsBuilder.BuildTracks(scene, tank.Tank);
         TankEffectsBuilder.KeepUpright(scene, camObj);
+        // The finish (wreck, menus, counters, reload bars): last, so the objects the saves count keep their places.
+        LookBuilder.Build(scene, tank, hud.SceneObject, economy, camObj);
 
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;

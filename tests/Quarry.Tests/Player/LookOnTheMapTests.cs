@@ -82,6 +82,22 @@ public class LookOnTheMapTests : IDisposable
         static float GoldFit(int characters) => 76 + characters * 36 * 0.6f;
     }
 
+    [Fact]
+    public void A_reload_bar_shows_while_its_gun_reloads_and_fades_once_it_is_ready()
+    {
+        var bar = Named("Reload1");
+        var turret = Named("TurretMount1").GetComponent<Turret>()!;
+        map.Run(1);
+        Assert.Equal(0f, bar.Visual.Alpha);
+        turret.fireCountdown = 0.5f;
+        map.Run(0.1);
+        Assert.Equal(1f, bar.Visual.Alpha);
+        map.Run(0.5);
+        Assert.InRange(bar.Visual.Alpha, 0.01f, 0.99f);
+        map.Run(0.5);
+        Assert.Equal(0f, bar.Visual.Alpha);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(9, 1)]
