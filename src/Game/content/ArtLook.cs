@@ -86,17 +86,53 @@ public static partial class Art
         return cliffs[variant] ??= Make("cliff" + variant, GroundPainter.Cliff(variant));
     }
 
+    /// <summary>The finish's sprites, painted side by side (each into its own slot) since they are many.</summary>
     static List<Sprite> LookSprites()
     {
-        var list = new List<Sprite> { SolidPanel, StartCrate, Soot, Scorch, Leaf, Water };
-        for (int v = 0; v < GroundPainter.CliffVariants; v++) list.Add(Cliff(v));
+        var makers = new List<Func<Sprite>>
+        {
+            () => SolidPanel, () => StartCrate, () => Soot, () => Scorch, () => Leaf, () => Water,
+        };
+        for (int v = 0; v < GroundPainter.CliffVariants; v++)
+        {
+            int k = v;
+            makers.Add(() => Cliff(k));
+        }
         for (int t = 0; t < AreaThemes; t++)
-            for (int v = 0; v < GroundPainter.TileVariants; v++) list.Add(AreaTile(t, v));
+        {
+            int theme = t;
+            for (int v = 0; v < GroundPainter.TileVariants; v++)
+            {
+                int k = v;
+                makers.Add(() => AreaTile(theme, k));
+            }
+        }
         for (int t = 0; t < AreaThemes; t++)
-            for (int k = 0; k < GroundPainter.DetailKinds; k++) list.Add(AreaDetail(t, k));
-        for (int t = 0; t < AreaThemes; t++) list.Add(AreaBlob(t));
-        for (int v = 0; v < BlobVariants; v++) list.Add(SoftBlob(v));
-        for (int v = 0; v < BlobVariants; v++) list.Add(Dirt(v));
-        return list;
+        {
+            int theme = t;
+            for (int v = 0; v < GroundPainter.DetailKinds; v++)
+            {
+                int k = v;
+                makers.Add(() => AreaDetail(theme, k));
+            }
+        }
+        for (int t = 0; t < AreaThemes; t++)
+        {
+            int theme = t;
+            makers.Add(() => AreaBlob(theme));
+        }
+        for (int v = 0; v < BlobVariants; v++)
+        {
+            int k = v;
+            makers.Add(() => SoftBlob(k));
+        }
+        for (int v = 0; v < BlobVariants; v++)
+        {
+            int k = v;
+            makers.Add(() => Dirt(k));
+        }
+        var sprites = new Sprite[makers.Count];
+        Parallel.For(0, makers.Count, i => sprites[i] = makers[i]());
+        return [.. sprites];
     }
 }
