@@ -125,8 +125,9 @@ public static class GroundLook
                 bool fromSide = rng.Next(2) == 0;
                 int theme = fromSide ? from : to;
                 float side = fromSide ? -toSide : toSide;
-                var at = border.Start + dir * (s + Range(rng, -0.3f, 0.3f)) + normal * side * Range(rng, 0f, 0.8f);
-                float size = Range(rng, 2.6f, 4.4f);
+                var at = border.Start + dir * (s + Range(rng, -0.3f, 0.3f)) + normal * side * Range(rng, 0f, 1.1f);
+                // Mostly middling blots with now and then a large one, so the line wanders rather than zigzags.
+                float size = rng.Next(5) == 0 ? Range(rng, 4.5f, 6.5f) : Range(rng, 1.8f, 3.8f);
                 if (!Inside(at, size * 0.4f, GroundBuilder.HalfWidth, GroundBuilder.HalfHeight)) continue;
                 layer.Add(new Decal(Art.AreaBlob(theme), at, Turn(rng), new Vector2(size, size), Color.White));
             }
