@@ -89,9 +89,10 @@ public sealed class UiRenderer : IDisposable
         {
             lookScale = HoverScale;
         }
-        if (lookScale != 1f)
+        if (lookScale != 1f && control!.SceneObject.GetComponent<Widget>() is { } controlWidget)
         {
-            var cr = control!.SceneObject.GetComponent<Widget>()!.ScreenRect;
+            // Every part grows or sinks about the control's own centre, so a label stays on its button.
+            var cr = controlWidget.ScreenRect;
             float cx = cr.X + cr.Width / 2, cy = screenHeight - cr.Y - cr.Height / 2;
             box = new Box(cx + (box.X - cx) * lookScale, cy + (box.Y - cy) * lookScale, box.W * lookScale, box.H * lookScale);
         }
