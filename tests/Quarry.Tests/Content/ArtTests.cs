@@ -56,6 +56,9 @@ public class ArtTests
             ("IconDash", () => Art.IconDash, 64, 64, false), ("IconShield", () => Art.IconShield, 64, 64, false),
             ("IconBarrel", () => Art.IconBarrel, 64, 64, false), ("IconPause", () => Art.IconPause, 64, 64, false),
             ("GoldenBomb", () => Art.GoldenBomb, 48, 48, false), ("Pointer", () => Art.Pointer, 64, 64, false),
+            ("IconMusic", () => Art.IconMusic, 64, 64, false), ("IconSound", () => Art.IconSound, 64, 64, false),
+            ("IconCompass", () => Art.IconCompass, 64, 64, false), ("IconOff", () => Art.IconOff, 64, 64, false),
+            ("PointerArrow", () => Art.PointerArrow, 96, 96, false),
         });
         return list.ToArray();
     }
