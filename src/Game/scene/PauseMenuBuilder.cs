@@ -1,0 +1,91 @@
+using Quarry.Game.Content;
+
+using static Quarry.Game.Map.UiParts;
+
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// The pause menu on a layer of its own above the HUD: a dimmed backdrop with a window of three
+/// pages (the menu, the controls, the question before quitting).
+/// </summary>
+public static class PauseMenuBuilder
+{
+    const float ButtonWidth = 380, ButtonHeight = 68, ButtonStep = 82, TextSize = 32, TitleSize = 52;
+
+    /// <summary>The key, mouse and gamepad bindings, as the controls page lists them.</summary>
+    public const string ControlNames = "Drive\nDash\nEnergy shield\nBarrel bomb\nCompass\nZoom\nPause\nFullscreen";
+
+    public const string ControlKeys =
+        "W A S D or arrows, the joystick, left stick\n1 or Q, gamepad X\n2 or E, gamepad Y\n3 or Space, gamepad B\nC, gamepad Back\nmouse wheel, two-finger pinch\nEsc, gamepad Start\nF11 or Alt+Enter";
+
+    public static PauseMenu Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton)
+    {
+        var layer = scene.CreateObject("PauseLayer");
+        layer.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceSize = new Vector2(1280, 720);
+            c.MinimumWidth = HudBuilder.MinimumWidth;
+            c.Order = 30;
+        });
+        var menu = scene.CreateObject("PauseMenu", "Untagged", layer);
+        menu.AddComponent<Widget>(w => w.Stretch());
+        menu.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.6f));
+
+        var window = Element(scene, menu, "Window", Centre, Centre, Vector2.Zero, new Vector2(720, 600));
+        Panel(window);
+
+        var pause = layer.AddComponent<PauseMenu>(p =>
+        {
+            p.uicanvas = uicanvas;
+            p.menu = menu;
+        });
+
+        var main = Page(scene, window, "MainPage", "Paused");
+        MenuButton(scene, main, "ResumeButton", 0, "Resume", pause.Close);
+        pause.soundLabel = MenuButton(scene, main, "SoundButton", 1, PauseMenu.SoundOn, pause.ToggleSound);
+        pause.musicLabel = MenuButton(scene, main, "MusicButton", 2, PauseMenu.MusicOn, pause.ToggleMusic);
+        MenuButton(scene, main, "ControlsButton", 3, "Controls", pause.ShowControls);
+        MenuButton(scene, main, "QuitButton", 4, "Quit", pause.Quit);
+
+        var controls = Page(scene, window, "ControlsPage", "Controls");
+        var names = Element(scene, controls, "Names", new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -110), new Vector2(220, 330));
+        Label(scene, names, "Text", ControlNames, 24, Palette.Gold, TextAlign.Left);
+        var keys = Element(scene, controls, "Keys", new Vector2(0, 1), new Vector2(0, 1), new Vector2(250, -110), new Vector2(440, 330));
+        Label(scene, keys, "Text", ControlKeys, 24, Palette.UiText, TextAlign.Left);
+        MenuButton(scene, controls, "ControlsBack", 5.6f, "Back", pause.Back);
+
+        var quit = Page(scene, window, "QuitPage", "Quit?");
+        var question = Element(scene, quit, "Question", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(660, 200));
+        pause.quitText = Label(scene, question, "Text", "", 28, Palette.UiText);
+        MenuButton(scene, quit, "QuitConfirm", 3.6f, "Quit", pause.ConfirmQuit);
+        MenuButton(scene, quit, "QuitCancel", 4.6f, "Keep playing", pause.Close);
+
+        pause.mainPage = main;
+        pause.controlsPage = controls;
+        pause.quitPage = quit;
+        controls.SetActive(false);
+        quit.SetActive(false);
+        menu.SetActive(false);
+
+        pauseButton.OnClick.Bind(pause.Open);
+        return pause;
+    }
+
+    static SceneObject Page(Scene scene, SceneObject window, string name, string title)
+    {
+        var page = scene.CreateObject(name, "Untagged", window);
+        page.AddComponent<Widget>(w => w.Stretch());
+        var head = Element(scene, page, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(640, 64));
+        Label(scene, head, "Text", title, TitleSize, Palette.Gold);
+        return page;
+    }
+
+    /// <summary>A button in the page's column; <paramref name="row"/> counts down from under the title.</summary>
+    static UIText MenuButton(Scene scene, SceneObject page, string name, float row, string text, Action onClick)
+    {
+        var obj = Element(scene, page, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -108 - row * ButtonStep), new Vector2(ButtonWidth, ButtonHeight));
+        ButtonImage(obj);
+        obj.AddComponent<UIButton>().OnClick.Bind(onClick);
+        return Label(scene, obj, "Label", text, TextSize, Palette.UiText);
+    }
+}
