@@ -65,10 +65,26 @@ public class RestartTests
         Assert.Contains("player", files);
         Assert.DoesNotContain(files, f => f!.StartsWith("mine") || f.StartsWith("plant"));
 
+        // The game was closed on the death panel: the next start shows it again, paused, with
+        // the destroyed tank as it was saved and without writing a second death save.
+        var player = Path.Combine(map.DataFolderPath, "save", "player");
+        var written = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(player, written);
         map.Start();
-        map.Run(0.3);
-        Assert.Equal(-10, map.Find<handler>().currentHealth);
+        map.Frames(20);
+        var loaded = map.Find<handler>();
+        Assert.Equal(-10, loaded.currentHealth);
         Assert.Equal(55, map.Find<goldbar>().gold);
+        Assert.Equal(0f, map.Scene.Clock.TimeScale);
+        Assert.True(loaded.diedpanel.ActiveSelf);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(player));
         Assert.Contains(map.Log.Of(LogLevel.Error), e => e.StartsWith("Error loading rock data"));
+
+        // The usual control brings it back.
+        map.Scene.FindByName("Respawn")!.GetComponent<Quarry.Engine.UI.UIButton>()!.Press();
+        map.Run(0.2);
+        Assert.Equal(loaded.maxHealth, loaded.currentHealth);
+        Assert.Equal(44, map.Find<goldbar>().gold);
+        Assert.False(loaded.diedpanel.ActiveSelf);
     }
 }
