@@ -87,4 +87,34 @@ public class RestartTests
         Assert.Equal(44, map.Find<goldbar>().gold);
         Assert.False(loaded.diedpanel.ActiveSelf);
     }
+
+    [Fact]
+    public void AGameSavedWhileTheAbilitiesRechargeStartsWithThemReadyOneFrameAfterTheLoad()
+    {
+        using var map = new RealMap();
+        map.Run(0.5);
+        var hud = map.Find<UIcanvas>();
+        hud.upgradedash(1.5f);
+        hud.dashability();
+        hud.energyshield();
+        hud.BarrelBomb();
+        map.Find<GameManager>().Save();
+
+        // The load pass runs twice, a frame apart; each time the saved flags arrive set, and the
+        // next frame's recharge clears them, the fill being 0 already: ready long before 3.5 s.
+        map.Start();
+        var seen = new List<bool>();
+        for (int i = 0; i < 7; i++)
+        {
+            map.Frames(1);
+            hud = map.Find<UIcanvas>();
+            seen.Add(hud.isCooldown && hud.isCooldown1 && hud.isCooldown2);
+        }
+        int last = seen.LastIndexOf(true);
+        Assert.InRange(last, 0, seen.Count - 2);
+        Assert.DoesNotContain(true, seen.Skip(last + 1));
+        Assert.Equal((false, false, false), (hud.isCooldown, hud.isCooldown1, hud.isCooldown2));
+        Assert.Equal((0f, 0f, 0f), (hud.cooldownimage.FillAmount, hud.cooldownimage1.FillAmount, hud.cooldownimage2.FillAmount));
+        Assert.Equal(3.5f, hud.cooldown);
+    }
 }
