@@ -33,7 +33,7 @@ public static class HudBuilder
         var joystick = BuildJoystick(scene, hud);
         var (bar, healthAnim) = BuildHealthBar(scene, hud);
         var (bombText, bombShop, bombShop2) = BuildGoldenBombs(scene, hud);
-        var (diedPanel, respawnButton, _) = BuildDiedPanel(scene, hud);
+        var (diedPanel, respawnButton, _) = BuildDiedPanel(scene);
 
         var handler = tank.Handler;
         var uicanvas = hud.AddComponent<UIcanvas>(u =>
@@ -158,9 +158,17 @@ public static class HudBuilder
     /// stands for watching an advertisement (greyed out until advertisements can be shown).
     /// Hidden until the tank is destroyed.
     /// </summary>
-    static (SceneObject Panel, UIButton Respawn, UIButton WatchAd) BuildDiedPanel(Scene scene, SceneObject hud)
+    static (SceneObject Panel, UIButton Respawn, UIButton WatchAd) BuildDiedPanel(Scene scene)
     {
-        var panel = scene.CreateObject("DiedPanel", "Untagged", hud);
+        // A layer of its own above the HUD, so that no HUD control stays within reach over it.
+        var layer = scene.CreateObject("DeathLayer");
+        layer.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceSize = new Vector2(1280, 720);
+            c.MinimumWidth = MinimumWidth;
+            c.Order = 20;
+        });
+        var panel = scene.CreateObject("DiedPanel", "Untagged", layer);
         panel.AddComponent<Widget>(w => w.Stretch());
         panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.55f));
 
