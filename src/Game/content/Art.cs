@@ -47,6 +47,7 @@ public static class Art
     static Sprite? enemyTankBody, enemyTurretHead, bullet, enemyBullet, barrel, explosion;
     static Sprite? acidPool, oilSlick, buriedMine, trackMark, shopPad, pointer;
     static Sprite? iconMusic, iconSound, iconCompass, iconOff, pointerArrow;
+    static Sprite? acidBubble, oilSheen, mineGlow, energyShield, shieldArc;
 
     static Sprite Make(string name, Picture picture) => new(name, picture.ToTexture(name), PixelsPerUnit);
 
@@ -151,6 +152,21 @@ public static class Art
 
     /// <summary>The pad on the ground at a shop point; 192 × 192 pixels (3 units).</summary>
     public static Sprite ShopPad => shopPad ??= Make("shoppad", MapPainter.ShopPad());
+
+    /// <summary>A bubble rising and bursting in an acid pool; 16 × 16 pixels.</summary>
+    public static Sprite AcidBubble => acidBubble ??= Make("acidbubble", HazardPainter.AcidBubble());
+
+    /// <summary>The glossy streaks that slide over a fresh oil slick, to lie on <see cref="OilSlick"/>; 128 × 128 pixels.</summary>
+    public static Sprite OilSheen => oilSheen ??= Make("oilsheen", HazardPainter.OilSheen());
+
+    /// <summary>The blinking red glow of a buried mine's light, to lie on <see cref="BuriedMine"/>; 32 × 32 pixels.</summary>
+    public static Sprite MineGlow => mineGlow ??= Make("mineglow", HazardPainter.MineGlow());
+
+    /// <summary>The energy shield around the tank: glowing hexagon cells toward a bright rim; 192 × 192 pixels (3 units).</summary>
+    public static Sprite EnergyShield => energyShield ??= Make("energyshield", HazardPainter.EnergyShield());
+
+    /// <summary>Two bright arcs that run round the energy shield's rim; 192 × 192 pixels, to lie on <see cref="EnergyShield"/>.</summary>
+    public static Sprite ShieldArc => shieldArc ??= Make("shieldarc", HazardPainter.ShieldArc());
 
     // --- Enemies and shots --------------------------------------------------------------------
 
@@ -281,6 +297,7 @@ public static class Art
         list.AddRange([JoystickBase, JoystickKnob, Panel, Button, RoundButton, Coin, Heart]);
         list.AddRange([IconDash, IconShield, IconBarrel, IconPause, GoldenBomb, Pointer]);
         list.AddRange([IconMusic, IconSound, IconCompass, IconOff, PointerArrow]);
+        list.AddRange([AcidBubble, OilSheen, MineGlow, EnergyShield, ShieldArc]);
         return list;
     }
 }

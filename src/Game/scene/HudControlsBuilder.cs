@@ -25,7 +25,6 @@ public static class HudControlsBuilder
     public static HudControls Build(Scene scene, SceneObject hud, UIcanvas uicanvas, SceneObject tank)
     {
         BuildAbilities(scene, hud, uicanvas);
-        uicanvas.shield = FindOrMakeShield(scene, tank);
 
         // The row under the gold counter, right to left: pause, sound, music, compass.
         var pause = RoundControl(scene, hud, "PauseButton", 0, Art.IconPause);
@@ -82,22 +81,6 @@ public static class HudControlsBuilder
         var settings = GameSettings.Current;
         change(settings);
         settings.Save();
-    }
-
-    /// <summary>The shield shown around the tank: the tank's own "EnergyShield" when it has one, else a plain bubble.</summary>
-    static SceneObject FindOrMakeShield(Scene scene, SceneObject tank)
-    {
-        var found = tank.Transform.Find("EnergyShield");
-        if (found != null) return found.SceneObject;
-        var shield = scene.CreateObject("EnergyShield", "Untagged", tank);
-        shield.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = Art.ShieldBubble;
-            r.Color = Palette.Glow.WithAlpha(0.85f);
-            r.Order = 12;
-        });
-        shield.SetActive(false);
-        return shield;
     }
 
     /// <summary>The ability bar at the bottom right, in easy reach of the right thumb.</summary>

@@ -59,6 +59,9 @@ public class ArtTests
             ("IconMusic", () => Art.IconMusic, 64, 64, false), ("IconSound", () => Art.IconSound, 64, 64, false),
             ("IconCompass", () => Art.IconCompass, 64, 64, false), ("IconOff", () => Art.IconOff, 64, 64, false),
             ("PointerArrow", () => Art.PointerArrow, 96, 96, false),
+            ("AcidBubble", () => Art.AcidBubble, 16, 16, false), ("OilSheen", () => Art.OilSheen, 128, 128, false),
+            ("MineGlow", () => Art.MineGlow, 32, 32, false), ("EnergyShield", () => Art.EnergyShield, 192, 192, false),
+            ("ShieldArc", () => Art.ShieldArc, 192, 192, false),
         });
         return list.ToArray();
     }

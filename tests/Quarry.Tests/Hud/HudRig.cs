@@ -30,6 +30,7 @@ sealed class HudRig : IDisposable
             File.WriteAllText(GameSettings.FilePath, settings);
         }
         Controls = HudControlsBuilder.Build(T.Scene, T.Hud.SceneObject, T.Hud, T.Tank);
+        T.Hud.shield = TankEffectsBuilder.BuildShield(T.Scene, T.Tank);
         Menu = PauseMenuBuilder.Build(T.Scene, T.Hud, Controls.PauseButton);
         T.Scene.Input.HasFocus = focused;
         T.Frames(2);
