@@ -20,15 +20,22 @@ public static class HudBuilder
     /// </summary>
     public const float MinimumWidth = 960f;
 
-    public static UIcanvas Build(Scene scene, BuiltTank tank)
+    /// <summary>A layer of the interface on the 1280×720 design; higher orders draw on top.</summary>
+    public static SceneObject Layer(Scene scene, string name, int order)
     {
-        var hud = scene.CreateObject("HUD");
-        hud.AddComponent<Canvas>(c =>
+        var layer = scene.CreateObject(name);
+        layer.AddComponent<Canvas>(c =>
         {
             c.ReferenceSize = new Vector2(1280, 720);
             c.MinimumWidth = MinimumWidth;
-            c.Order = 10;
+            c.Order = order;
         });
+        return layer;
+    }
+
+    public static UIcanvas Build(Scene scene, BuiltTank tank)
+    {
+        var hud = Layer(scene, "HUD", 10);
 
         var joystick = BuildJoystick(scene, hud);
         var (bar, healthAnim) = BuildHealthBar(scene, hud);
@@ -161,13 +168,7 @@ public static class HudBuilder
     static (SceneObject Panel, UIButton Respawn, UIButton WatchAd) BuildDiedPanel(Scene scene)
     {
         // A layer of its own above the HUD, so that no HUD control stays within reach over it.
-        var layer = scene.CreateObject("DeathLayer");
-        layer.AddComponent<Canvas>(c =>
-        {
-            c.ReferenceSize = new Vector2(1280, 720);
-            c.MinimumWidth = MinimumWidth;
-            c.Order = 20;
-        });
+        var layer = Layer(scene, "DeathLayer", 20);
         var panel = scene.CreateObject("DiedPanel", "Untagged", layer);
         panel.AddComponent<Widget>(w => w.Stretch());
         panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.55f));

@@ -20,13 +20,7 @@ public static class PauseMenuBuilder
 
     public static PauseMenu Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton)
     {
-        var layer = scene.CreateObject("PauseLayer");
-        layer.AddComponent<Canvas>(c =>
-        {
-            c.ReferenceSize = new Vector2(1280, 720);
-            c.MinimumWidth = HudBuilder.MinimumWidth;
-            c.Order = 30;
-        });
+        var layer = HudBuilder.Layer(scene, "PauseLayer", 30);
         var menu = scene.CreateObject("PauseMenu", "Untagged", layer);
         menu.AddComponent<Widget>(w => w.Stretch());
         menu.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.6f));
