@@ -13,10 +13,17 @@ public static class PauseMenuBuilder
     const float ButtonWidth = 380, ButtonHeight = 68, ButtonStep = 82, TextSize = 32, TitleSize = 52;
 
     /// <summary>The key, mouse and gamepad bindings, as the controls page lists them.</summary>
-    public const string ControlNames = "Drive\nDash\nEnergy shield\nBarrel bomb\nCompass\nZoom\nPause\nFullscreen";
-
-    public const string ControlKeys =
-        "W A S D or arrows, the joystick, left stick\n1 or Q, gamepad X\n2 or E, gamepad Y\n3 or Space, gamepad B\nC, gamepad Back\nmouse wheel, two-finger pinch\nEsc, gamepad Start\nF11 or Alt+Enter";
+    public static readonly (string Action, string Keys)[] Bindings =
+    [
+        ("Drive", "WASD or arrows, joystick, left stick"),
+        ("Dash", "1 or Q, gamepad X"),
+        ("Energy shield", "2 or E, gamepad Y"),
+        ("Barrel bomb", "3 or Space, gamepad B"),
+        ("Compass", "C, gamepad Back"),
+        ("Zoom", "mouse wheel, two-finger pinch"),
+        ("Pause", "Esc, gamepad Start"),
+        ("Fullscreen", "F11 or Alt+Enter"),
+    ];
 
     public static PauseMenu Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton)
     {
@@ -42,11 +49,16 @@ public static class PauseMenuBuilder
         MenuButton(scene, main, "QuitButton", 4, "Quit", pause.Quit);
 
         var controls = Page(scene, window, "ControlsPage", "Controls");
-        var names = Element(scene, controls, "Names", new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -110), new Vector2(220, 330));
-        Label(scene, names, "Text", ControlNames, 24, Palette.Gold, TextAlign.Left);
-        var keys = Element(scene, controls, "Keys", new Vector2(0, 1), new Vector2(0, 1), new Vector2(250, -110), new Vector2(440, 330));
-        Label(scene, keys, "Text", ControlKeys, 24, Palette.UiText, TextAlign.Left);
-        MenuButton(scene, controls, "ControlsBack", 5.6f, "Back", pause.Back);
+        for (int i = 0; i < Bindings.Length; i++)
+        {
+            var (action, keys) = Bindings[i];
+            var row = Element(scene, controls, action, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -108 - i * 42), new Vector2(640, 38));
+            var name = Element(scene, row, "Action", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 38));
+            Label(scene, name, "Text", action, 26, Palette.Gold, TextAlign.Left);
+            var bound = Element(scene, row, "Keys", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(430, 38));
+            Label(scene, bound, "Text", keys, 26, Palette.UiText, TextAlign.Left);
+        }
+        MenuButton(scene, controls, "ControlsBack", 4.8f, "Back", pause.Back);
 
         var quit = Page(scene, window, "QuitPage", "Quit?");
         var question = Element(scene, quit, "Question", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(660, 200));
