@@ -28,6 +28,11 @@ public class RespawnAndSwitchTests
         Assert.Equal(t.Handler.maxHealth, t.Handler.currentHealth);
         Assert.Equal(0f, t.Scene.Clock.TimeScale);
         Assert.True(t.Handler.diedpanel.ActiveSelf);
+
+        // The body goes with it: play resumes from the spawn, not from the wreck.
+        rig.Hud.Resume();
+        t.Frames(10);
+        Assert.InRange(Vector3.Distance(TankBuilder.SpawnPosition, t.Tank.Transform.Position), 0f, 0.05f);
     }
 
     [Fact]
