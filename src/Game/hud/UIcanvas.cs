@@ -130,6 +130,7 @@ public class UIcanvas : Component
     /// <summary>The gold of a watched advertisement.</summary>
     public void Adgems() => goldbar?.GoldRevenue(1000);
 
+    /// <summary>The music heard or not, as its switch says.</summary>
     public void Musictoggle()
     {
         var audio = Audio;
@@ -146,6 +147,7 @@ public class UIcanvas : Component
         audio?.MuteMusic(mtoggle == null || mtoggle.IsOn, "GameMusic");
     }
 
+    /// <summary>The dash: the drive's boost with its flames.</summary>
     public void dashability()
     {
         if (!Use(ref isCooldown, cooldownimage, ref fill)) return;
@@ -163,6 +165,7 @@ public class UIcanvas : Component
         anim?.SetTrigger("reload");
     }
 
+    /// <summary>The barrel bomb: one shot of the ability turret.</summary>
     public void BarrelBomb()
     {
         if (!Use(ref isCooldown2, cooldownimage2, ref fill2)) return;
@@ -189,6 +192,7 @@ public class UIcanvas : Component
         return true;
     }
 
+    /// <summary>Shortens a recharge; a recharge under way runs at the new rate from the next frame. There is no lower bound (see <see cref="Recharge"/>).</summary>
     public void upgradedash(float dashreduce) => cooldown -= dashreduce;
 
     public void upgradeshield(float shieldreduce) => cooldown1 -= shieldreduce;
