@@ -40,7 +40,7 @@ public static class HudBuilder
         var joystick = BuildJoystick(scene, hud);
         var (bar, healthAnim) = BuildHealthBar(scene, hud);
         var (bombText, bombShop, bombShop2) = BuildGoldenBombs(scene, hud);
-        var (diedPanel, respawnButton, _) = BuildDiedPanel(scene);
+        var (diedPanel, respawnButton, _, price) = BuildDiedPanel(scene);
 
         var handler = tank.Handler;
         var uicanvas = hud.AddComponent<UIcanvas>(u =>
@@ -50,6 +50,12 @@ public static class HudBuilder
             u.tank = tank.Tank;
             u.handler = handler;
             u.spawnpanel = diedPanel;
+        });
+
+        diedPanel.AddComponent<RespawnPrice>(p =>
+        {
+            p.uicanvas = uicanvas;
+            p.label = price;
         });
 
         handler.js = joystick;
@@ -165,7 +171,7 @@ public static class HudBuilder
     /// stands for watching an advertisement (greyed out until advertisements can be shown).
     /// Hidden until the tank is destroyed.
     /// </summary>
-    static (SceneObject Panel, UIButton Respawn, UIButton WatchAd) BuildDiedPanel(Scene scene)
+    static (SceneObject Panel, UIButton Respawn, UIButton WatchAd, UIText Price) BuildDiedPanel(Scene scene)
     {
         // A layer of its own above the HUD, so that no HUD control stays within reach over it.
         var layer = Layer(scene, "DeathLayer", 20);
@@ -178,7 +184,7 @@ public static class HudBuilder
         var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(600, 66));
         Label(scene, title, "Text", "Tank destroyed", TitleSize, Palette.Danger);
         var hint = Element(scene, window, "Hint", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(600, 40));
-        Label(scene, hint, "Text", "Back to the base for a fifth of your gold", SmallSize, Palette.UiText);
+        var price = Label(scene, hint, "Text", "Back to the base for a fifth of your gold", SmallSize, Palette.UiText);
 
         var button = Element(scene, window, "Respawn", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -162), new Vector2(320, 84));
         ButtonImage(button);
@@ -191,6 +197,6 @@ public static class HudBuilder
         Label(scene, ad, "Label", "Watch an advertisement to respawn", 28, Palette.UiText);
 
         panel.SetActive(false);
-        return (panel, respawn, watchAd);
+        return (panel, respawn, watchAd, price);
     }
 }

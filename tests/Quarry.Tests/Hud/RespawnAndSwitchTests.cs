@@ -19,6 +19,9 @@ public class RespawnAndSwitchTests
         t.Controller.rotationAngle = 135;
         rig.Hud.goldbar.gold = gold;
         t.Handler.TakeDamage(500);
+        t.Frames(1);
+        var price = t.Handler.diedpanel.GetComponent<RespawnPrice>()!.label.Text;
+        Assert.Contains(gold == 0 ? "nothing" : $"keep {kept} of your {gold} gold", price);
 
         rig.Hud.Respawn();
 
