@@ -103,9 +103,10 @@ public sealed class UiRenderer : IDisposable
         bool hasImage = image != null && image.IsActiveAndEnabled;
         if (hasImage)
         {
-            DrawImage(image!, box, Premultiplied.Of(image!.Color * tint, alpha), canvasScaleHere);
+            float angle = obj.Transform.Angle;
+            DrawImage(image!, box, Premultiplied.Of(image!.Color * tint, alpha), canvasScaleHere, angle);
             if (ownsLook && (look & (ControlLook.Hovered | ControlLook.Focused)) != 0 && (look & ControlLook.Pressed) == 0)
-                DrawImage(image, box, Glow(Premultiplied.Of(image.Color * tint, alpha), HoverGlow), canvasScaleHere);
+                DrawImage(image, box, Glow(Premultiplied.Of(image.Color * tint, alpha), HoverGlow), canvasScaleHere, angle);
         }
         if (ownsLook && (look & ControlLook.Focused) != 0) DrawFocusRing(box, alpha, canvasScaleHere, obj.Scene.Clock.RealTime);
 
@@ -161,7 +162,12 @@ public sealed class UiRenderer : IDisposable
         Sliced(gpu.Texture, src, ring, Premultiplied.Of(FocusColor, alpha * pulse), HostArt.FocusRingBorder, canvasScale * 0.6f);
     }
 
-    void DrawImage(UIImage image, Box box, XnaColor color, float canvasScale)
+    /// <summary>
+    /// An image in <paramref name="color"/> (premultiplied; no alpha with some colour adds light); a
+    /// whole, unsliced picture turns about its centre by the element's angle (degrees,
+    /// counter-clockwise), as a pointer arrow does.
+    /// </summary>
+    void DrawImage(UIImage image, Box box, XnaColor color, float canvasScale, float angle)
     {
         var sprite = image.Sprite;
         if (color.A == 0 && color.R == 0 && color.G == 0 && color.B == 0) return;
@@ -221,6 +227,7 @@ public sealed class UiRenderer : IDisposable
                 break;
             default:
                 if (sprite != null && image.Border > 0) Sliced(texture, src, box, color, image.Border, canvasScale);
+                else if (angle != 0) Turned(texture, src, box, color, angle);
                 else Quad(texture, src, box, color);
                 break;
         }
@@ -320,6 +327,15 @@ public sealed class UiRenderer : IDisposable
         if (box.W <= 0 || box.H <= 0 || source.Width <= 0 || source.Height <= 0) return;
         var scale = new XnaVector2(box.W / source.Width, box.H / source.Height);
         batch.Draw(texture, new XnaVector2(box.X, box.Y), source, color, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    void Turned(Texture2D texture, Rectangle source, Box box, XnaColor color, float angle)
+    {
+        if (box.W <= 0 || box.H <= 0 || source.Width <= 0 || source.Height <= 0) return;
+        var scale = new XnaVector2(box.W / source.Width, box.H / source.Height);
+        var origin = new XnaVector2(source.Width / 2f, source.Height / 2f);
+        // The screen's y runs down, so a counter-clockwise turn is a negative one for the batch.
+        batch.Draw(texture, new XnaVector2(box.X + box.W / 2, box.Y + box.H / 2), source, color, -angle * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
     }
 
     /// <inheritdoc />

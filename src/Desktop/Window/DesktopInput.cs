@@ -15,8 +15,8 @@ namespace Quarry.Desktop.Window;
 /// </summary>
 public sealed class DesktopInput
 {
-    /// <summary>Wheel units (MonoGame counts 120 per notch) to the game's scroll amount of 0.25 per notch.</summary>
-    public const float WheelPerNotch = 0.25f;
+    /// <summary>Wheel units (MonoGame counts 120 per notch) to the game's scroll amount: one notch changes the view size by one world unit.</summary>
+    public const float WheelPerNotch = 1f;
 
     /// <summary>Where pointers are let go when focus is lost: off screen, so no button under them clicks.</summary>
     static readonly NVector2 Nowhere = new(-100000, -100000);
@@ -61,6 +61,7 @@ public sealed class DesktopInput
     public void Update(InputState input, bool hasFocus, int width, int height, float mouseScale)
     {
         FullscreenToggled = false;
+        input.HasFocus = hasFocus;
         if (!hasFocus)
         {
             pressed.Clear();
@@ -88,18 +89,22 @@ public sealed class DesktopInput
         ReadPadButtons(input, pad);
     }
 
+    static readonly (PadButton Button, Buttons Xna)[] padButtons =
+    [
+        (PadButton.A, Buttons.A), (PadButton.B, Buttons.B), (PadButton.X, Buttons.X), (PadButton.Y, Buttons.Y),
+        (PadButton.Start, Buttons.Start), (PadButton.Back, Buttons.Back),
+        (PadButton.LeftShoulder, Buttons.LeftShoulder), (PadButton.RightShoulder, Buttons.RightShoulder),
+    ];
+
     /// <summary>The gamepad's buttons; a pad that is not connected holds none.</summary>
     static void ReadPadButtons(InputState input, GamePadState pad)
     {
-        bool on = pad.IsConnected;
-        PadKey(input, PadButton.A, on && pad.Buttons.A == ButtonState.Pressed);
-        PadKey(input, PadButton.B, on && pad.Buttons.B == ButtonState.Pressed);
-        PadKey(input, PadButton.X, on && pad.Buttons.X == ButtonState.Pressed);
-        PadKey(input, PadButton.Y, on && pad.Buttons.Y == ButtonState.Pressed);
-        PadKey(input, PadButton.Start, on && pad.Buttons.Start == ButtonState.Pressed);
-        PadKey(input, PadButton.Back, on && pad.Buttons.Back == ButtonState.Pressed);
-        PadKey(input, PadButton.LeftShoulder, on && pad.Buttons.LeftShoulder == ButtonState.Pressed);
-        PadKey(input, PadButton.RightShoulder, on && pad.Buttons.RightShoulder == ButtonState.Pressed);
+        for (int i = 0; i < padButtons.Length; i++)
+        {
+            var (button, xna) = padButtons[i];
+            if (pad.IsConnected && pad.IsButtonDown(xna)) input.PadButtonDown(button);
+            else if (input.IsDown(button)) input.PadButtonUp(button);
+        }
     }
 
     /// <summary>The left stick, or the pad's arrows when the stick rests: both drive and move through menus.</summary>
@@ -111,12 +116,6 @@ public sealed class DesktopInput
         float x = (pad.DPad.Right == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Left == ButtonState.Pressed ? 1 : 0);
         float y = (pad.DPad.Up == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Down == ButtonState.Pressed ? 1 : 0);
         return new NVector2(x, y);
-    }
-
-    static void PadKey(InputState input, PadButton button, bool down)
-    {
-        if (down) input.PadButtonDown(button);
-        else if (input.IsDown(button)) input.PadButtonUp(button);
     }
 
     void LoseFocus(InputState input)

@@ -4,12 +4,9 @@ using Quarry.Engine.Scenes;
 namespace Quarry.Engine.UI;
 
 /// <summary>
-/// The root of a user-interface layer. Its widgets are laid out in canvas units and anchored
-/// widgets follow the window size. The scaling rule: pixels per unit are the geometric mean of the
-/// window's width and height over <see cref="ReferenceSize"/>'s, so a window of the design's shape
-/// shows the design exactly and a portrait or very wide window keeps the interface as large as its
-/// area allows; but never so large that the canvas is smaller than <see cref="MinimumSize"/> in
-/// either direction, so that elements anchored to opposite edges keep their room.
+/// The root of a user-interface layer. Its widgets are laid out in canvas units: the canvas is at
+/// least <see cref="ReferenceSize"/> in both directions and grows with the window's other side,
+/// so anchored widgets follow the window size.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -19,21 +16,15 @@ public sealed class Canvas : Component
     /// <summary>Higher orders draw on top.</summary>
     public int Order { get; set; }
 
-    /// <summary>The fewest canvas units the canvas keeps in each direction, however the window is shaped.</summary>
-    public Vector2 MinimumSize { get; set; } = new(720, 720);
+    /// <summary>
+    /// The narrowest the canvas may become, in canvas units; 0 means the reference width. Below the
+    /// reference width the canvas keeps scaling with the window's height (and so stays as legible)
+    /// until the window is too narrow for this width.
+    /// </summary>
+    public float MinimumWidth { get; set; }
 
     /// <summary>Pixels per canvas unit for the current screen.</summary>
-    public float Scale
-    {
-        get
-        {
-            float w = Scene.ScreenWidth, h = Scene.ScreenHeight;
-            float s = MathF.Sqrt(w / ReferenceSize.X * (h / ReferenceSize.Y));
-            if (MinimumSize.X > 0) s = MathF.Min(s, w / MinimumSize.X);
-            if (MinimumSize.Y > 0) s = MathF.Min(s, h / MinimumSize.Y);
-            return s > 0 && float.IsFinite(s) ? s : 1f;
-        }
-    }
+    public float Scale => MathF.Min(Scene.ScreenWidth / (MinimumWidth > 0 ? MinimumWidth : ReferenceSize.X), Scene.ScreenHeight / ReferenceSize.Y);
 
     /// <summary>The canvas area in canvas units (origin bottom left).</summary>
     public Rect Area

@@ -12,10 +12,11 @@ public static class LookBuilder
     // Above the tank and its turrets (orders up to 12), under the tree crowns' shadows no more.
     const int BlastOrder = 40, SmokeOrder = 41, ScorchOrder = -40;
 
-    public static void Build(Scene scene, BuiltTank tank, SceneObject hud, EconomyHudBuilder.EconomyHud economy, SceneObject camera)
+    public static void Build(Scene scene, BuiltTank tank, EconomyHudBuilder.EconomyHud economy, SceneObject camera)
     {
         BuildWreck(scene, tank, camera);
-        FinishDeathPanel(scene, hud);
+        FinishDeathPanel(scene);
+        FinishPauseMenu(scene);
         FinishOfferPanel(economy.OfferPanel);
         FinishGoldCounter(economy.Wallet);
         FinishStartMarker(economy.Starting);
@@ -148,25 +149,38 @@ public static class LookBuilder
         });
     }
 
-    /// <summary>The death window hides the game behind it, and Enter or pad A respawns.</summary>
-    static void FinishDeathPanel(Scene scene, SceneObject hud)
+    /// <summary>The death window hides the game behind it and comes up once the blast has been seen; Enter or pad A respawns.</summary>
+    static void FinishDeathPanel(Scene scene)
     {
-        var panel = Child(hud, "DiedPanel");
+        var panel = scene.FindByNameIncludingInactive("DiedPanel");
         if (panel == null) return;
         var dim = panel.GetComponent<UIImage>();
         if (dim != null) dim.Color = Color.Black.WithAlpha(0.7f);
         var window = Child(panel, "Window");
         var image = window?.GetComponent<UIImage>();
         if (image != null) image.Sprite = Art.SolidPanel;
-        // Below the middle, so the wreck at the centre of the view stays in sight above it.
-        if (window?.GetComponent<Widget>() is { } w)
-        {
-            w.Position = new Vector2(0, -195);
-            w.Size = new Vector2(w.Size.X, 300);
-        }
-        panel.AddComponent<ShowAfter>();
-        var respawn = window != null ? Child(window, "RespawnButton")?.GetComponent<UIButton>() : null;
+        var respawn = window != null ? Child(window, "Respawn")?.GetComponent<UIButton>() : null;
         panel.AddComponent<UIMenu>(m => m.FirstFocus = respawn);
+        panel.AddComponent<ShowAfter>();
+    }
+
+    /// <summary>
+    /// Each page of the pause menu is a menu for the keys and the gamepad, its first control in
+    /// focus; Esc, Start and B stay with the pause menu itself, which steps back through its pages.
+    /// </summary>
+    static void FinishPauseMenu(Scene scene)
+    {
+        var menu = scene.FindByNameIncludingInactive("PauseMenu");
+        var window = menu != null ? Child(menu, "Window") : null;
+        if (window == null) return;
+        if (window.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;
+        foreach (var (page, first) in new[] { ("MainPage", "ResumeButton"), ("ControlsPage", "ControlsBack"), ("QuitPage", "QuitCancel") })
+        {
+            var obj = Child(window, page);
+            if (obj == null) continue;
+            var focus = Child(obj, first)?.GetComponent<UIButton>();
+            obj.AddComponent<UIMenu>(m => m.FirstFocus = focus);
+        }
     }
 
     /// <summary>The gold offer: Esc or pad B closes it, as its X does.</summary>

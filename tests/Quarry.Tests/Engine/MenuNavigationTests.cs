@@ -203,14 +203,15 @@ public class MenuNavigationTests
     [Theory]
     [InlineData(1280, 720, 1280, 720)]     // the design itself
     [InlineData(2560, 1440, 1280, 720)]
-    [InlineData(800, 600, 1109, 831)]
+    [InlineData(800, 600, 960, 720)]       // held by the height: as legible as the design's shape allows
     [InlineData(800, 450, 1280, 720)]      // the smallest window: the whole design at 0.625
-    [InlineData(720, 1280, 720, 1280)]     // portrait: full size, not a third
-    [InlineData(1080, 1920, 720, 1280)]
+    [InlineData(720, 1280, 960, 1707)]     // portrait: three quarters, not a third
+    [InlineData(1080, 1920, 960, 1707)]
     [InlineData(3840, 720, 3840, 720)]     // very wide: held by the height
     [InlineData(5120, 1440, 2560, 720)]
-    public void TheCanvasScalesByTheWindowsAreaButKeepsItsMinimumRoom(int width, int height, int unitsWide, int unitsHigh)
+    public void TheCanvasKeepsTheDesignsHeightAndAtLeastItsNarrowestWidth(int width, int height, int unitsWide, int unitsHigh)
     {
+        canvas.GetComponent<Canvas>()!.MinimumWidth = 960;
         scene.ScreenWidth = width;
         scene.ScreenHeight = height;
         var area = canvas.GetComponent<Canvas>()!.Area;

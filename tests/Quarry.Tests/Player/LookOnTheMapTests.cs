@@ -47,7 +47,7 @@ public class LookOnTheMapTests : IDisposable
 
         // The death window is a menu: its Respawn has the focus and Enter presses it.
         for (int i = 0; i < 3; i++) Scene.Frame(1 / 60.0);
-        Assert.Same(Named("RespawnButton").GetComponent<UIButton>(), Scene.Ui.Focused);
+        Assert.Same(Named("Respawn").GetComponent<UIButton>(), Scene.Ui.Focused);
         Scene.Input.PressOnce(Key.Enter);
         Scene.Frame(1 / 60.0);
         Scene.Frame(1 / 60.0);
@@ -58,6 +58,36 @@ public class LookOnTheMapTests : IDisposable
         Assert.True(Named("Scorch").ActiveSelf);   // the mark stays on the ground for a while
         map.Run(61);
         Assert.False(Named("Scorch").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_menu_works_from_the_keyboard_alone()
+    {
+        map.Run(0.5);
+        void Press(Key key)
+        {
+            Scene.Input.PressOnce(key);
+            Scene.Frame(1 / 60.0);
+            Scene.Frame(1 / 60.0);
+        }
+        Press(Key.Escape);
+        Assert.True(Named("PauseMenu").ActiveSelf);
+        Assert.Same(Named("ResumeButton").GetComponent<UIButton>(), Scene.Ui.Focused);
+
+        var sound = map.Find<PauseMenu>().soundLabel;
+        Press(Key.Down);
+        Assert.Same(Named("SoundButton").GetComponent<UIButton>(), Scene.Ui.Focused);
+        Press(Key.Enter);
+        Assert.Equal(PauseMenu.SoundOff, sound.Text);
+
+        // Up past the first control comes round to Quit; Esc still steps back out of the menu.
+        Press(Key.Up);
+        Press(Key.Up);
+        Assert.Same(Named("QuitButton").GetComponent<UIButton>(), Scene.Ui.Focused);
+        Press(Key.Escape);
+        Assert.False(Named("PauseMenu").ActiveSelf);
+        Assert.Equal(1, Scene.Clock.TimeScale);
+        Assert.Null(Scene.Ui.Focused);
     }
 
     [Fact]
