@@ -47,12 +47,12 @@ public static class LookBuilder
             p.Duration = 0.05f;
             p.LifetimeMin = 0.5f;
             p.LifetimeMax = 1.2f;
-            p.SpeedMin = 0.6f;
-            p.SpeedMax = 3.6f;
+            p.SpeedMin = 0.8f;
+            p.SpeedMax = 4.5f;
             p.SpawnRadius = 0.5f;
             p.Drag = 2.5f;
-            p.StartSize = 2.4f;
-            p.EndSize = 0.6f;
+            p.StartSize = 3f;
+            p.EndSize = 0.8f;
             p.StartColor = Color.White;
             p.EndColor = Palette.Accent.WithAlpha(0);
             p.Order = BlastOrder;
