@@ -18,7 +18,7 @@ public static class LookBuilder
         FinishDeathPanel(scene);
         FinishPauseMenu(scene);
         FinishOfferPanel(economy.OfferPanel);
-        FinishGoldCounter(economy.Wallet);
+        FinishGoldCounter(scene, economy);
         FinishStartMarker(economy.Starting);
         FinishReloadBars(tank.Tank);
     }
@@ -196,10 +196,16 @@ public static class LookBuilder
         if (offer.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;
     }
 
-    static void FinishGoldCounter(goldbar wallet)
+    /// <summary>Gold reads in groups of three wherever it is shown: the counter (which grows to fit), the reward pop-up, the death window's price.</summary>
+    static void FinishGoldCounter(Scene scene, EconomyHudBuilder.EconomyHud economy)
     {
+        var wallet = economy.Wallet;
         if (wallet.goldBar != null) wallet.goldBar.GroupDigits = true;
         wallet.SceneObject.AddComponent<GoldCounterFit>(f => f.Wallet = wallet);
+        if (economy.Popup.Reward != null) economy.Popup.Reward.GroupDigits = true;
+        var window = scene.FindByNameIncludingInactive("DiedPanel") is { } panel ? Child(panel, "Window") : null;
+        var hint = window != null ? Child(window, "Hint") : null;
+        if (hint?.GetComponentInChildren<UIText>() is { } price) price.GroupDigits = true;
     }
 
     /// <summary>The start marker is a supply crate rather than a block of wall.</summary>
