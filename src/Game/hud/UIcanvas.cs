@@ -54,4 +54,13 @@ public class UIcanvas : Component
         audio?.Play("blip");
         Clock.TimeScale = 1;
     }
+
+    /// <summary>Takes <paramref name="dashreduce"/> seconds off the dash's recharge time; there is no lower bound.</summary>
+    public void upgradedash(float dashreduce) => cooldown -= dashreduce;
+
+    /// <summary>Takes <paramref name="shieldreduce"/> seconds off the energy shield's recharge time.</summary>
+    public void upgradeshield(float shieldreduce) => cooldown1 -= shieldreduce;
+
+    /// <summary>Takes <paramref name="barrelreduce"/> seconds off the barrel bomb's recharge time.</summary>
+    public void upgradebarrel(float barrelreduce) => cooldown2 -= barrelreduce;
 }
