@@ -247,6 +247,28 @@ public static class Art
     public static Sprite Pointer => pointer ??= Make("pointer", HudPainter.Pointer());
 
     /// <summary>Makes every fixed sprite now (rather than on first use) and returns how many there are.</summary>
+    // --- Shop buildings ---------------------------------------------------------------------
+
+    static readonly Sprite?[] buildings = new Sprite?[BuildingKinds];
+    static Sprite? plot;
+
+    /// <summary>Number of building looks, one per shop point.</summary>
+    public const int BuildingKinds = 4;
+
+    /// <summary>
+    /// The building at a shop point: 0 workshop (orange roof, cog), 1 marsh depot (green roof, drop),
+    /// 2 quarry yard (sand roof, pick), 3 heights forge (red roof, anvil); 192 × 160 pixels (3 × 2.5 units), door to the south.
+    /// </summary>
+    public static Sprite Building(int kind)
+    {
+        kind = Math.Clamp(kind, 0, BuildingKinds - 1);
+        Color[] roofs = [Palette.Accent, Palette.LeafDark, Palette.GoldDark, Palette.Enemy];
+        return buildings[kind] ??= Make("building" + kind, ShopPainter.Building(roofs[kind], kind));
+    }
+
+    /// <summary>The fenced plot where a building is still to be bought; the same size as a building.</summary>
+    public static Sprite Plot => plot ??= Make("plot", ShopPainter.Plot());
+
     public static int BuildAll() => All().Count;
 
     /// <summary>Every fixed sprite with its name, in a stable order (the baked panel and button sizes are not included).</summary>
@@ -264,6 +286,9 @@ public static class Art
         list.AddRange([ShockWave, Dust, Chip, Sparkle, Explosion]);
         list.AddRange([JoystickBase, JoystickKnob, Panel, Button, RoundButton, Coin, Heart]);
         list.AddRange([IconDash, IconShield, IconBarrel, IconPause, GoldenBomb, Pointer]);
+        // Shop buildings
+        for (int i = 0; i < BuildingKinds; i++) list.Add(Building(i));
+        list.Add(Plot);
         return list;
     }
 }

@@ -1,0 +1,137 @@
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// One thing for sale at a shop point. Every offer is bought once: its row leaves the list when it
+/// is bought. An offer with <see cref="OpenedBy"/> shows as locked until that offer is bought.
+/// </summary>
+public sealed record Offer(string Key, string Name, int Price, string Description)
+{
+    public int Drill { get; init; }
+    public int Health { get; init; }
+    public int Speed { get; init; }
+    public float Dash { get; init; }
+    public float Shield { get; init; }
+    public float Barrel { get; init; }
+
+    /// <summary>The purchase brings the next tank body.</summary>
+    public bool Body { get; init; }
+
+    /// <summary>The shop point whose building the purchase puts on the map.</summary>
+    public string? Builds { get; init; }
+
+    /// <summary>The key of the offer that opens this one; until then a press says <see cref="LockedText"/>.</summary>
+    public string? OpenedBy { get; init; }
+
+    public string LockedText { get; init; } = "";
+
+    /// <summary>True when the purchase changes the tank (the upgrade amounts apply).</summary>
+    public bool IsUpgrade => Drill != 0 || Health != 0 || Speed != 0 || Dash != 0 || Shield != 0 || Barrel != 0;
+}
+
+/// <summary>A shop point with its building's look and its offers, top to bottom.</summary>
+public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Offers)
+{
+    /// <summary>A skin shown under the offers, with its price; it is not for sale with gold.</summary>
+    public (string Name, int Price)? Skin { get; init; }
+}
+
+/// <summary>
+/// What the four shops sell and for how much. The prices add up to 8070 gold and are set against
+/// the gold the map gives:
+///
+/// - The drill hits every 4 physics steps (0.08 s) for its damage, 5 at the start, and a gold rock
+///   pays each hit's damage until its 100 health is gone: about 100 gold per rock, in 1.6 s of
+///   drilling. Drill upgrades make rocks break sooner but do not make a rock pay more.
+/// - The map holds 50 gold rocks: 10 in the Meadow, 18 in the Acid Marsh, 21 in the Dust Quarry and
+///   1 in the Iron Heights. They grow back whole only after 1000 to 1500 s (17 to 25 minutes).
+/// - Enemy units pay on top; deaths cost a fifth of the gold carried.
+///
+/// | Stage | Where | Gold on offer | Time (driving, drilling, fighting) | Gold per minute | Spent there |
+/// |---|---|---|---|---|---|
+/// | 1 | Meadow | 1000 (10 rocks) | 4 min with the opening | 250 | Workshop 1320 |
+/// | 2 | Acid Marsh | 1800 (18 rocks) + turrets | 6 min, acid and two turrets | 300 | Marsh Depot 1800 |
+/// | 3 | Dust Quarry | 2100 (21 rocks) + turrets, patrols | 6 min | 350 | Quarry Yard 1950 |
+/// | 4 | Regrowth from 17 min, Heights | up to 5000 more + bosses | 8 to 20 min | 300 to 600 | Heights Forge 3000 |
+///
+/// The first cycle of rocks and the early enemies give about 6000 of the 8070, so even a player
+/// who mines without a stop waits for the rocks to grow back (from minute 17), and buying everything
+/// takes 20 minutes at the very least; with the fights, the repairs and a death or two it takes 30 to 40.
+/// </summary>
+public static class ShopCatalogue
+{
+    public static readonly ShopStand Workshop = new(MapLayout.Workshop, "Workshop", 0,
+    [
+        new("drill1", "Sharper Drill", 120, "A hardened bit: drill damage +1, so rocks break sooner.") { Drill = 1 },
+        new("armour1", "Armour Plates", 150, "Bolted plates: maximum health +40.") { Health = 40 },
+        new("body1", "Tank Body Mk II", 300, "A bigger hull: maximum health +20, drill damage +1, speed +2.") { Body = true, Health = 20, Drill = 1, Speed = 2 },
+        new("depot", "Build the Marsh Depot", 250, "Opens a shop in the Acid Marsh to the west: engine, shield and drill parts.") { Builds = MapLayout.MarshDepot.Name },
+        new("yard", "Build the Quarry Yard", 500, "Opens a shop in the Dust Quarry to the east: dash, barrel and armour parts.")
+        {
+            Builds = MapLayout.QuarryYard.Name,
+            OpenedBy = "depot",
+            LockedText = "Build the Marsh Depot first",
+        },
+    ]);
+
+    public static readonly ShopStand MarshDepot = new(MapLayout.MarshDepot, "Marsh Depot", 1,
+    [
+        new("engine1", "Engine Tune", 350, "More power to the tracks: speed +3.") { Speed = 3 },
+        new("shield1", "Shield Capacitor", 350, "The energy shield recharges 1 s sooner.") { Shield = 1 },
+        new("drill2", "Heavy Drill", 400, "A heavier bit: drill damage +1.") { Drill = 1 },
+        new("body2", "Tank Body Mk III", 700, "Thicker armour: maximum health +20, drill damage +1, speed +2.")
+        {
+            Body = true,
+            Health = 20,
+            Drill = 1,
+            Speed = 2,
+            OpenedBy = "body1",
+            LockedText = "Buy the Mk II body at the Workshop first",
+        },
+    ]);
+
+    public static readonly ShopStand QuarryYard = new(MapLayout.QuarryYard, "Quarry Yard", 2,
+    [
+        new("dash1", "Dash Injector", 350, "The dash recharges 1 s sooner.") { Dash = 1 },
+        new("barrel1", "Barrel Loader", 350, "The barrel bomb recharges 1 s sooner.") { Barrel = 1 },
+        new("armour2", "Reactive Armour", 450, "Maximum health +60.") { Health = 60 },
+        new("forge", "Build the Heights Forge", 800, "Opens a shop in the Iron Heights to the north, with the best tank bodies.") { Builds = MapLayout.HeightsForge.Name },
+    ]);
+
+    public static readonly ShopStand HeightsForge = new(MapLayout.HeightsForge, "Heights Forge", 3,
+    [
+        new("drill3", "Diamond Drill", 600, "The hardest bit there is: drill damage +2.") { Drill = 2 },
+        new("body3", "Tank Body Mk IV", 1000, "A forged hull: maximum health +20, drill damage +1, speed +2.")
+        {
+            Body = true,
+            Health = 20,
+            Drill = 1,
+            Speed = 2,
+            OpenedBy = "body2",
+            LockedText = "Buy the Mk III body at the Marsh Depot first",
+        },
+        new("body4", "Tank Body Mk V", 1400, "The strongest tank: maximum health +20, drill damage +1, speed +2.")
+        {
+            Body = true,
+            Health = 20,
+            Drill = 1,
+            Speed = 2,
+            OpenedBy = "body3",
+            LockedText = "Buy the Mk IV body first",
+        },
+    ])
+    { Skin = ("Swarmer skin", 250) };
+
+    /// <summary>The four shops in the order a player reaches them; the first opens when the opening sequence ends, each other one when its building is bought.</summary>
+    public static readonly ShopStand[] Stands = [Workshop, MarshDepot, QuarryYard, HeightsForge];
+
+    /// <summary>The gold that buying everything costs.</summary>
+    public static int Total()
+    {
+        int sum = 0;
+        foreach (var stand in Stands)
+        {
+            foreach (var offer in stand.Offers) sum += offer.Price;
+        }
+        return sum;
+    }
+}
