@@ -13,10 +13,13 @@ namespace Quarry.Game.Map;
 public static class ShopBuilder
 {
     /// <summary>Where the building stands from its shop point: the area lies in front of its door, to the south.</summary>
-    public static readonly Vector2 BuildingOffset = new(0, 3.4f);
+    public static readonly Vector2 BuildingOffset = new(0, 3.5f);
+
+    /// <summary>Size of a building and of its plot on the map; it stays inside the spot that rocks keep clear of.</summary>
+    public static readonly Vector2 BuildingSize = new(3.6f, 3f);
 
     /// <summary>Radius of a shop area around its shop point.</summary>
-    public const float AreaRadius = 2.4f;
+    public const float AreaRadius = 2.1f;
 
     const float RowHeight = 60f, RowSpacing = 68f, ListWidth = 400f, TitleHeight = 64f;
 
@@ -96,15 +99,16 @@ public static class ShopBuilder
         house.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = Art.Building(stand.Look);
+            s.Size = BuildingSize;
             s.Order = 6;
         });
-        house.AddComponent<BoxCollider>(b => b.Size = new Vector2(2.8f, 2.2f));
+        house.AddComponent<BoxCollider>(b => b.Size = BuildingSize * 0.9f);
 
         var pad = scene.CreateObject("Pad", parent: building);
         pad.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = Art.ShopPad;
-            s.Size = new Vector2(2 * AreaRadius + 0.6f, 2 * AreaRadius + 0.6f);
+            s.Size = new Vector2(2 * AreaRadius + 0.4f, 2 * AreaRadius + 0.4f);
             s.Order = -40;
         });
 
@@ -128,9 +132,10 @@ public static class ShopBuilder
         plot.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = Art.Plot;
+            s.Size = BuildingSize;
             s.Order = 5;
         });
-        plot.AddComponent<BoxCollider>(b => b.Size = new Vector2(2.8f, 2.2f));
+        plot.AddComponent<BoxCollider>(b => b.Size = BuildingSize * 0.9f);
         Flag(plot, 1);
         return (building, plot);
     }
@@ -229,7 +234,7 @@ public static class ShopBuilder
         var image = ButtonImage(row);
         if (locked) image.Color = Color.FromHex("#8a93a0");
         row.AddComponent<UIButton>();
-        var nameObj = Element(scene, row, "Name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(260, RowHeight - 8));
+        var nameObj = Element(scene, row, "Name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(262, RowHeight - 8));
         nameObj.AddComponent<UIText>(t =>
         {
             t.Text = caption;
@@ -239,11 +244,11 @@ public static class ShopBuilder
             t.Align = TextAlign.Left;
         });
 
-        var priceObj = Element(scene, row, "Price", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 2), new Vector2(100, RowHeight - 8));
+        var priceObj = Element(scene, row, "Price", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 2), new Vector2(90, RowHeight - 8));
         priceObj.AddComponent<UIText>(t =>
         {
             t.Text = price;
-            t.FontSize = 26;
+            t.FontSize = locked ? 20 : 26;
             t.Color = locked ? Palette.UiText : Palette.Gold;
             t.Outline = TextOutline;
             t.Align = TextAlign.Right;

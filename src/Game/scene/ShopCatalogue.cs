@@ -64,8 +64,8 @@ public static class ShopCatalogue
         new("drill1", "Sharper Drill", 120, "A hardened bit: drill damage +1, so rocks break sooner.") { Drill = 1 },
         new("armour1", "Armour Plates", 150, "Bolted plates: maximum health +40.") { Health = 40 },
         new("body1", "Tank Body Mk II", 300, "A bigger hull: maximum health +20, drill damage +1, speed +2.") { Body = true, Health = 20, Drill = 1, Speed = 2 },
-        new("depot", "Build the Marsh Depot", 250, "Opens a shop in the Acid Marsh to the west: engine, shield and drill parts.") { Builds = MapLayout.MarshDepot.Name },
-        new("yard", "Build the Quarry Yard", 500, "Opens a shop in the Dust Quarry to the east: dash, barrel and armour parts.")
+        new("depot", "Build Marsh Depot", 250, "Opens a shop in the Acid Marsh to the west: engine, shield and drill parts.") { Builds = MapLayout.MarshDepot.Name },
+        new("yard", "Build Quarry Yard", 500, "Opens a shop in the Dust Quarry to the east: dash, barrel and armour parts.")
         {
             Builds = MapLayout.QuarryYard.Name,
             OpenedBy = "depot",
@@ -94,7 +94,7 @@ public static class ShopCatalogue
         new("dash1", "Dash Injector", 350, "The dash recharges 1 s sooner.") { Dash = 1 },
         new("barrel1", "Barrel Loader", 350, "The barrel bomb recharges 1 s sooner.") { Barrel = 1 },
         new("armour2", "Reactive Armour", 450, "Maximum health +60.") { Health = 60 },
-        new("forge", "Build the Heights Forge", 800, "Opens a shop in the Iron Heights to the north, with the best tank bodies.") { Builds = MapLayout.HeightsForge.Name },
+        new("forge", "Build Heights Forge", 800, "Opens a shop in the Iron Heights to the north, with the best tank bodies.") { Builds = MapLayout.HeightsForge.Name },
     ]);
 
     public static readonly ShopStand HeightsForge = new(MapLayout.HeightsForge, "Heights Forge", 3,
