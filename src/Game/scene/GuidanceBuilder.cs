@@ -87,8 +87,8 @@ public static class GuidanceBuilder
     public static void Build(Scene scene, Wiring w)
     {
         var (goblin, goblinText, goblinAnim) = BuildGuidePanel(scene, w.Hud, w.Canvas);
-        BuildWelcome(scene, w.Hud);
-        var marker = BuildEnemyMarker(scene);
+        var welcome = BuildWelcome(scene, w.Hud);
+        BuildEnemyMarker(scene, w.Starting);
         var mine = Pointer(scene, w.Hud, "minecompass");
         var builder = Pointer(scene, w.Hud, "buildercompass");
         var enemies = Pointer(scene, w.Hud, "enemycompass");
@@ -101,7 +101,8 @@ public static class GuidanceBuilder
             s.goblin = goblin;
             s.anim = goblinAnim;
             s.gemshop = w.Shops.Workshop;
-            s.compasses = marker;
+            // The opening's own guidance goes when it ends: the welcome tip and, under the trigger, the enemy marker.
+            s.compasses = welcome;
             s.compass = scene.FindByNameIncludingInactive("compass")!;
             s.minecompass = mine;
             s.buildercompass = builder;
@@ -158,10 +159,10 @@ public static class GuidanceBuilder
         return pointer;
     }
 
-    /// <summary>A marker over the first enemy that shows whom the welcome tip means; the opening takes it away.</summary>
-    static SceneObject BuildEnemyMarker(Scene scene)
+    /// <summary>A marker over the first enemy that shows whom the welcome tip means; it belongs to the start trigger and goes with it.</summary>
+    static void BuildEnemyMarker(Scene scene, SceneObject starting)
     {
-        var marker = scene.CreateObject("EnemyMarker");
+        var marker = scene.CreateObject("EnemyMarker", parent: starting);
         marker.Transform.Position = new Vector3(MapLayout.FirstEnemy.Position + new Vector2(0, 1.9f), 0);
         marker.Transform.Angle = 180f;
         marker.AddComponent<SpriteRenderer>(s =>
@@ -171,8 +172,6 @@ public static class GuidanceBuilder
             s.Size = new Vector2(0.9f, 0.9f);
             s.Order = 40;
         });
-        marker.AddComponent<isactivetest>(f => f.isActive = 1);
-        return marker;
     }
 
     /// <summary>The guide panel: a dimmed game, the foreman's words and the control that ends the pause.</summary>
@@ -209,7 +208,7 @@ public static class GuidanceBuilder
     }
 
     /// <summary>The welcome tip at the bottom of the screen, until the player closes it; its flag keeps it closed.</summary>
-    static void BuildWelcome(Scene scene, SceneObject hud)
+    static SceneObject BuildWelcome(Scene scene, SceneObject hud)
     {
         var tip = Element(scene, hud, "Welcome", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(60, 24), new Vector2(640, 170));
         Panel(tip);
@@ -220,5 +219,6 @@ public static class GuidanceBuilder
         Label(scene, close, "Label", "Let's go", 26, Palette.UiText);
         close.AddComponent<UIButton>().OnClick.Bind(() => tip.SetActive(false));
         tip.AddComponent<isactivetest>(f => f.isActive = 1);
+        return tip;
     }
 }

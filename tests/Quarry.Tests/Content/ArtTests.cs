@@ -30,6 +30,12 @@ public class ArtTests
             int k = i;
             list.Add(("Plant" + k, () => Art.Plant(k), 48, 48, false));
         }
+        for (int i = 0; i < Art.BuildingKinds; i++)
+        {
+            int k = i;
+            list.Add(("Building" + k, () => Art.Building(k), 192, 160, false));
+        }
+        list.Add(("Plot", () => Art.Plot, 192, 160, false));
         for (int i = 0; i < Art.GroundVariants; i++)
         {
             int v = i;

@@ -37,10 +37,12 @@ sealed class RealMap : IDisposable
 
     public T Find<T>() where T : Component => Scene.FindInstance<T>()!;
 
+    /// <summary>Frames of 1/60 s for <paramref name="seconds"/> of game time, or as many frames when a pause (a hint, a death) stops game time.</summary>
     public void Run(double seconds)
     {
         double end = Scene.Clock.GameTime + seconds;
-        while (Scene.Clock.GameTime < end - 1e-9) Scene.Frame(1 / 60.0);
+        int frames = (int)Math.Ceiling(seconds * 60) + 1;
+        for (int i = 0; i < frames && Scene.Clock.GameTime < end - 1e-9; i++) Scene.Frame(1 / 60.0);
     }
 
     public void Dispose()
