@@ -72,6 +72,7 @@ public static class GuidanceBuilder
         {
             b.Size = new Vector2(length, 0.4f);
             b.IsTrigger = true;
+            b.Layer = CollisionLayers.Trigger;
         });
         return line.AddComponent<biomechanger>(b =>
         {

@@ -102,7 +102,11 @@ public static class ShopBuilder
             s.Size = BuildingSize;
             s.Order = 6;
         });
-        house.AddComponent<BoxCollider>(b => b.Size = BuildingSize * 0.9f);
+        house.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = BuildingSize * 0.9f;
+            b.Layer = CollisionLayers.Obstacle;
+        });
 
         var pad = scene.CreateObject("Pad", parent: building);
         pad.AddComponent<SpriteRenderer>(s =>
@@ -117,6 +121,7 @@ public static class ShopBuilder
         {
             c.Radius = AreaRadius;
             c.IsTrigger = true;
+            c.Layer = CollisionLayers.Trigger;
         });
         area.AddComponent<shopTriggerCollider>(t =>
         {
@@ -135,7 +140,11 @@ public static class ShopBuilder
             s.Size = BuildingSize;
             s.Order = 5;
         });
-        plot.AddComponent<BoxCollider>(b => b.Size = BuildingSize * 0.9f);
+        plot.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = BuildingSize * 0.9f;
+            b.Layer = CollisionLayers.Obstacle;
+        });
         Flag(plot, 1);
         return (building, plot);
     }

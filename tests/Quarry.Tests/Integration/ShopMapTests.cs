@@ -51,6 +51,13 @@ public class ShopMapTests
         Assert.True(Obj(map, "WorkshopPlot").ActiveSelf);
         Assert.False(Obj(map, "minecompass").ActiveSelf);
 
+        // While the first enemy is still there the beacon does nothing.
+        Assert.True(Obj(map, "FirstEnemy").ActiveSelf);
+        Place(map, EconomyHudBuilder.StartingPosition + new Vector2(0, -1.3f));
+        Assert.True(Obj(map, "Starting").ActiveSelf);
+        Assert.Equal(1f, map.Scene.Clock.TimeScale);
+        Place(map, new Vector2(TankBuilder.SpawnPosition.X, TankBuilder.SpawnPosition.Y));
+
         FinishOpening(map);
         Assert.True(Obj(map, "Workshop").ActiveSelf);
         Assert.False(Obj(map, "WorkshopPlot").ActiveSelf);
