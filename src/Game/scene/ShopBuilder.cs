@@ -184,7 +184,7 @@ public static class ShopBuilder
             SceneObject? locked = null;
             if (offer.OpenedBy != null)
             {
-                locked = Row(scene, rowsObj, offer.Key + "Locked", offer.Name, "Locked", true);
+                locked = Row(scene, rowsObj, offer.Key + "Locked", offer.Name, "Locked", true).Row;
                 var notice = locked.AddComponent<lockedshop>(l =>
                 {
                     l.floattext = offer.LockedText;
@@ -195,12 +195,12 @@ public static class ShopBuilder
                 Flag(locked, 1);
                 widgets.Add(locked.GetComponent<Widget>()!);
             }
-            var row = Row(scene, rowsObj, offer.Key, offer.Name, Shop.Digits(offer.Price), false);
+            var (row, nameText, priceText) = Row(scene, rowsObj, offer.Key, offer.Name, Shop.Digits(offer.Price), false);
             var shop = row.AddComponent<Shop>(s =>
             {
                 s.buyname = buy.Name;
-                s.towername = row.Transform.Find("Name")!.SceneObject.GetComponent<UIText>()!;
-                s.pricetag1 = row.Transform.Find("Price")!.SceneObject.GetComponent<UIText>()!;
+                s.towername = nameText;
+                s.pricetag1 = priceText;
                 s.buytag = buy.Price;
                 s.description = buy.Description;
                 s.BuyButton = buy.Button;
@@ -237,32 +237,38 @@ public static class ShopBuilder
     }
 
     /// <summary>A row of a shop list: the offer's name on the left, its price (or "Locked") on the right.</summary>
-    static SceneObject Row(Scene scene, SceneObject parent, string name, string caption, string price, bool locked)
+    static (SceneObject Row, UIText Name, UIText Price) Row(Scene scene, SceneObject parent, string name, string caption, string price, bool locked)
     {
         var row = Element(scene, parent, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(ListWidth - 32, RowHeight));
         var image = ButtonImage(row);
         if (locked) image.Color = Color.FromHex("#8a93a0");
         row.AddComponent<UIButton>();
-        var nameObj = Element(scene, row, "Name", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(262, RowHeight - 8));
-        nameObj.AddComponent<UIText>(t =>
+        var (nameText, priceText) = RowFace(scene, row, "Name", "Price", locked ? 20 : 26, locked ? Palette.UiText : Palette.Gold);
+        nameText.Text = caption;
+        priceText.Text = price;
+        return (row, nameText, priceText);
+    }
+
+    /// <summary>The two labels of a row: a name at the left and, right-aligned, a price.</summary>
+    static (UIText Name, UIText Price) RowFace(Scene scene, SceneObject row, string nameName, string priceName, float priceSize, Color priceColor)
+    {
+        var nameObj = Element(scene, row, nameName, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(262, RowHeight - 8));
+        var nameText = nameObj.AddComponent<UIText>(t =>
         {
-            t.Text = caption;
             t.FontSize = 24;
             t.Color = Palette.UiText;
             t.Outline = TextOutline;
             t.Align = TextAlign.Left;
         });
-
-        var priceObj = Element(scene, row, "Price", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 2), new Vector2(90, RowHeight - 8));
-        priceObj.AddComponent<UIText>(t =>
+        var priceObj = Element(scene, row, priceName, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 2), new Vector2(90, RowHeight - 8));
+        var priceText = priceObj.AddComponent<UIText>(t =>
         {
-            t.Text = price;
-            t.FontSize = locked ? 20 : 26;
-            t.Color = locked ? Palette.UiText : Palette.Gold;
+            t.FontSize = priceSize;
+            t.Color = priceColor;
             t.Outline = TextOutline;
             t.Align = TextAlign.Right;
         });
-        return row;
+        return (nameText, priceText);
     }
 
     /// <summary>
@@ -272,24 +278,8 @@ public static class ShopBuilder
     static void BuildSkinPanel(Scene scene, SceneObject list, string name, int price, goldbar wallet)
     {
         var panel = Element(scene, list, "SkinPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(ListWidth - 32, RowHeight));
-        var image = ButtonImage(panel);
-        image.Color = Color.FromHex("#b98cff");
-        var nameObj = Element(scene, panel, "towername", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(260, RowHeight - 8));
-        var nameText = nameObj.AddComponent<UIText>(t =>
-        {
-            t.FontSize = 24;
-            t.Color = Palette.UiText;
-            t.Outline = TextOutline;
-            t.Align = TextAlign.Left;
-        });
-        var priceObj = Element(scene, panel, "pricetag1", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 2), new Vector2(100, RowHeight - 8));
-        var priceText = priceObj.AddComponent<UIText>(t =>
-        {
-            t.FontSize = 26;
-            t.Color = Palette.GoldLight;
-            t.Outline = TextOutline;
-            t.Align = TextAlign.Right;
-        });
+        ButtonImage(panel).Color = Color.FromHex("#b98cff");
+        var (nameText, priceText) = RowFace(scene, panel, "towername", "pricetag1", 26, Palette.GoldLight);
         panel.AddComponent<spriteshop>(s =>
         {
             s.towername = nameText;

@@ -63,7 +63,7 @@ public static class ShopCatalogue
     [
         new("drill1", "Sharper Drill", 120, "A hardened bit: drill damage +1, so rocks break sooner.") { Drill = 1 },
         new("armour1", "Armour Plates", 150, "Bolted plates: maximum health +40.") { Health = 40 },
-        new("body1", "Tank Body Mk II", 300, "A bigger hull: maximum health +20, drill damage +1, speed +2.") { Body = true, Health = 20, Drill = 1, Speed = 2 },
+        NextBody("body1", "Tank Body Mk II", 300, "A bigger hull", null, ""),
         new("depot", "Build Marsh Depot", 250, "Opens a shop in the Acid Marsh to the west: engine, shield and drill parts.") { Builds = MapLayout.MarshDepot.Name },
         new("yard", "Build Quarry Yard", 500, "Opens a shop in the Dust Quarry to the east: dash, barrel and armour parts.")
         {
@@ -78,15 +78,7 @@ public static class ShopCatalogue
         new("engine1", "Engine Tune", 350, "More power to the tracks: speed +3.") { Speed = 3 },
         new("shield1", "Shield Capacitor", 350, "The energy shield recharges 1 s sooner.") { Shield = 1 },
         new("drill2", "Heavy Drill", 400, "A heavier bit: drill damage +1.") { Drill = 1 },
-        new("body2", "Tank Body Mk III", 700, "Thicker armour: maximum health +20, drill damage +1, speed +2.")
-        {
-            Body = true,
-            Health = 20,
-            Drill = 1,
-            Speed = 2,
-            OpenedBy = "body1",
-            LockedText = "Buy the Mk II body at the Workshop first",
-        },
+        NextBody("body2", "Tank Body Mk III", 700, "Thicker armour", "body1", "Buy the Mk II body at the Workshop first"),
     ]);
 
     public static readonly ShopStand QuarryYard = new(MapLayout.QuarryYard, "Quarry Yard", 2,
@@ -100,26 +92,22 @@ public static class ShopCatalogue
     public static readonly ShopStand HeightsForge = new(MapLayout.HeightsForge, "Heights Forge", 3,
     [
         new("drill3", "Diamond Drill", 600, "The hardest bit there is: drill damage +2.") { Drill = 2 },
-        new("body3", "Tank Body Mk IV", 1000, "A forged hull: maximum health +20, drill damage +1, speed +2.")
-        {
-            Body = true,
-            Health = 20,
-            Drill = 1,
-            Speed = 2,
-            OpenedBy = "body2",
-            LockedText = "Buy the Mk III body at the Marsh Depot first",
-        },
-        new("body4", "Tank Body Mk V", 1400, "The strongest tank: maximum health +20, drill damage +1, speed +2.")
-        {
-            Body = true,
-            Health = 20,
-            Drill = 1,
-            Speed = 2,
-            OpenedBy = "body3",
-            LockedText = "Buy the Mk IV body first",
-        },
+        NextBody("body3", "Tank Body Mk IV", 1000, "A forged hull", "body2", "Buy the Mk III body at the Marsh Depot first"),
+        NextBody("body4", "Tank Body Mk V", 1400, "The strongest tank", "body3", "Buy the Mk IV body first"),
     ])
     { Skin = ("Swarmer skin", 250) };
+
+    /// <summary>The next tank body: one level up, with a little of everything; each opens the next.</summary>
+    static Offer NextBody(string key, string name, int price, string pitch, string? openedBy, string lockedText) =>
+        new(key, name, price, pitch + ": maximum health +20, drill damage +1, speed +2.")
+        {
+            Body = true,
+            Health = 20,
+            Drill = 1,
+            Speed = 2,
+            OpenedBy = openedBy,
+            LockedText = lockedText,
+        };
 
     /// <summary>The four shops in the order a player reaches them; the first opens when the opening sequence ends, each other one when its building is bought.</summary>
     public static readonly ShopStand[] Stands = [Workshop, MarshDepot, QuarryYard, HeightsForge];

@@ -42,6 +42,13 @@ public class ShopMapTests
         Assert.Equal(1f, map.Scene.Clock.TimeScale);
     }
 
+    /// <summary>What buying the Marsh Depot switched: its building for its plot, its row gone, the Quarry Yard's row for its lock.</summary>
+    static void AfterTheDepot(RealMap map)
+    {
+        Assert.All(["MarshDepot", "yard"], name => Assert.True(Obj(map, name).ActiveSelf, name));
+        Assert.All(["MarshDepotPlot", "depot", "yardLocked"], name => Assert.False(Obj(map, name).ActiveSelf, name));
+    }
+
     [Fact]
     public void The_opening_opens_the_workshop_and_a_purchase_there_lasts_through_a_restart()
     {
@@ -77,11 +84,7 @@ public class ShopMapTests
         Assert.True(Obj(map, "BuyPanel").ActiveSelf);
         Press(map, "BuyButton");
         Assert.Equal(150, map.Find<goldbar>().gold);
-        Assert.True(Obj(map, "MarshDepot").ActiveSelf);
-        Assert.False(Obj(map, "MarshDepotPlot").ActiveSelf);
-        Assert.False(Obj(map, "depot").ActiveSelf);
-        Assert.True(Obj(map, "yard").ActiveSelf);
-        Assert.False(Obj(map, "yardLocked").ActiveSelf);
+        AfterTheDepot(map);
         Assert.False(Obj(map, "BuyPanel").ActiveSelf);
 
         // Out and back in: the next shop-area save writes the purchase.
@@ -93,17 +96,9 @@ public class ShopMapTests
         map.Start();
         map.Run(0.5);
         Assert.Equal(150, map.Find<goldbar>().gold);
-        Assert.False(Obj(map, "Starting").ActiveSelf);
-        Assert.False(Obj(map, "Welcome").ActiveSelf);
-        Assert.True(Obj(map, "Workshop").ActiveSelf);
-        Assert.False(Obj(map, "WorkshopPlot").ActiveSelf);
-        Assert.True(Obj(map, "MarshDepot").ActiveSelf);
-        Assert.False(Obj(map, "MarshDepotPlot").ActiveSelf);
-        Assert.False(Obj(map, "QuarryYard").ActiveSelf);
-        Assert.False(Obj(map, "depot").ActiveSelf);
-        Assert.True(Obj(map, "yard").ActiveSelf);
-        Assert.False(Obj(map, "yardLocked").ActiveSelf);
-        Assert.True(Obj(map, "minecompass").ActiveSelf);
+        AfterTheDepot(map);
+        Assert.All(["Workshop", "minecompass"], name => Assert.True(Obj(map, name).ActiveSelf, name));
+        Assert.All(["Starting", "Welcome", "WorkshopPlot", "QuarryYard"], name => Assert.False(Obj(map, name).ActiveSelf, name));
         Assert.DoesNotContain(map.Log.Of(LogLevel.Error), e => !e.StartsWith("Error loading enemy data"));
     }
 
