@@ -90,6 +90,14 @@ public static class GuidanceBuilder
         var (goblin, goblinText, goblinAnim) = BuildGuidePanel(scene, w.Hud, w.Canvas);
         var welcome = BuildWelcome(scene, w.Hud);
         BuildEnemyMarker(scene, w.Starting);
+        // The HUD's compass overlay holds the three arrows; it opens with the end of the opening
+        // (the compass button can close it again), and its flag keeps the player's choice.
+        var overlay = scene.FindByNameIncludingInactive("Compasses");
+        if (overlay != null)
+        {
+            overlay.SetActive(true);
+            overlay.AddComponent<isactivetest>(f => f.isActive = 0);
+        }
         var mine = Pointer(scene, w.Hud, "minecompass");
         var builder = Pointer(scene, w.Hud, "buildercompass");
         var enemies = Pointer(scene, w.Hud, "enemycompass");
@@ -104,7 +112,7 @@ public static class GuidanceBuilder
             s.gemshop = w.Shops.Workshop;
             // The opening's own guidance goes when it ends: the welcome tip and, under the trigger, the enemy marker.
             s.compasses = welcome;
-            s.compass = scene.FindByNameIncludingInactive("compass")!;
+            s.compass = overlay!;
             s.minecompass = mine;
             s.buildercompass = builder;
             s.gemhide = w.Shops.WorkshopPlot;

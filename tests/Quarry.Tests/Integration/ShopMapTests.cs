@@ -57,6 +57,7 @@ public class ShopMapTests
         Assert.False(Obj(map, "Workshop").ActiveSelf);
         Assert.True(Obj(map, "WorkshopPlot").ActiveSelf);
         Assert.False(Obj(map, "minecompass").ActiveSelf);
+        Assert.False(Obj(map, "Compasses").ActiveSelf);
 
         // While the first enemy is still there the beacon does nothing.
         Assert.True(Obj(map, "FirstEnemy").ActiveSelf);
@@ -70,6 +71,8 @@ public class ShopMapTests
         Assert.False(Obj(map, "WorkshopPlot").ActiveSelf);
         Assert.True(Obj(map, "minecompass").ActiveSelf);
         Assert.True(Obj(map, "enemycompass").ActiveSelf);
+        Assert.True(Obj(map, "Compasses").ActiveInScene);
+        Assert.False(Obj(map, "Welcome").ActiveSelf);
 
         var h = map.Find<handler>();
         h.currentHealth = 35;
@@ -77,6 +80,7 @@ public class ShopMapTests
         Place(map, MapLayout.Workshop.Position);
         Assert.Equal(100, h.currentHealth);
         Assert.True(Obj(map, "WorkshopShop").ActiveSelf);
+        Assert.False(Obj(map, "Abilities").ActiveSelf);
         Assert.Contains("saved", map.Log.Of(LogLevel.Info));
 
         map.Find<goldbar>().gold = 400;
@@ -89,7 +93,7 @@ public class ShopMapTests
 
         // Out and back in: the next shop-area save writes the purchase.
         Place(map, MapLayout.Workshop.Position + new Vector2(0, -8));
-        Assert.True(Obj(map, "Abilities") == null || Obj(map, "Abilities").ActiveSelf);
+        Assert.True(Obj(map, "Abilities").ActiveSelf);
         Assert.False(Obj(map, "WorkshopShop").ActiveSelf);
         Place(map, MapLayout.Workshop.Position);
 

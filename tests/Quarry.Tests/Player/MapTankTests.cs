@@ -58,7 +58,7 @@ public class MapTankTests : IDisposable
                 }
                 else if (scene.Clock.TimeScale == 0)
                 {
-                    var button = scene.FindByName("RespawnButton")!.GetComponent<Quarry.Engine.UI.UIButton>()!;
+                    var button = scene.FindByName("Respawn")!.GetComponent<Quarry.Engine.UI.UIButton>()!;
                     Assert.True(button.Press());
                     respawns++;
                 }
