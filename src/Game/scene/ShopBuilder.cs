@@ -21,7 +21,7 @@ public static class ShopBuilder
     /// <summary>Radius of a shop area around its shop point.</summary>
     public const float AreaRadius = 2.1f;
 
-    const float RowHeight = 60f, RowSpacing = 68f, ListWidth = 400f, TitleHeight = 64f;
+    const float RowHeight = 56f, RowSpacing = 64f, ListWidth = 400f, TitleHeight = 64f;
 
     /// <summary>What the guidance and the tests hold on to.</summary>
     public sealed record BuiltShops(SceneObject Workshop, SceneObject WorkshopPlot, SceneObject BuyPanel, IReadOnlyDictionary<string, SceneObject> Buildings);
@@ -295,17 +295,17 @@ public static class ShopBuilder
     /// <summary>The buy panel beside the shop lists: the offer opened last, with its price, description and the one buy button.</summary>
     static BuyPanel BuildBuyPanel(Scene scene, SceneObject hud)
     {
-        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24 - ListWidth - 16, 24), new Vector2(440, 330));
+        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24 - ListWidth - 16, 24), new Vector2(440, 292));
         Panel(panel);
-        var nameObj = Element(scene, panel, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(400, 50));
+        var nameObj = Element(scene, panel, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 48));
         var name = Label(scene, nameObj, "Text", "", 34, Palette.Gold);
-        var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -68), new Vector2(180, 44));
+        var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(180, 42));
         var price = CoinAmount(scene, priceObj, "Amount", 38, 32, Palette.Gold, 8, new Vector2(52, 4));
         price.Text = "";
-        var descObj = Element(scene, panel, "Description", Centre, Centre, new Vector2(0, -4), new Vector2(396, 110));
+        var descObj = Element(scene, panel, "Description", Centre, Centre, new Vector2(0, -6), new Vector2(396, 92));
         var description = Label(scene, descObj, "Text", "", 24, Palette.UiText);
 
-        var buttonObj = Element(scene, panel, "BuyButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(220, 70));
+        var buttonObj = Element(scene, panel, "BuyButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(220, 62));
         ButtonImage(buttonObj);
         var button = buttonObj.AddComponent<UIButton>();
         Label(scene, buttonObj, "Label", "Buy", 34, Palette.UiText);

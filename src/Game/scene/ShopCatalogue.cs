@@ -44,18 +44,22 @@ public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Off
 ///   drilling. Drill upgrades make rocks break sooner but do not make a rock pay more.
 /// - The map holds 50 gold rocks: 10 in the Meadow, 18 in the Acid Marsh, 21 in the Dust Quarry and
 ///   1 in the Iron Heights. They grow back whole only after 1000 to 1500 s (17 to 25 minutes).
-/// - Enemy units pay on top; deaths cost a fifth of the gold carried.
+/// - Enemy units pay once each until they come back much later: the first scout about 20, the two
+///   marsh guards about 75 each, the four twin guards and the three patrols about 100 each, the two
+///   bosses about 500 each; about 1870 in all. Deaths cost a fifth of the gold carried.
 ///
-/// | Stage | Where | Gold on offer | Time (driving, drilling, fighting) | Gold per minute | Spent there |
-/// |---|---|---|---|---|---|
-/// | 1 | Meadow | 1000 (10 rocks) | 4 min with the opening | 250 | Workshop 1320 |
-/// | 2 | Acid Marsh | 1800 (18 rocks) + turrets | 6 min, acid and two turrets | 300 | Marsh Depot 1800 |
-/// | 3 | Dust Quarry | 2100 (21 rocks) + turrets, patrols | 6 min | 350 | Quarry Yard 1950 |
-/// | 4 | Regrowth from 17 min, Heights | up to 5000 more + bosses | 8 to 20 min | 300 to 600 | Heights Forge 3000 |
+/// | Stage | Area | Gold there, once (rocks + enemies) | Minutes | Gold per minute | Shop there | Its offers |
+/// |---|---|---|---|---|---|---|
+/// | 1 | Meadow | 1000 + 20 | 4 (with the opening) | 250 | Workshop | 1320 |
+/// | 2 | Acid Marsh | 1800 + 250 | 7 (acid, two guards, a patrol) | 290 | Marsh Depot | 1800 |
+/// | 3 | Dust Quarry | 2100 + 500 | 7 (twin guards, a patrol, oil) | 370 | Quarry Yard | 1950 |
+/// | 4 | Iron Heights | 100 + 1300 | 5 (the bosses) | 280 | Heights Forge | 3000 |
+/// | 5 | everywhere, as rocks grow back (from minute 17) | up to 5000 more | as needed | 300 to 600 | | |
 ///
-/// The first cycle of rocks and the early enemies give about 6000 of the 8070, so even a player
-/// who mines without a stop waits for the rocks to grow back (from minute 17), and buying everything
-/// takes 20 minutes at the very least; with the fights, the repairs and a death or two it takes 30 to 40.
+/// One pass over the map gives about 6870 of the 8070, so the last 1200 come from rocks that grow
+/// back: even a player who mines without a stop and skips every fight that can be skipped is still
+/// buying at minute 18 to 20, and a player who fights and repairs along the way (and dies once or
+/// twice) finishes between minute 25 and 40.
 /// </summary>
 public static class ShopCatalogue
 {

@@ -178,4 +178,18 @@ public class ShopMapTests
         Assert.False(Obj(map, "LowHealthHint").ActiveSelf);
         Assert.True(Obj(map, "GuidePanel").ActiveSelf);
     }
+
+    [Fact]
+    public void Buying_everything_takes_more_gold_than_one_pass_over_the_map_and_less_than_two()
+    {
+        using var map = new RealMap();
+        map.Run(0.2);
+        int rocks = SaveSystem.mines.Where(m => !m.isStone).Sum(m => m.maxhealth);
+        int enemies = SaveSystem.enemies.Sum(e => e.maxrevenue - 1);
+        int onePass = rocks + enemies;
+
+        // More than one pass: the last purchases wait for rocks that grow back (17 minutes on);
+        // less than two: one regrowth is enough, so everything is bought well inside 40 minutes.
+        Assert.InRange(ShopCatalogue.Total(), onePass + 1, 2 * onePass - 1);
+    }
 }
