@@ -13,15 +13,10 @@ public class ShopMapTests
     static SceneObject Obj(RealMap map, string name) => map.Scene.FindByNameIncludingInactive(name)!;
 
     // Counted in frames, not game time: the opening and the hints pause the game.
-    static void Frames(RealMap map, int n)
-    {
-        for (int i = 0; i < n; i++) map.Scene.Frame(1 / 60.0);
-    }
-
     static void Place(RealMap map, Vector2 at)
     {
         map.Find<handler>().SceneObject.Transform.Position = new Vector3(at, 0);
-        Frames(map, 6);
+        map.Frames(6);
     }
 
     static void Press(RealMap map, string name)
@@ -149,7 +144,7 @@ public class ShopMapTests
         map.Run(0.5);
         var h = map.Find<handler>();
         h.currentHealth = 30;
-        Frames(map, 3);
+        map.Frames(3);
         Assert.False(Obj(map, "LowHealthHint").ActiveSelf);
         Assert.True(Obj(map, "GuidePanel").ActiveSelf);
         Press(map, "GuideClose");
@@ -172,9 +167,9 @@ public class ShopMapTests
         map.Find<handler>().SavePlayer();
 
         map.Start();
-        Frames(map, 2);
+        map.Frames(2);
         Assert.True(Obj(map, "LowHealthHint").ActiveSelf);   // full health until the load pass
-        Frames(map, 6);
+        map.Frames(6);
         Assert.False(Obj(map, "LowHealthHint").ActiveSelf);
         Assert.True(Obj(map, "GuidePanel").ActiveSelf);
     }
