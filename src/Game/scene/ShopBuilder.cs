@@ -278,7 +278,8 @@ public static class ShopBuilder
     static void BuildSkinPanel(Scene scene, SceneObject list, string name, int price, goldbar wallet)
     {
         var panel = Element(scene, list, "SkinPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(ListWidth - 32, RowHeight));
-        ButtonImage(panel).Color = Color.FromHex("#b98cff");
+        // A panel, not a button face: nothing here is bought with gold.
+        Panel(panel).Color = Color.FromHex("#c9a8ff");
         var (nameText, priceText) = RowFace(scene, panel, "towername", "pricetag1", 26, Palette.GoldLight);
         panel.AddComponent<spriteshop>(s =>
         {

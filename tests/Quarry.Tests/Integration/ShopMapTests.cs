@@ -187,4 +187,26 @@ public class ShopMapTests
         // less than two: one regrowth is enough, so everything is bought well inside 40 minutes.
         Assert.InRange(ShopCatalogue.Total(), onePass + 1, 2 * onePass - 1);
     }
+
+    [Fact]
+    public void Crossing_the_borders_names_each_area_on_the_way_in_and_on_the_way_back()
+    {
+        using var map = new RealMap();
+        map.Run(0.2);
+        var label = Obj(map, "AreaText").GetComponent<UIText>()!;
+        Assert.Equal(MapLayout.Meadow, label.Text);
+
+        // West into the marsh and back, then north into the heights, a little at a time as a drive would.
+        (float X, float Y, string Area)[] route =
+        [
+            (-17, -10, MapLayout.Meadow), (-19, -10, MapLayout.Meadow), (-21.5f, -10, MapLayout.Marsh), (-24, -10, MapLayout.Marsh),
+            (-21.5f, -10, MapLayout.Marsh), (-18.5f, -10, MapLayout.Meadow), (-15, -10, MapLayout.Meadow),
+            (0, 10, MapLayout.Meadow), (0, 12, MapLayout.Meadow), (0, 13.5f, MapLayout.Heights), (0, 16, MapLayout.Heights),
+        ];
+        foreach (var (x, y, area) in route)
+        {
+            Place(map, new Vector2(x, y));
+            Assert.Equal(area, label.Text);
+        }
+    }
 }
