@@ -18,6 +18,9 @@ public static class ProjectileBuilder
 
     const int ShotOrder = 9, BurstOrder = 13;
 
+    /// <summary>Drawn size of the rolling barrel's picture, in world units.</summary>
+    const float BarrelSize = 1.05f;
+
     public static Projectiles Build(Scene scene)
     {
         // The tank's shell: 10 a hit, a little beyond the turrets' range of 9 so a shot at a target
@@ -27,12 +30,21 @@ public static class ProjectileBuilder
         // Golden bombs: the same turrets, two and a half times the damage, with a bomb's boom.
         var golden = Shot(scene, "GoldenBomb", "Untagged", CollisionLayers.TankShot, Art.GoldenBomb, 0.42f, 0.18f, damage: 25, reach: 11f,
             Burst(scene, "GoldenBurst", Palette.GoldLight, 0.4f, 1.9f, 0.45f), "bomb");
-        // The barrel rolls: a heavier body that slows down on the ground and spins as it goes.
-        var barrel = Shot(scene, "Barrel", "barrel", CollisionLayers.TankShot, Art.Barrel, 0.62f, 0.3f, damage: 60, reach: 10f,
+        // The barrel rolls: a heavier body that slows down on the ground. It lies across its way,
+        // and its picture turns with the ground it covers (its round side is drawn 12.5 pixels of
+        // the picture's 40 in radius, a little over its body's 0.3).
+        var barrel = Shot(scene, "Barrel", "barrel", CollisionLayers.TankShot, Art.Barrel(0), BarrelSize, 0.3f, damage: 60, reach: 10f,
             Burst(scene, "BarrelBurst", Palette.Fire, 0.5f, 3.2f, 0.6f), "bomb");
         var body = barrel.GetComponent<RigidBody>()!;
         body.Mass = 0.3f;
         body.LinearDamping = 0.6f;
+        var turn = new Sprite[Art.BarrelFrames];
+        for (int i = 0; i < turn.Length; i++) turn[i] = Art.Barrel(i);
+        barrel.AddComponent<barrelroll>(r =>
+        {
+            r.frames = turn;
+            r.radius = BarrelSize * 12.5f / 40f;
+        });
         // The enemies' shells: red, 6 a hit from the field units and 10 from the bosses' heavy guns.
         var enemyShell = Shot(scene, "EnemyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.28f, 0.12f, damage: 6, reach: 11f,
             Burst(scene, "EnemyBurst", Palette.Danger, 0.3f, 1.2f, 0.3f), "enemyhit");
