@@ -27,9 +27,9 @@ public static class ProjectileBuilder
         // on the edge still arrives.
         var shell = Shot(scene, "Shell", "Untagged", CollisionLayers.TankShot, Art.Bullet, 0.28f, 0.12f, damage: 10, reach: 11f,
             Burst(scene, "ShellBurst", Palette.Gold, 0.3f, 1.1f, 0.3f), "hit");
-        // Golden bombs: the same turrets, two and a half times the damage, with a bomb's boom.
+        // Golden bombs: the same turrets, two and a half times the damage, with a ringing boom of their own.
         var golden = Shot(scene, "GoldenBomb", "Untagged", CollisionLayers.TankShot, Art.GoldenBomb, 0.42f, 0.18f, damage: 25, reach: 11f,
-            Burst(scene, "GoldenBurst", Palette.GoldLight, 0.4f, 1.9f, 0.45f), "bomb");
+            Burst(scene, "GoldenBurst", Palette.GoldLight, 0.4f, 1.9f, 0.45f), "goldenbomb");
         // The barrel rolls: a heavier body that slows down on the ground. It lies across its way,
         // and its picture turns with the ground it covers (its round side is drawn 12.5 pixels of
         // the picture's 40 in radius, a little over its body's 0.3).
