@@ -131,15 +131,27 @@ public static class EnemyBuilder
         });
         flashed.Add("Gun");
         // Slot 0 is the "firepoint" child; more guns sit side by side on a wider muzzle.
+        // Each volley kicks the gun back and flashes at every muzzle, so a player sees who fires.
         var points = new Transform[kind.FirePoints];
+        var volley = new AnimationClip().Add(new PulseTrack { Peak = 1.15f, Length = 0.18f });
         for (int i = 0; i < points.Length; i++)
         {
             float x = (i - (points.Length - 1) / 2f) * 0.22f * s;
             var p = scene.CreateObject(i == 0 ? "firepoint" : "firepoint" + (i + 1), "Untagged", gun);
             p.Transform.LocalPosition = new Vector3(x, 0.65f * s, 0);
             points[i] = p.Transform;
+            var muzzle = scene.CreateObject("Flash", "Untagged", p);
+            muzzle.AddComponent<SpriteRenderer>(r =>
+            {
+                r.Sprite = Art.Explosion;
+                r.Color = Palette.FireHot;
+                r.Size = new Vector2(0.4f * s);
+                r.Order = HeadOrder + 1;
+            });
+            muzzle.SetActive(false);
+            volley.Add(new ShowTrack { Target = p.Name + "/Flash", HideAtEnd = true, Length = 0.09f });
         }
-        var recoil = gun.AddComponent<Animator>(a => a.Define("reload", new AnimationClip().Add(new PulseTrack { Peak = 1.15f, Length = 0.18f })));
+        var recoil = gun.AddComponent<Animator>(a => a.Define("reload", volley));
 
         var anim = unit.AddComponent<Animator>();
         var flash = new AnimationClip();
