@@ -37,6 +37,7 @@ public static class Art
     static readonly Sprite?[] stones = new Sprite?[DamageStages];
     static readonly Sprite?[] plants = new Sprite?[PlantKinds];
     static readonly Sprite?[] grounds = new Sprite?[GroundVariants];
+    static readonly Sprite?[] barrels = new Sprite?[BarrelFrames];
     static readonly Dictionary<(int, int), Sprite> panels = new();
     static readonly Dictionary<(int, int), Sprite> buttons = new();
 
@@ -44,7 +45,7 @@ public static class Art
     static Sprite? wall, boulder, tree, shockWave, dust, chip, sparkle;
     static Sprite? joystickBase, joystickKnob, panel, button, roundButton, coin, heart;
     static Sprite? iconDash, iconShield, iconBarrel, iconPause, goldenBomb;
-    static Sprite? enemyTankBody, enemyTurretHead, bullet, enemyBullet, barrel, explosion;
+    static Sprite? enemyTankBody, enemyTurretHead, bullet, enemyBullet, explosion;
     static Sprite? acidPool, oilSlick, buriedMine, trackMark, shopPad, pointer;
     static Sprite? iconMusic, iconSound, iconCompass, iconOff, pointerArrow;
     static Sprite? acidBubble, oilSheen, mineGlow, energyShield, shieldArc;
@@ -182,8 +183,18 @@ public static class Art
     /// <summary>The enemies' shot: a glowing red ball; 16 × 16 pixels.</summary>
     public static Sprite EnemyBullet => enemyBullet ??= Make("enemybullet", EffectPainter.Bullet(Palette.Danger));
 
-    /// <summary>The barrel bomb as it rolls, seen from above; 40 × 40 pixels.</summary>
-    public static Sprite Barrel => barrel ??= Make("barrel", EffectPainter.Barrel());
+    /// <summary>Steps of one full turn of the rolling barrel, <see cref="Barrel"/> 0 to <see cref="BarrelFrames"/> − 1.</summary>
+    public const int BarrelFrames = 16;
+
+    /// <summary>
+    /// The barrel bomb lying on its side as it rolls toward +y, seen from above, turned by
+    /// <paramref name="frame"/> sixteenths of a turn (taken round the turn); 40 × 40 pixels.
+    /// </summary>
+    public static Sprite Barrel(int frame)
+    {
+        frame = (frame % BarrelFrames + BarrelFrames) % BarrelFrames;
+        return barrels[frame] ??= Make("barrel" + frame, EffectPainter.Barrel(frame, BarrelFrames));
+    }
 
     // --- Effects ----------------------------------------------------------------------------------
 
@@ -314,7 +325,8 @@ public static class Art
         for (int i = 0; i < PlantKinds; i++) list.Add(Plant(i));
         for (int i = 0; i < GroundVariants; i++) list.Add(Ground(i));
         list.AddRange([Wall, Boulder, Tree, AcidPool, OilSlick, BuriedMine, TrackMark, ShopPad]);
-        list.AddRange([EnemyTankBody, EnemyTurretHead, Bullet, EnemyBullet, Barrel]);
+        list.AddRange([EnemyTankBody, EnemyTurretHead, Bullet, EnemyBullet]);
+        for (int i = 0; i < BarrelFrames; i++) list.Add(Barrel(i));
         list.AddRange([ShockWave, Dust, Chip, Sparkle, Explosion]);
         list.AddRange([JoystickBase, JoystickKnob, Panel, Button, RoundButton, Coin, Heart]);
         list.AddRange([IconDash, IconShield, IconBarrel, IconPause, GoldenBomb, Pointer]);

@@ -41,6 +41,11 @@ public class ArtTests
             int v = i;
             list.Add(("Ground" + v, () => Art.Ground(v), 128, 128, true));
         }
+        for (int i = 0; i < Art.BarrelFrames; i++)
+        {
+            int f = i;
+            list.Add(("Barrel" + f, () => Art.Barrel(f), 40, 40, false));
+        }
         list.AddRange(new (string, Func<Sprite>, int, int, bool)[]
         {
             ("TankPart", () => Art.TankPart, 24, 112, false), ("SwarmerSkin", () => Art.SwarmerSkin, 24, 112, false),
@@ -52,7 +57,7 @@ public class ArtTests
             ("BuriedMine", () => Art.BuriedMine, 40, 40, false), ("TrackMark", () => Art.TrackMark, 104, 16, false),
             ("ShopPad", () => Art.ShopPad, 192, 192, false), ("EnemyTankBody", () => Art.EnemyTankBody, 96, 112, false),
             ("EnemyTurretHead", () => Art.EnemyTurretHead, 24, 48, false), ("Bullet", () => Art.Bullet, 16, 16, false),
-            ("EnemyBullet", () => Art.EnemyBullet, 16, 16, false), ("Barrel", () => Art.Barrel, 40, 40, false),
+            ("EnemyBullet", () => Art.EnemyBullet, 16, 16, false),
             ("ShockWave", () => Art.ShockWave, 128, 128, false), ("Dust", () => Art.Dust, 16, 16, false),
             ("Chip", () => Art.Chip, 8, 8, false), ("Sparkle", () => Art.Sparkle, 16, 16, false),
             ("Explosion", () => Art.Explosion, 64, 64, false), ("JoystickBase", () => Art.JoystickBase, 192, 192, false),
@@ -146,6 +151,21 @@ public class ArtTests
         }
         Assert.Same(Art.TankBody(4), Art.TankBody(9));
         Assert.Same(Art.TankBody(0), Art.TankBody(-1));
+    }
+
+    [Fact]
+    public void The_rolling_barrels_turn_changes_at_every_step_and_comes_round_to_its_start()
+    {
+        for (int f = 0; f < Art.BarrelFrames; f++)
+        {
+            var now = Art.Barrel(f);
+            var next = Art.Barrel(f + 1);
+            Assert.True(ShareDifferent(now, next) > 0.01, $"frame {f + 1} looks like frame {f}");
+            // It lies in the same place all the way round: only its surface turns.
+            Assert.InRange(Coverage(next), Coverage(now) * 0.97, Coverage(now) * 1.03);
+        }
+        Assert.Same(Art.Barrel(0), Art.Barrel(Art.BarrelFrames));
+        Assert.Same(Art.Barrel(Art.BarrelFrames - 1), Art.Barrel(-1));
     }
 
     static bool IsGold(Color c)
