@@ -17,12 +17,18 @@ namespace Quarry.Engine.UI;
 /// when the menu opens, and follows the mouse onto a control. The keys a menu acts on are taken
 /// from the frame (<see cref="Input.InputState.Consume(Input.Key)"/>), so the game's own checks later in the
 /// frame do not see them. With no live menu these keys are all left to the game.
+/// A menu that is not <see cref="Modal"/> stands over live play (a shop's list while the tank
+/// drives): it takes only Tab and Shift+Tab to move and Enter and pad A to press, and leaves the
+/// arrows, the stick, Space, Escape and pad B to the game (Escape still opens the pause menu).
 /// </summary>
 public sealed class UIMenu : Component
 {
-    /// <summary>The button Escape and pad B press (Close, Resume, Back); null leaves those keys to the game.</summary>
+    /// <summary>The button Escape and pad B press in a modal menu (Close, Resume, Back); null leaves those keys to the game.</summary>
     public UIButton? BackButton { get; set; }
 
     /// <summary>The button or toggle focused when the menu opens; null takes the first in focus order.</summary>
     public Component? FirstFocus { get; set; }
+
+    /// <summary>True (the default) for a menu over a stopped game, which takes all the menu keys; false for one over live play.</summary>
+    public bool Modal { get; set; } = true;
 }

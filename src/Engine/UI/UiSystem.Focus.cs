@@ -90,11 +90,15 @@ public sealed partial class UiSystem
         lastHovered = hovered;
 
         bool shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        bool modal = menu.Modal;
         int move = 0;
         if (Take(input, Key.Tab)) move += shift ? -1 : 1;
-        if (Take(input, Key.Down) | Take(input, Key.Right)) move++;
-        if (Take(input, Key.Up) | Take(input, Key.Left)) move--;
-        move += StickMove(input.GamepadStick);
+        if (modal)
+        {
+            if (Take(input, Key.Down) | Take(input, Key.Right)) move++;
+            if (Take(input, Key.Up) | Take(input, Key.Left)) move--;
+            move += StickMove(input.GamepadStick);
+        }
         if (move != 0 && focusable.Count > 0)
         {
             int at = focused == null ? (move > 0 ? -1 : 0) : focusable.IndexOf(focused);
@@ -103,7 +107,7 @@ public sealed partial class UiSystem
         }
 
         if (keyHeld != null && !input.IsDown(Key.Enter) && !input.IsDown(Key.Space) && !input.IsDown(PadButton.A)) keyHeld = null;
-        if ((Take(input, Key.Enter) | Take(input, Key.Space) | Take(input, PadButton.A)) && focused != null)
+        if ((Take(input, Key.Enter) | (modal && Take(input, Key.Space)) | Take(input, PadButton.A)) && focused != null)
         {
             keyHeld = focused;
             if (focused is UIButton b) b.Press();
@@ -111,7 +115,7 @@ public sealed partial class UiSystem
         }
 
         var back = menu.BackButton;
-        if (back != null && back.IsActiveAndEnabled && (Take(input, Key.Escape) | Take(input, PadButton.B))) back.Press();
+        if (modal && back != null && back.IsActiveAndEnabled && (Take(input, Key.Escape) | Take(input, PadButton.B))) back.Press();
     }
 
     static bool Take(InputState input, Key key)

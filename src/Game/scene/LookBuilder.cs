@@ -21,6 +21,39 @@ public static class LookBuilder
         FinishGoldCounter(scene, economy);
         FinishStartMarker(economy.Starting);
         FinishReloadBars(tank.Tank);
+        FinishShopsAndGuides(scene);
+    }
+
+    /// <summary>
+    /// The shops' lists and buy panel, the welcome tip and the item window stand over live play:
+    /// menus that take Tab, Enter and pad A only, so the tank still drives and bombs and Escape still
+    /// pauses. The
+    /// foreman's panel stops the game, so it takes all the menu keys, its "Got it" as the way back.
+    /// </summary>
+    static void FinishShopsAndGuides(Scene scene)
+    {
+        foreach (var shop in MapLayout.ShopPoints) LiveMenu(scene, shop.Name + "Shop", null);
+        LiveMenu(scene, "BuyPanel", "BuyButton");
+        LiveMenu(scene, "Welcome", "WelcomeClose");
+        LiveMenu(scene, "ItemShop", null);
+        var guide = scene.FindByNameIncludingInactive("GuidePanel");
+        var close = guide != null && Child(guide, "Window") is { } window ? Child(window, "GuideClose")?.GetComponent<UIButton>() : null;
+        guide?.AddComponent<UIMenu>(m =>
+        {
+            m.FirstFocus = close;
+            m.BackButton = close;
+        });
+    }
+
+    static void LiveMenu(Scene scene, string name, string? first)
+    {
+        var obj = scene.FindByNameIncludingInactive(name);
+        if (obj == null) return;
+        obj.AddComponent<UIMenu>(m =>
+        {
+            m.Modal = false;
+            m.FirstFocus = first != null ? Child(obj, first)?.GetComponent<UIButton>() : null;
+        });
     }
 
     /// <summary>The guns' reload bars under the tank: rounded, and out of sight while the guns are ready.</summary>
@@ -183,14 +216,13 @@ public static class LookBuilder
         }
     }
 
-    /// <summary>The gold offer: Esc or pad B closes it, as its X does.</summary>
+    /// <summary>The gold offer, over live play: Tab between Watch and its X, Enter presses.</summary>
     static void FinishOfferPanel(SceneObject offer)
     {
-        var close = Child(offer, "Close")?.GetComponent<UIButton>();
         var watch = Child(offer, "WatchAd")?.GetComponent<UIButton>();
         offer.AddComponent<UIMenu>(m =>
         {
-            m.BackButton = close;
+            m.Modal = false;
             m.FirstFocus = watch;
         });
         if (offer.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;

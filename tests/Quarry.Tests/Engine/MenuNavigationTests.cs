@@ -118,6 +118,48 @@ public class MenuNavigationTests
     }
 
     [Fact]
+    public void AMenuOverLivePlayTakesOnlyTabEnterAndPadAAndLeavesTheGameItsKeys()
+    {
+        var menu = Menu("ShopList");
+        var ui = menu.GetComponent<UIMenu>()!;
+        ui.Modal = false;
+        Button(menu, "Armour", 0);
+        Button(menu, "Speed", 100);
+        var close = Button(menu, "Close", 200);
+        ui.BackButton = close;
+        var seen = new List<string>();
+        scene.CreateObject("Game").AddComponent<Probe>(p =>
+        {
+            p.Log = new();
+            p.OnFrameAction = _ =>
+            {
+                foreach (var k in new[] { Key.Up, Key.Down, Key.Space, Key.Tab, Key.Enter, Key.Escape })
+                    if (scene.Input.WentDown(k)) seen.Add(k.ToString());
+                if (scene.Input.WentDown(PadButton.B)) seen.Add("PadB");
+            };
+        });
+        scene.Frame(Frames.Dt);
+
+        Press(Key.Down);
+        Press(Key.Space);
+        scene.Input.PressOnce(PadButton.B);
+        scene.Input.GamepadStick = new Vector2(0, -1);
+        scene.Frame(Frames.Dt);
+        scene.Input.GamepadStick = Vector2.Zero;
+        Assert.Equal(new[] { "Down", "Space", "PadB" }, seen);
+        Assert.Equal("Armour", FocusedName);
+        Assert.Empty(clicks);
+
+        Press(Key.Tab);
+        Press(Key.Enter);
+        scene.Input.PressOnce(PadButton.A);
+        scene.Frame(Frames.Dt);
+        Press(Key.Escape);                // the game's: it pauses, the back button is not pressed
+        Assert.Equal(new[] { "Down", "Space", "PadB", "Escape" }, seen);
+        Assert.Equal(new[] { "Speed", "Speed" }, clicks);
+    }
+
+    [Fact]
     public void AMenuOpenedOverAnotherTakesTheFocusAndGivesItBackWhenItCloses()
     {
         var pause = Menu("Pause");

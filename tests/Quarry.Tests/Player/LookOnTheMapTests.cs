@@ -87,7 +87,9 @@ public class LookOnTheMapTests : IDisposable
         Press(Key.Escape);
         Assert.False(Named("PauseMenu").ActiveSelf);
         Assert.Equal(1, Scene.Clock.TimeScale);
-        Assert.Null(Scene.Ui.Focused);
+        // The keys are back with the panel under it: the welcome tip over live play.
+        Assert.Equal("Welcome", Scene.Ui.ActiveMenu?.SceneObject.Name);
+        Assert.Same(Named("WelcomeClose").GetComponent<UIButton>(), Scene.Ui.Focused);
     }
 
     [Fact]
