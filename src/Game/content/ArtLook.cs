@@ -5,7 +5,7 @@ namespace Quarry.Game.Content;
 public static partial class Art
 {
     static Texture? windowIcon;
-    static Sprite? solidPanel, startCrate, soot, scorch, leaf, water;
+    static Sprite? solidPanel, startBeacon, beaconGlow, soot, scorch, leaf, water;
     static readonly Sprite?[] cliffs = new Sprite?[GroundPainter.CliffVariants];
     static readonly Sprite?[] areaTiles = new Sprite?[AreaThemes * GroundPainter.TileVariants];
     static readonly Sprite?[] areaDetails = new Sprite?[AreaThemes * GroundPainter.DetailKinds];
@@ -25,8 +25,11 @@ public static partial class Art
     /// <summary>The dialog panel without any see-through, 64 × 64 pixels, nine-sliced like <see cref="Panel"/>.</summary>
     public static Sprite SolidPanel => solidPanel ??= Make("solidpanel", LookPainter.SolidPanel(64, 64));
 
-    /// <summary>The supply crate that marks the start; 80 × 80 pixels.</summary>
-    public static Sprite StartCrate => startCrate ??= Make("startcrate", LookPainter.StartCrate());
+    /// <summary>The orange beacon that marks the start; 80 × 80 pixels.</summary>
+    public static Sprite StartBeacon => startBeacon ??= Make("startbeacon", LookPainter.StartBeacon());
+
+    /// <summary>The beacon lamp's glow; 128 × 128 pixels.</summary>
+    public static Sprite BeaconGlow => beaconGlow ??= Make("beaconglow", LookPainter.BeaconGlow());
 
     /// <summary>Soot and embers laid over the tank when it is destroyed; 128 × 128 pixels (2 × 2 units).</summary>
     public static Sprite Soot => soot ??= Make("soot", LookPainter.Soot());
@@ -91,7 +94,7 @@ public static partial class Art
     {
         var makers = new List<Func<Sprite>>
         {
-            () => SolidPanel, () => StartCrate, () => Soot, () => Scorch, () => Leaf, () => Water,
+            () => SolidPanel, () => StartBeacon, () => BeaconGlow, () => Soot, () => Scorch, () => Leaf, () => Water,
         };
         for (int v = 0; v < GroundPainter.CliffVariants; v++)
         {

@@ -4,7 +4,7 @@ namespace Quarry.Game.Map;
 
 /// <summary>
 /// The finish laid over the built map: the tank's wreck and blast, the solid death window and the
-/// menus for keyboard and gamepad, the growing gold counter, and the start crate. Runs after the
+/// menus for keyboard and gamepad, the growing gold counter, and the start beacon. Runs after the
 /// rest of the map is built, so the objects the saves count keep their places in the scene.
 /// </summary>
 public static class LookBuilder
@@ -19,7 +19,7 @@ public static class LookBuilder
         FinishPauseMenu(scene);
         FinishOfferPanel(economy.OfferPanel);
         FinishGoldCounter(scene, economy);
-        FinishStartMarker(economy.Starting);
+        FinishStartMarker(scene, economy.Starting);
         FinishReloadBars(tank.Tank);
         FinishShopsAndGuides(scene);
     }
@@ -240,13 +240,21 @@ public static class LookBuilder
         if (hint?.GetComponentInChildren<UIText>() is { } price) price.GroupDigits = true;
     }
 
-    /// <summary>The start marker is a supply crate rather than a block of wall.</summary>
-    static void FinishStartMarker(SceneObject starting)
+    /// <summary>The start marker is an orange beacon with a pulsing glow rather than a block of wall.</summary>
+    static void FinishStartMarker(Scene scene, SceneObject starting)
     {
         var sprite = starting.GetComponent<SpriteRenderer>();
         if (sprite == null) return;
-        sprite.Sprite = Art.StartCrate;
+        sprite.Sprite = Art.StartBeacon;
         sprite.Color = Color.White;
+        var glow = scene.CreateObject("BeaconGlow", "Untagged", starting);
+        glow.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Art.BeaconGlow;
+            r.Size = new Vector2(2.2f, 2.2f);
+            r.Order = sprite.Order - 1;
+        });
+        glow.AddComponent<Pulse>();
     }
 
     static SceneObject? Child(SceneObject parent, string name) => parent.Transform.Find(name)?.SceneObject;

@@ -76,7 +76,8 @@ public class ArtTests
         });
         list.AddRange(new (string, Func<Sprite>, int, int, bool)[]
         {
-            ("SolidPanel", () => Art.SolidPanel, 64, 64, false), ("StartCrate", () => Art.StartCrate, 80, 80, false),
+            ("SolidPanel", () => Art.SolidPanel, 64, 64, false), ("StartBeacon", () => Art.StartBeacon, 80, 80, false),
+            ("BeaconGlow", () => Art.BeaconGlow, 128, 128, false),
             ("Soot", () => Art.Soot, 128, 128, false), ("Scorch", () => Art.Scorch, 192, 192, false),
             ("Leaf", () => Art.Leaf, 16, 16, false), ("Water", () => Art.Water, 128, 128, true),
         });

@@ -1,6 +1,6 @@
 namespace Quarry.Game.Content.Drawing;
 
-/// <summary>The finishing pieces: the opaque dialog, the start crate, the wreck's soot, the scorch on the ground and the leaves of a picked plant.</summary>
+/// <summary>The finishing pieces: the opaque dialog, the start beacon, the wreck's soot, the scorch on the ground and the leaves of a picked plant.</summary>
 public static class LookPainter
 {
     /// <summary>A dialog panel like <see cref="HudPainter.Panel"/> but fully opaque, for windows that must hide the game behind their text.</summary>
@@ -16,36 +16,47 @@ public static class LookPainter
         return p;
     }
 
-    /// <summary>A supply crate seen from above: planks in a steel frame with hazard corners; 80 × 80 pixels.</summary>
-    public static Picture StartCrate()
+    /// <summary>The start beacon seen from above: a hazard-striped base plate with an orange lamp under a glass dome; 80 × 80 pixels.</summary>
+    public static Picture StartBeacon()
     {
         const int s = 80;
+        const float c = s / 2f;
         var p = new Picture(s, s);
-        var box = Shape.RoundRect(s / 2f, s / 2f, 33, 33, 5);
-        var wood = Color.FromHex("#b07a45");
-        var grain = new Noise(9201);
-        p.Fill(box, (x, y, _) =>
+        var plate = Shape.Regular(c, c, 33, 8, 22.5f, 4);
+        Kit.Lump(p, plate, Palette.MetalDark, 5f, 0.4f, 2.5f);
+        // A ring of hazard stripes round the lamp.
+        var band = Shape.Ring(c, c, 24, 7);
+        p.Fill(band, (x, y, _) =>
         {
-            // Four planks across, each with its own shade and a grain along it.
-            int plank = (int)((y - 7) / 16.5f);
-            var c = Tone.Mix(wood, Tone.Darken(wood, 0.25f), 0.15f + 0.2f * (plank % 2) + grain.Fbm(x * 0.25f, y * 2f, 6, 2) * 0.35f);
-            return c;
+            float a = MathF.Atan2(y - c, x - c) / MathF.Tau * 16;
+            return (int)MathF.Floor(a + 16) % 2 == 0 ? Palette.Gold : Palette.Ink;
         });
-        for (int k = 1; k < 4; k++) p.Line(9, 7 + k * 16.5f, s - 9, 7 + k * 16.5f, 1.6f, Tone.Darken(wood, 0.55f));
-        // The diagonal brace and the frame.
-        p.Line(14, s - 14, s - 14, 14, 7f, Tone.Darken(wood, 0.15f));
-        p.Line(14, s - 14, s - 14, 14, 1.4f, Tone.Darken(wood, 0.5f));
-        p.Stroke(box.Grow(-3), 6f, Palette.MetalDark);
-        p.Stroke(box.Grow(-1), 1.5f, Tone.Lighten(Palette.Metal, 0.2f));
-        for (int i = 0; i < 4; i++)
+        p.Stroke(Shape.Circle(c, c, 28), 1.5f, Tone.OutlineOf(Palette.MetalDark));
+        for (int i = 0; i < 8; i++)
         {
-            float cx = i % 2 == 0 ? 12 : s - 12, cy = i < 2 ? 12 : s - 12;
-            Kit.Lump(p, Shape.RoundRect(cx, cy, 7, 7, 2), Palette.Accent, 3f, 0.4f, 1.5f);
-            Kit.Rivet(p, cx, cy, 2.2f, Palette.Metal);
+            float a = i * MathF.Tau / 8 + MathF.PI / 8;
+            Kit.Rivet(p, c + MathF.Cos(a) * 30.5f, c + MathF.Sin(a) * 30.5f, 1.4f, Palette.Metal);
         }
-        p.Outline(box, 2.5f, Tone.OutlineOf(wood));
-        Kit.Shine(p, 26, 22, 14, 4, 0.18f);
+        // The lamp: orange glass, hot in the middle, with the dome's highlight.
+        var lamp = Shape.Circle(c, c, 15);
+        p.Fill(lamp, (x, y, d) => Tone.Mix(Palette.FireHot, Palette.Accent, Math.Clamp(1 + d / 15f, 0f, 1f) * 1.2f));
+        p.Outline(lamp, 2f, Tone.OutlineOf(Palette.Accent));
+        Kit.Shine(p, c - 5, c - 6, 6, 3, 0.7f);
         Kit.GroundShadow(p, 1.2f);
+        return p;
+    }
+
+    /// <summary>The soft orange glow of the start beacon's lamp, pulsed by the map; 128 × 128 pixels.</summary>
+    public static Picture BeaconGlow()
+    {
+        const int s = 128;
+        const float c = s / 2f;
+        var p = new Picture(s, s);
+        p.Fill(Shape.Circle(c, c, c - 2), (x, y, d) =>
+        {
+            float t = Math.Clamp(1 + d / (c - 2), 0f, 1f);
+            return Tone.Mix(Palette.Accent, Palette.FireHot, t * t).WithAlpha(t * t * t * 0.7f);
+        });
         return p;
     }
 
