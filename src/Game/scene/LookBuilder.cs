@@ -36,7 +36,13 @@ public static class LookBuilder
         LiveMenu(scene, "BuyPanel", "BuyButton");
         LiveMenu(scene, "Welcome", "WelcomeClose");
         LiveMenu(scene, "ItemShop", null);
+        // Windows with text over the game hide it behind their words.
+        foreach (var name in new[] { "Welcome", "BuyPanel", "ItemShop" })
+        {
+            if (scene.FindByNameIncludingInactive(name)?.GetComponent<UIImage>() is { Sprite: not null } image) image.Sprite = Art.SolidPanel;
+        }
         var guide = scene.FindByNameIncludingInactive("GuidePanel");
+        if (guide != null && Child(guide, "Window")?.GetComponent<UIImage>() is { } guideImage) guideImage.Sprite = Art.SolidPanel;
         var close = guide != null && Child(guide, "Window") is { } window ? Child(window, "GuideClose")?.GetComponent<UIButton>() : null;
         guide?.AddComponent<UIMenu>(m =>
         {
