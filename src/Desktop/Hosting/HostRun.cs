@@ -65,6 +65,8 @@ public static class HostRun
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            // Saves are written behind the frames: quitting waits for them, within a bound.
+            SaveSystem.FinishWrites(SaveSystem.QuitBound);
         }
         if (scene != null && options.DumpPath != null && !WriteDump(scene, options.DumpPath)) code = 1;
         return code;

@@ -10,6 +10,14 @@ public static class AtomicFile
     /// <summary>The suffix of the temporary file written beside the target.</summary>
     public const string TempSuffix = ".tmp";
 
+    /// <summary>Writes the file at <paramref name="path"/> with exactly <paramref name="content"/>.</summary>
+    /// <exception cref="IOException">The folder is missing, the disk is full, the file is in use, or similar.</exception>
+    public static void Write(string path, byte[] content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        Write(path, s => s.Write(content));
+    }
+
     /// <summary>Writes the file at <paramref name="path"/> with what <paramref name="write"/> puts into the stream it is given.</summary>
     /// <exception cref="IOException">The folder is missing, the disk is full, the file is in use, or similar.</exception>
     public static void Write(string path, Action<Stream> write)

@@ -31,6 +31,7 @@ public class AtomicFileTests : SaveFolderFixture
         SaveSystem.mines.Add(rock);
         EnsureSaveDir();
         SaveSystem.SaveMine();
+        SaveSystem.WaitForWrites();
         // A run killed while writing item 0 again: the temporary is cut short, the file is whole.
         File.WriteAllBytes(SaveDir + "/mine00.tmp", File.ReadAllBytes(SaveDir + "/mine00")[..20]);
 
@@ -55,6 +56,7 @@ public class AtomicFileTests : SaveFolderFixture
         rig.Handler.currentHealth = 70;
         EnsureSaveDir();
         rig.SavePlayer();
+        SaveSystem.WaitForWrites();
         byte[] before = File.ReadAllBytes(SaveDir + "/player");
         // Something in the way of the temporary file makes the next write fail before the rename.
         Directory.CreateDirectory(SaveDir + "/player.tmp");

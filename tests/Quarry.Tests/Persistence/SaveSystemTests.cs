@@ -211,6 +211,7 @@ public class SaveSystemTests : SaveFolderFixture
         }
         EnsureSaveDir();
         kind.Save();
+        SaveSystem.WaitForWrites();
         for (int i = 0; i < saved; i++) kind.Set(i, kind.Fresh);
         return (kind, scene);
     }
@@ -312,6 +313,7 @@ public class SaveSystemTests : SaveFolderFixture
         for (int i = 0; i < 3; i++) kind.Set(i, Changed(i));
 
         kind.Save();
+        SaveSystem.WaitForWrites();
 
         Assert.StartsWith("Error saving " + kind.Name + " data: ", Assert.Single(Errors));
         Assert.Equal([kind.File + ".count0", kind.File + "00", kind.File + "02"], SavedFiles());
