@@ -125,11 +125,7 @@ public static class SaveSystem
     static void SaveKind<T>(List<T> registry, string fileKind, string kind, Func<T, NrbfObject> record)
     {
         var batch = new SaveBatch { Failed = e => Log.Error("Error saving " + kind + " data: " + e.Message) };
-        using (var count = new MemoryStream(64))
-        {
-            NrbfWriter.WriteInt32(count, registry.Count);
-            batch.Add(CountPath(fileKind), count.ToArray());
-        }
+        batch.Add(CountPath(fileKind), NrbfWriter.Int32Bytes(registry.Count));
         for (int i = 0; i < registry.Count; i++) batch.Add(ItemPath(fileKind, i), Serialise(record(registry[i])));
         Writer.Enqueue(batch);
     }
@@ -163,12 +159,7 @@ public static class SaveSystem
         }
     }
 
-    static byte[] Serialise(NrbfObject record)
-    {
-        using var bytes = new MemoryStream(256);
-        NrbfWriter.WriteObject(bytes, record, LibraryName);
-        return bytes.ToArray();
-    }
+    static byte[] Serialise(NrbfObject record) => NrbfWriter.ObjectBytes(record, LibraryName);
 
     static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidDataException;
 }

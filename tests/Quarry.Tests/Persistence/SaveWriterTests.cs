@@ -80,4 +80,87 @@ public class SaveWriterTests : SaveFolderFixture
         Assert.Equal(FullSaveDigest, Digest());
         Assert.Empty(Errors);
     }
+
+    Dictionary<string, byte[]> Files() => SavedFiles().ToDictionary(n => n, n => File.ReadAllBytes(SaveDir + "/" + n));
+
+    // Holds the writer on a batch of its own until released, so the saves queued behind it wait.
+    static ManualResetEventSlim HoldWriter()
+    {
+        var gate = new ManualResetEventSlim(false);
+        var started = new ManualResetEventSlim(false);
+        SaveSystem.Writer.Enqueue(new Quarry.Engine.Persistence.SaveBatch
+        {
+            Written = () =>
+            {
+                started.Set();
+                gate.Wait();
+            },
+        });
+        started.Wait();
+        return gate;
+    }
+
+    [Fact]
+    public void Two_quick_saves_end_with_the_second_and_each_keeps_the_state_of_its_moment()
+    {
+        var rig = FixedState();
+        using (var gate = HoldWriter())
+        {
+            try
+            {
+                FullSave(rig);
+                rig.Goldbar.gold = 5;
+                SaveSystem.mines[1].health = 7;
+                FullSave(rig);
+                // Changed after the second save: neither save may see this.
+                rig.Goldbar.gold = 999;
+                SaveSystem.mines[1].health = 999;
+            }
+            finally
+            {
+                gate.Set();
+            }
+        }
+
+        var files = Files();
+        Assert.Equal(5, ReferenceNrbf.Read(files["player"])["gold"]);
+        Assert.Equal(7, ReferenceNrbf.Read(files["mine31"])["currenthealth"]);
+        Assert.DoesNotContain(files.Keys, n => n.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.Equal(2, Infos.Count(l => l == "saved"));
+    }
+
+    [Fact]
+    public void Quitting_during_a_write_waits_within_its_bound_and_leaves_every_file_whole()
+    {
+        var rig = FixedState();
+        FullSave(rig);
+        var old = Files();
+        rig.Goldbar.gold = 12;
+        foreach (var m in SaveSystem.mines) m.health = 3;
+        using (var gate = HoldWriter())
+        {
+            try
+            {
+                FullSave(rig);
+                Assert.False(SaveSystem.FinishWrites(TimeSpan.FromMilliseconds(1)));
+                Assert.Contains(LogLines.Of(Quarry.Engine.Diagnostics.LogLevel.Error), l => l.StartsWith("Quitting while save files are still being written", StringComparison.Ordinal));
+                foreach (var (name, bytes) in old) Assert.Equal(bytes, File.ReadAllBytes(SaveDir + "/" + name));
+            }
+            finally
+            {
+                // Whatever moment a reader (or a kill) catches the folder at from now on, each file is the old one or the new one.
+                gate.Set();
+            }
+        }
+        var seen = new List<Dictionary<string, byte[]>>();
+        while (SaveSystem.Writer.IsBusy) seen.Add(old.Keys.ToDictionary(n => n, n => File.ReadAllBytes(SaveDir + "/" + n)));
+        Assert.True(SaveSystem.FinishWrites(TimeSpan.FromSeconds(30)));
+        var now = Files();
+        Assert.Equal(old.Keys, now.Keys);
+        Assert.Equal(12, ReferenceNrbf.Read(now["player"])["gold"]);
+        foreach (var snapshot in seen)
+        {
+            foreach (var (name, bytes) in snapshot) Assert.True(bytes.AsSpan().SequenceEqual(old[name]) || bytes.AsSpan().SequenceEqual(now[name]), name);
+        }
+    }
 }
