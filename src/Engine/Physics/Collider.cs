@@ -18,6 +18,8 @@ public abstract class Collider : Component
     internal Fixture? fixture;
     internal Body? ownBody;
     internal RigidBody? attachedTo;
+    internal int worldIndex = -1;          // slot in the physics world's collider list while enabled
+    internal long touchedInPass = long.MinValue;   // the last contact pass that found it touching
 
     /// <summary>Centre of the shape relative to the object, in its local axes.</summary>
     public Vector2 Offset { get; set; }
@@ -74,6 +76,8 @@ public abstract class Collider : Component
         fixture = null;
         ownBody = null;
         attachedTo = null;
+        worldIndex = -1;
+        touchedInPass = long.MinValue;
     }
 
     internal long Key => (SceneObject.serial << 16) | (uint)(index & 0xFFFF);

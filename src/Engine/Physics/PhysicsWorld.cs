@@ -18,6 +18,7 @@ public sealed class PhysicsWorld
     Dictionary<PairKey, Pair> current = new();
     readonly List<Pair> order = new();
     readonly List<Pair> exits = new();
+    long contactPass;
     // A cached delegate: sorting through an IComparer would make a new delegate on every call.
     static readonly Comparison<Pair> byKey = ComparePairs;
 
@@ -36,7 +37,10 @@ public sealed class PhysicsWorld
     /// <summary>Managed bytes allocated inside the physics library's own steps so far (the benchmark tells them apart from the engine's).</summary>
     public long LibraryAllocatedBytes { get; private set; }
 
-    /// <summary>Number of live rigid bodies.</summary>
+    /// <summary>Stopwatch ticks spent inside the physics library's own steps so far (the benchmark's reference).</summary>
+    public long LibraryStepTicks { get; private set; }
+
+    /// <summary>Number of enabled rigid bodies.</summary>
     public int BodyCount => bodies.Count;
 
     /// <summary>Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>
@@ -65,21 +69,38 @@ public sealed class PhysicsWorld
         c.fixture.CollidesWith = (Category)masks[c.Layer];
     }
 
+    // Bodies and colliders know their slot in these lists, so adding and removing one costs the
+    // same however many there are; their order here is never seen.
     internal void AddBody(RigidBody rb)
     {
-        if (!bodies.Contains(rb)) bodies.Add(rb);
+        if (rb.worldIndex >= 0) return;
+        rb.worldIndex = bodies.Count;
+        bodies.Add(rb);
     }
 
-    internal void RemoveBody(RigidBody rb) => bodies.Remove(rb);
+    internal void RemoveBody(RigidBody rb) => SwapRemove(bodies, rb.worldIndex, static (b, i) => b.worldIndex = i);
+
+    static void SwapRemove<T>(List<T> list, int i, Action<T, int> setIndex)
+    {
+        if (i < 0) return;
+        int last = list.Count - 1;
+        var gone = list[i];
+        if (i != last)
+        {
+            list[i] = list[last];
+            setIndex(list[i], i);
+        }
+        list.RemoveAt(last);
+        setIndex(gone, -1);
+    }
 
     internal void DestroyBody(RigidBody rb)
     {
-        bodies.Remove(rb);
+        RemoveBody(rb);
         if (rb.body == null) return;
-        foreach (var c in colliders.ToArray())
-        {
-            if (c.attachedTo == rb) RemoveCollider(c);
-        }
+        // In the order they were attached, as their exits are delivered.
+        var attached = rb.attached;
+        while (attached != null && attached.Count > 0) RemoveCollider(attached[0]);
         World.Remove(rb.body);
     }
 
@@ -97,6 +118,7 @@ public sealed class PhysicsWorld
             origin = new Vector2(local.X, local.Y);
             angle = (c.Transform.Angle - rb.Transform.Angle) * (MathF.PI / 180f);
             c.attachedTo = rb;
+            (rb.attached ??= new List<Collider>()).Add(c);
         }
         else
         {
@@ -115,6 +137,7 @@ public sealed class PhysicsWorld
         c.fixture = fixture;
         ApplyFilter(c);
         rb?.ApplyMass();
+        c.worldIndex = colliders.Count;
         colliders.Add(c);
     }
 
@@ -130,10 +153,13 @@ public sealed class PhysicsWorld
         {
             c.fixture.Body?.Remove(c.fixture);
             c.attachedTo?.ApplyMass();
+            c.attachedTo?.attached?.Remove(c);
         }
         c.fixture = null;
         c.attachedTo = null;
-        colliders.Remove(c);
+        SwapRemove(colliders, c.worldIndex, static (x, i) => x.worldIndex = i);
+        // Only a collider that touched something in the last two contact passes can be in a pair.
+        if (c.touchedInPass < contactPass - 1) return;
         // Pairs of a collider that goes away end now; the other side hears the exit after the next step.
         // While the contact calls of a step run, the pairs of that step are in current too: they end
         // here as well, or the next step would report the same exit a second time.
@@ -184,7 +210,9 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt);
+        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -203,6 +231,7 @@ public sealed class PhysicsWorld
 
     void Dispatch()
     {
+        contactPass++;
         current.Clear();
         var head = World.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
@@ -211,6 +240,7 @@ public sealed class PhysicsWorld
             if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) continue;
             var key = PairKey.Of(a, b);
             if (current.ContainsKey(key)) continue;
+            a.touchedInPass = b.touchedInPass = contactPass;
             bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
             current[key] = a.Key < b.Key ? new Pair(key, a, b, trigger) : new Pair(key, b, a, trigger);
         }

@@ -23,6 +23,8 @@ public sealed class RigidBody : Component
     internal Body? body;
     internal Vector2 previousPosition, currentPosition;
     internal float previousAngle, currentAngle;   // radians
+    internal int worldIndex = -1;                 // slot in the physics world's body list while enabled
+    internal List<Collider>? attached;            // colliders on this body, in the order they were attached
 
     /// <summary>Static, kinematic or dynamic.</summary>
     public BodyKind Kind
@@ -246,7 +248,12 @@ public sealed class RigidBody : Component
     }
 
     /// <inheritdoc />
-    protected override void OnCopied() => body = null;
+    protected override void OnCopied()
+    {
+        body = null;
+        worldIndex = -1;
+        attached = null;
+    }
 
     internal static BodyType ToAether(BodyKind k) => k switch
     {

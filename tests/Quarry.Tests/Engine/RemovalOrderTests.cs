@@ -1,0 +1,98 @@
+using System.Numerics;
+using Quarry.Engine.Physics;
+using Quarry.Engine.Scenes;
+
+namespace Quarry.Tests.Engine;
+
+/// <summary>Removals in the middle of the scene leave the rest in scene order, for lookups, frame calls and the body list.</summary>
+public class RemovalOrderTests : PhysicsTestBase
+{
+    /// <summary>Looks up its tag while being destroyed.</summary>
+    public class LooksOnDestroy : Component
+    {
+        public List<string> Seen = new();
+
+        protected override void OnDestroy()
+        {
+            var found = new List<SceneObject>();
+            Scene.FindAllByTag("a", found);
+            Seen.AddRange(found.Select(o => o.Name));
+        }
+    }
+
+    static string[] Names(IEnumerable<SceneObject> objects) => objects.Select(o => o.Name).ToArray();
+
+    string[] FrameCalls()
+    {
+        log.Clear();
+        scene.Frame(Frames.Dt);
+        return log.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).Select(l => l[6..]).ToArray();
+    }
+
+    [Fact]
+    public void DestroysAndDeactivationsInTheMiddleKeepSceneOrderForLookupsAndFrameCalls()
+    {
+        var objs = new SceneObject[10];
+        for (int i = 0; i < objs.Length; i++)
+        {
+            objs[i] = scene.CreateObject("o" + i, i % 2 == 0 ? "a" : "b");
+            objs[i].AddComponent<Probe>(p => p.Log = log);
+        }
+        var watcher = objs[9].AddComponent<LooksOnDestroy>();
+        scene.Run(2);
+
+        // Several removals in one frame, with a new object made in the same frame behind them.
+        scene.Destroy(objs[2]);
+        scene.Destroy(objs[5]);
+        scene.Destroy(objs[9]);
+        objs[4].SetActive(false);
+        var late = scene.CreateObject("o10", "a");
+        late.AddComponent<Probe>(p => p.Log = log);
+        scene.Frame(Frames.Dt);
+
+        Assert.Equal(["o0", "o6", "o8", "o10"], watcher.Seen);   // those destroyed before it are gone already
+        Assert.Equal(["o0", "o1", "o3", "o4", "o6", "o7", "o8", "o10"], Names(scene.Objects));
+        var tagged = new List<SceneObject>();
+        scene.FindAllByTag("a", tagged);
+        Assert.Equal(["o0", "o6", "o8", "o10"], Names(tagged));
+        var probes = new List<Probe>();
+        scene.FindAllInstances(probes);
+        Assert.Equal(["o0", "o1", "o3", "o6", "o7", "o8", "o10"], Names(probes.Select(p => p.SceneObject)));
+        Assert.Equal(["o0", "o1", "o3", "o6", "o7", "o8", "o10"], FrameCalls());
+
+        // Switched on again, an object takes its old place in the calls and the lookups.
+        objs[4].SetActive(true);
+        scene.Frame(Frames.Dt);
+        Assert.Equal(["o0", "o1", "o3", "o4", "o6", "o7", "o8", "o10"], FrameCalls());
+        Assert.Equal(objs[0], scene.FindByTag("a"));
+        var all = new List<Probe>();
+        scene.FindAllInstancesIncludingInactive(all);
+        Assert.Equal(["o0", "o1", "o3", "o4", "o6", "o7", "o8", "o10"], Names(all.Select(p => p.SceneObject)));
+    }
+
+    [Fact]
+    public void BodiesLeftAfterRemovalsAllFollowTheirPhysics()
+    {
+        var bodies = new SceneObject[6];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = Body("b" + i, new Vector2(i * 3, 0));
+        scene.Run(1);
+        for (int i = 0; i < bodies.Length; i++) bodies[i].GetComponent<RigidBody>()!.Velocity = new Vector2(0, 1);
+
+        // The first and a middle body leave: the ones that took their places in the world's list still move.
+        bodies[0].SetActive(false);
+        scene.Destroy(bodies[2]);
+        scene.Destroy(bodies[3].GetComponent<RigidBody>());
+        scene.Run(30);
+
+        Assert.Equal(0, bodies[0].Transform.Position.Y, 1e-6);
+        Assert.InRange(bodies[3].Transform.Position.Y, 0f, 0.021f);   // one step, then removed at the end of that frame
+        foreach (int i in new[] { 1, 4, 5 }) Assert.InRange(bodies[i].Transform.Position.Y, 0.4f, 0.6f);
+        Assert.Equal(3, scene.Physics.BodyCount);
+
+        bodies[0].SetActive(true);
+        bodies[0].GetComponent<RigidBody>()!.Velocity = new Vector2(0, 1);
+        scene.Run(30);
+        Assert.InRange(bodies[0].Transform.Position.Y, 0.4f, 0.6f);
+        Assert.Equal(4, scene.Physics.BodyCount);
+    }
+}
