@@ -52,10 +52,25 @@ public static class HostRun
         int code = 0;
         try
         {
-            scene = createScene();
             var script = events.Count > 0 ? new ScriptPlayer(events) : null;
-            if (options.Headless) RunHeadless(scene, script, options, stop.Token);
-            else RunWindow(scene, script, options, stop.Token);
+            if (options.Headless)
+            {
+                scene = createScene();
+                RunHeadless(scene, script, options, stop.Token);
+            }
+            else
+            {
+                // The art, the sounds and the map are made while the window and its device come up.
+                var building = Task.Run(createScene);
+                try
+                {
+                    RunWindow(building, script, options, stop.Token);
+                }
+                finally
+                {
+                    if (building.IsCompletedSuccessfully) scene = building.Result;
+                }
+            }
         }
         catch (Exception e)
         {
@@ -80,9 +95,9 @@ public static class HostRun
         Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
     }
 
-    static void RunWindow(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    static void RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
-        using var window = new QuarryWindow(scene, script, options, stop);
+        using var window = new QuarryWindow(building, script, options, stop);
         window.Run();
     }
 

@@ -18,7 +18,8 @@ namespace Quarry.Desktop.Window;
 public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
 {
     readonly GraphicsDeviceManager graphics;
-    readonly Scene scene;
+    readonly Task<Scene> building;
+    Scene scene = null!;
     readonly ScriptPlayer? script;
     readonly HostOptions options;
     readonly CancellationToken stop;
@@ -32,9 +33,13 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     bool resizing;
     int windowedWidth = 1280, windowedHeight = 720;
 
-    public QuarryWindow(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    /// <summary>
+    /// Opens the window while <paramref name="building"/> makes the scene beside it; the scene is
+    /// first needed once the graphics device exists, so the two start-ups overlap.
+    /// </summary>
+    public QuarryWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
-        this.scene = scene;
+        this.building = building;
         this.script = script;
         this.options = options;
         this.stop = stop;
@@ -64,6 +69,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
+        scene = building.GetAwaiter().GetResult();
         scene.Audio = OpenAlAudioBackend.Create(scene);
         SyncScreenSize();
     }
@@ -174,10 +180,13 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing)
+        if (disposing && scene != null)
         {
             if (scene.Audio is IDisposable audio) audio.Dispose();
             scene.Audio = new SilentAudioBackend();
+        }
+        if (disposing)
+        {
             renderer?.Dispose();
             sdlMouse?.Dispose();
         }

@@ -11,7 +11,8 @@ public sealed record SoundSpec(string Name, AudioClip Clip, bool Loop = false, f
 /// </summary>
 public static class SoundBank
 {
-    static IReadOnlyList<SoundSpec>? table;
+    // Thread-safe: the scene builder may ask while the start-up is still making it on another thread.
+    static readonly Lazy<IReadOnlyList<SoundSpec>> table = new(Build);
 
     /// <summary>The names every part of the game plays.</summary>
     public static readonly string[] Names =
@@ -22,7 +23,7 @@ public static class SoundBank
     ];
 
     /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
-    public static IReadOnlyList<SoundSpec> Table => table ??= Build();
+    public static IReadOnlyList<SoundSpec> Table => table.Value;
 
     /// <summary>
     /// How each sound is made and how loud it plays. Every clip peaks at -3 dBFS; the volumes even
