@@ -92,6 +92,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         if (input.FullscreenToggled) ToggleFullscreen();
         script?.Apply(scene, scriptTime);
         scene.Frame(dt);
+        (scene.Audio as OpenAlAudioBackend)?.StartReady();
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
         base.Update(gameTime);
     }

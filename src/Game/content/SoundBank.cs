@@ -66,16 +66,24 @@ public static class SoundBank
     {
         // Each sound is made from its own seeds into its own buffer, so building them side by
         // side gives the same samples as building them one after another.
+        // The music, by far the longest to make, is left to finish behind the start-up: its clip
+        // is ready a moment later and starts playing then.
         var clips = new float[Recipes.Length][];
-        Parallel.For(0, Recipes.Length, i => clips[i] = Recipes[i].Make());
+        int musicRecipe = IndexOf("GameMusic");
+        var music = Task.Factory.StartNew(Recipes[musicRecipe].Make, TaskCreationOptions.LongRunning);
+        Parallel.For(0, Recipes.Length, i =>
+        {
+            if (i != musicRecipe) clips[i] = Recipes[i].Make();
+        });
         var list = new SoundSpec[Names.Length];
         for (int i = 0; i < Names.Length; i++)
         {
             int r = IndexOf(Names[i]);
             string name = Names[i];
-            bool music = name == "GameMusic";
-            bool loop = music || name == "tankpalet";
-            list[i] = new SoundSpec(name, new AudioClip(name, clips[r]), loop, Recipes[r].Volume, 1f, music);
+            bool isMusic = name == "GameMusic";
+            bool loop = isMusic || name == "tankpalet";
+            var clip = r == musicRecipe ? new AudioClip(name, music) : new AudioClip(name, clips[r]);
+            list[i] = new SoundSpec(name, clip, loop, Recipes[r].Volume, 1f, isMusic);
         }
         return list;
     }
