@@ -60,8 +60,9 @@ public static class HostRun
             }
             else
             {
-                // The art, the sounds and the map are made while the window and its device come up.
+                // The art, the sounds and the map are made, and the code compiled, while the window and its device come up.
                 var building = Task.Run(createScene);
+                CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
                 try
                 {
                     RunWindow(building, script, options, stop.Token);
