@@ -21,9 +21,12 @@ public static class Program
 {
     const double Dt = 1 / 60.0;
 
+    static AllocationSampler? sampler;
+
     public static int Main(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 3000;
+        if (args.Contains("--types")) sampler = new AllocationSampler();
         string data = Path.Combine(Path.GetTempPath(), "quarry-bench-" + Environment.ProcessId);
         DataFolder.Path = data;
         GameRandom.Seed(1);
@@ -231,6 +234,7 @@ public static class Program
         long libTicks0 = scene.Physics.LibraryStepTicks;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long all0 = GC.GetTotalAllocatedBytes(precise: true);
+        sampler?.Begin();
         for (int i = 0; i < frames; i++)
         {
             beforeFrame?.Invoke();
@@ -239,6 +243,7 @@ public static class Program
             run.Times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         run.AllBytes = GC.GetTotalAllocatedBytes(precise: true) - all0;
+        sampler?.End();
         run.LibraryBytes = scene.Physics.LibraryAllocatedBytes - libBytes0;
         run.LibraryMs = Stopwatch.GetElapsedTime(0, scene.Physics.LibraryStepTicks - libTicks0).TotalMilliseconds;
         run.Steps = scene.PhysicsStepCount - steps0;
@@ -273,6 +278,7 @@ public static class Program
             Console.WriteLine($"  physics     {lib:0.000} ms/frame inside the physics library's step; the rest of the frame {mean - lib:0.000} ms (ratio frame / library step {mean / Math.Max(lib, 1e-6):0.00}x)");
             Console.WriteLine($"  allocated   {AllBytes / (double)n:0.0} bytes/frame on all threads: {LibraryBytes / (double)n:0.0} inside the physics library's step, {(AllBytes - LibraryBytes) / (double)n:0.0} by the engine and game");
             Console.WriteLine($"  collections gen0 {Gcs.Gen0}, gen1 {Gcs.Gen1}, gen2 {Gcs.Gen2} during the measured frames");
+            sampler?.Print();
         }
     }
 

@@ -15,7 +15,8 @@ public static class AtomicFile
     public static void Write(string path, byte[] content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        Write(path, s => s.Write(content));
+        // One write of the whole content: the stream needs no buffer of its own.
+        Replace(path, s => s.Write(content), bufferSize: 0);
     }
 
     /// <summary>Writes the file at <paramref name="path"/> with what <paramref name="write"/> puts into the stream it is given.</summary>
@@ -23,10 +24,15 @@ public static class AtomicFile
     public static void Write(string path, Action<Stream> write)
     {
         ArgumentNullException.ThrowIfNull(write);
+        Replace(path, write, bufferSize: 4096);
+    }
+
+    static void Replace(string path, Action<Stream> write, int bufferSize)
+    {
         string temp = path + TempSuffix;
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize))
             {
                 write(fs);
                 fs.Flush(flushToDisk: true);
