@@ -32,13 +32,16 @@ public static class Program
         GameRandom.Seed(1);
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
+        int only = Array.IndexOf(args, "--only");
+        string? pick = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
+        bool Runs(string name) => pick == null || pick == name;
         try
         {
-            Circle(frames);
-            Drive(frames * 2);
-            Stress(frames);
-            Removals();
-            Saves();
+            if (Runs("map")) Circle(frames);
+            if (Runs("drive")) Drive(frames * 2);
+            if (Runs("stress")) Stress(frames);
+            if (Runs("removals")) Removals();
+            if (Runs("saves")) Saves();
         }
         finally
         {
@@ -56,7 +59,7 @@ public static class Program
         scene.Input.StickOverride = new Vector2(0.6f, 1f);
         Warm(scene, 60);
         var run = Measure(scene, frames, null);
-        run.Print("map: the tank circling in the open (no contact)", scene);
+        run.Print("map: the tank circling near the spawn", scene);
     }
 
     static void Drive(int frames)
@@ -66,10 +69,13 @@ public static class Program
         // the first hit and the first pick-up fall inside the measured frames.
         Warm(scene, 12);
         var pilot = new Autopilot(scene);
+        // Health enough for the whole drive: a death would pause the game for the rest of it.
+        var tank = scene.FindInstance<handler>()!;
+        tank.maxHealth = tank.currentHealth = 100_000_000;
         int gold0 = scene.FindInstance<goldbar>()?.gold ?? 0;
         var run = Measure(scene, frames, pilot.Steer);
-        run.Print("scripted drive: to the nearest rock or plant, drilling and picking", scene);
-        Console.WriteLine($"  drove       {pilot.Mined} rocks broken, {pilot.Picked} plants picked, {(scene.FindInstance<goldbar>()?.gold ?? 0) - gold0} gold, {pilot.GaveUp} targets given up");
+        run.Print("scripted drive: to the nearest rock, plant or enemy, drilling, picking and fighting", scene);
+        Console.WriteLine($"  drove       {pilot.Mined} rocks broken, {pilot.Picked} plants picked, {pilot.Beaten} enemies beaten, {(scene.FindInstance<goldbar>()?.gold ?? 0) - gold0} gold, {pilot.GaveUp} targets given up, {tank.maxHealth - tank.currentHealth} damage taken");
     }
 
     static void Stress(int frames)
@@ -298,9 +304,9 @@ public static class Program
     }
 
     /// <summary>
-    /// Steers the tank with the stick, as a player would: turn toward the nearest standing rock or
-    /// plant, drive into it until it is broken or picked, give up on one it cannot reach in time.
-    /// Allocates nothing per frame.
+    /// Steers the tank with the stick, as a player would: turn toward the nearest standing rock,
+    /// plant or enemy, drive into it until it is broken, picked or beaten (the tank's turrets fire by
+    /// themselves), give up on one it cannot finish in time. Allocates nothing per frame.
     /// </summary>
     sealed class Autopilot
     {
@@ -308,29 +314,30 @@ public static class Program
         readonly Scene scene;
         readonly SceneObject[] targets;
         readonly int[] skipUntil;
-        readonly bool[] rock;
+        readonly int[] kind;   // 0 rock, 1 plant, 2 enemy
         readonly controller tank;
         int current = -1, since;
         int frame;
 
-        public int Mined, Picked, GaveUp;
+        public int Mined, Picked, Beaten, GaveUp;
 
         public Autopilot(Scene scene)
         {
             this.scene = scene;
+            var all = new List<(SceneObject, int)>();
             var rocks = new List<mine>();
             var plantsFound = new List<plants>();
+            var enemies = new List<enemy>();
             scene.FindAllInstancesIncludingInactive(rocks);
             scene.FindAllInstancesIncludingInactive(plantsFound);
-            targets = new SceneObject[rocks.Count + plantsFound.Count];
-            rock = new bool[targets.Length];
-            skipUntil = new int[targets.Length];
-            for (int i = 0; i < rocks.Count; i++)
-            {
-                targets[i] = rocks[i].SceneObject;
-                rock[i] = true;
-            }
-            for (int i = 0; i < plantsFound.Count; i++) targets[rocks.Count + i] = plantsFound[i].SceneObject;
+            scene.FindAllInstancesIncludingInactive(enemies);
+            foreach (var r in rocks) all.Add((r.SceneObject, 0));
+            foreach (var p in plantsFound) all.Add((p.SceneObject, 1));
+            foreach (var e in enemies) all.Add((e.SceneObject, 2));
+            targets = new SceneObject[all.Count];
+            kind = new int[all.Count];
+            skipUntil = new int[all.Count];
+            for (int i = 0; i < all.Count; i++) (targets[i], kind[i]) = all[i];
             tank = scene.FindInstance<controller>()!;
         }
 
@@ -339,8 +346,9 @@ public static class Program
             frame++;
             if (current >= 0 && !targets[current].ActiveInScene)
             {
-                if (rock[current]) Mined++;
-                else Picked++;
+                if (kind[current] == 0) Mined++;
+                else if (kind[current] == 1) Picked++;
+                else Beaten++;
                 current = -1;
             }
             if (current >= 0 && frame - since > Patience)
