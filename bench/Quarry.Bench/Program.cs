@@ -98,15 +98,7 @@ public static class Program
             if (obj.Tag == "crate") crates.Add(obj);
         }
         var sw = new Stopwatch();
-        var frameTimes = new double[30];
-        for (int i = 0; i < frameTimes.Length; i++)
-        {
-            sw.Restart();
-            scene.Frame(Dt);
-            frameTimes[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(frameTimes);
-        double normal = frameTimes[frameTimes.Length / 2];
+        double normal = MedianFrame(scene, 30);
         int objects = scene.Objects.Count;
 
         // Four groups of crates, each spread over the scene order as the game's removals are (every
@@ -128,15 +120,7 @@ public static class Program
         // Above the median of the frames just before, as the scene shrinks from group to group.
         double Timed(Action<SceneObject> act)
         {
-            var before = new double[9];
-            for (int i = 0; i < before.Length; i++)
-            {
-                sw.Restart();
-                scene.Frame(Dt);
-                before[i] = sw.Elapsed.TotalMilliseconds;
-            }
-            Array.Sort(before);
-            double normal = before[before.Length / 2];
+            double normal = MedianFrame(scene, 9);
             sw.Restart();
             foreach (var c in group) act(c);
             scene.Frame(Dt);
@@ -165,16 +149,9 @@ public static class Program
         var durable = new double[saves];
         long bytes = 0;
         var sw = new Stopwatch();
-        var around = new double[gap];
         for (int s = 0; s < saves; s++)
         {
-            for (int i = 0; i < gap; i++)
-            {
-                sw.Restart();
-                scene.Frame(Dt);
-                around[i] = sw.Elapsed.TotalMilliseconds;
-            }
-            Array.Sort(around);
+            double neighbours = MedianFrame(scene, gap);
             long b0 = GC.GetTotalAllocatedBytes(precise: true);
             sw.Restart();
             manager.Save();
@@ -183,7 +160,7 @@ public static class Program
             SaveSystem.WaitForWrites();
             durable[s] = sw.Elapsed.TotalMilliseconds;
             bytes += GC.GetTotalAllocatedBytes(precise: true) - b0;
-            hitch[s] = frame - around[gap / 2];
+            hitch[s] = frame - neighbours;
         }
         files = Directory.GetFiles(GameManager.SaveFolder).Length;
         double first = hitch[0];
@@ -225,6 +202,20 @@ public static class Program
             if (obj.GetComponent<Collider>() != null || obj.GetComponent<RigidBody>() != null) n++;
         }
         return n;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames and gives the median time of one.</summary>
+    static double MedianFrame(Scene scene, int frames)
+    {
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Frame(Dt);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[frames / 2];
     }
 
     static void Warm(Scene scene, int frames)

@@ -16,25 +16,7 @@ public class SaveWriterTests : SaveFolderFixture
     {
         var scene = new Scene { BuildIndex = 3 };
         SaveSystem.ActiveScene = scene;
-        var rig = TankRig.Dormant(scene);
-        var (h, c, g, ui, d) = (rig.Handler, rig.Controller, rig.Goldbar, rig.Canvas, rig.Drill);
-        h.maxHealth = 140;
-        h.currentHealth = -3;
-        h.spritenumber = 3;
-        h.swarmerskinnumber = 1;
-        h.goldenbombnumber = 4;
-        h.shieldnumber = 2;
-        h.Transform.Position = new Vector3(12.5f, -7f, 0f);
-        c.normalspeed = 26f;
-        c.accelerationFactor = 26f;
-        c.rotationAngle = -95.5f;
-        d.damage = 11;
-        g.gold = 987654;
-        ui.isCooldown = true;
-        ui.cooldown = 3.5f;
-        ui.cooldown1 = 4.25f;
-        ui.isCooldown2 = true;
-        ui.cooldown2 = 2f;
+        var rig = TankRig.Dormant(scene).WithKnownValues();
         var e0 = Dormant<enemy>(scene, "e0", e => e.currentHealth = 35);
         e0.Transform.Position = new Vector3(1.5f, 2f, 0);
         SaveSystem.enemies.Add(e0);
