@@ -51,7 +51,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc />
     public void Play(AudioSource source) => Guard(source, static (self, s) =>
     {
-        // A clip still being made (the music at start-up) starts once it is ready; see StartReady.
+        // A clip not made yet (the music at start-up) is made in the background and starts once it is there; see StartReady.
         if (s.Clip is { IsReady: false })
         {
             if (!self.waiting.Contains(s)) self.waiting.Add(s);
@@ -85,13 +85,20 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
         v.Instance.Dispose();
     });
 
-    /// <summary>Once a frame: the sources that were asked to play a clip not yet made start it now, if they still play.</summary>
+    /// <summary>
+    /// Once a frame, after drawing: clips that sources asked for and that are not made yet are set
+    /// to be made in the background, and the sources whose clip is there now start it, if they still play.
+    /// </summary>
     public void StartReady()
     {
         for (int i = waiting.Count - 1; i >= 0; i--)
         {
             var s = waiting[i];
-            if (s.Clip is { IsReady: false }) continue;
+            if (s.Clip is { IsReady: false } pending)
+            {
+                pending.MakeInBackground();
+                continue;
+            }
             waiting.RemoveAt(i);
             if (s.IsPlaying) Play(s);
         }

@@ -92,7 +92,6 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         if (input.FullscreenToggled) ToggleFullscreen();
         script?.Apply(scene, scriptTime);
         scene.Frame(dt);
-        (scene.Audio as OpenAlAudioBackend)?.StartReady();
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
         base.Update(gameTime);
     }
@@ -102,6 +101,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         stats.BeginDraw();
         renderer!.Draw(scene);
         stats.EndFrame(renderer.World.SpritesDrawn);
+        // After the frame is drawn, so that the first one is not kept waiting by sounds still being made.
+        (scene.Audio as OpenAlAudioBackend)?.StartReady();
         if (lastFrame)
         {
             TakeScreenshot();

@@ -4,7 +4,9 @@ namespace Quarry.Engine.Audio;
 public sealed class AudioClip
 {
     float[]? samples;
-    readonly Task<float[]>? making;
+    readonly Func<float[]>? make;
+    readonly object gate = new();
+    Task<float[]>? making;
 
     /// <summary>Wraps samples.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
@@ -15,25 +17,54 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A clip whose samples are still being made (a long piece of music synthesised behind the
-    /// start-up). Reading <see cref="Samples"/> waits for them; a player can ask
-    /// <see cref="IsReady"/> first and start the sound once it is.
+    /// A clip whose samples are made only when first wanted (a long piece of music, kept out of the
+    /// start-up). Reading <see cref="Samples"/> makes them then and there, or waits for
+    /// <see cref="MakeInBackground"/> to finish; a player can start them in the background and
+    /// play the clip once <see cref="IsReady"/>.
     /// </summary>
-    public AudioClip(string name, Task<float[]> making, int sampleRate = 44100)
+    public AudioClip(string name, Func<float[]> make, int sampleRate = 44100)
     {
         Name = name;
-        this.making = making;
+        this.make = make;
         SampleRate = sampleRate;
     }
 
     /// <summary>Name for debugging and dumps.</summary>
     public string Name { get; }
 
-    /// <summary>The samples, one channel; waits for them if they are still being made.</summary>
-    public float[] Samples => samples ??= making!.GetAwaiter().GetResult();
+    /// <summary>The samples, one channel; made now, or waited for, if they are not there yet.</summary>
+    public float[] Samples
+    {
+        get
+        {
+            if (samples != null) return samples;
+            Task<float[]>? started;
+            lock (gate) started = making;
+            var made = started != null ? started.GetAwaiter().GetResult() : make!();
+            lock (gate) samples ??= made;
+            return samples;
+        }
+    }
 
     /// <summary>True once the samples exist (at once for a clip made from samples).</summary>
-    public bool IsReady => samples != null || making!.IsCompleted;
+    public bool IsReady
+    {
+        get
+        {
+            if (samples != null) return true;
+            lock (gate) return making is { IsCompletedSuccessfully: true };
+        }
+    }
+
+    /// <summary>Starts making the samples on another thread, if they are still to be made.</summary>
+    public void MakeInBackground()
+    {
+        lock (gate)
+        {
+            if (samples != null || making != null || make == null) return;
+            making = Task.Factory.StartNew(make, TaskCreationOptions.LongRunning);
+        }
+    }
 
     /// <summary>Samples per second.</summary>
     public int SampleRate { get; }

@@ -68,11 +68,10 @@ public static class SoundBank
     {
         // Each sound is made from its own seeds into its own buffer, so building them side by
         // side gives the same samples as building them one after another.
-        // The music, by far the longest to make, is left to finish behind the start-up: its clip
-        // is ready a moment later and starts playing then.
+        // The music, by far the longest to make, is made when first wanted: the window has it made
+        // behind the first frames and plays it once it is there.
         var clips = new float[Recipes.Length][];
         int musicRecipe = IndexOf("GameMusic");
-        var music = Task.Factory.StartNew(Recipes[musicRecipe].Make, TaskCreationOptions.LongRunning);
         Parallel.For(0, Recipes.Length, i =>
         {
             if (i != musicRecipe) clips[i] = Recipes[i].Make();
@@ -84,7 +83,7 @@ public static class SoundBank
             string name = Names[i];
             bool isMusic = name == "GameMusic";
             bool loop = isMusic || name == "tankpalet";
-            var clip = r == musicRecipe ? new AudioClip(name, music) : new AudioClip(name, clips[r]);
+            var clip = r == musicRecipe ? new AudioClip(name, Recipes[r].Make) : new AudioClip(name, clips[r]);
             list[i] = new SoundSpec(name, clip, loop, Recipes[r].Volume, 1f, isMusic);
         }
         return list;
