@@ -117,17 +117,21 @@ public static class Program
             results[2, g] = Timed(destroy);
         }
 
-        // Above the median of the frames just before, as the scene shrinks from group to group.
+        // Switching on and off acts at once: the calls are timed alone (a frame after them would
+        // hide their cost behind a cheaper or dearer physics step). Destroying acts at the end of
+        // the frame: that frame is timed, above the median of the frames just before.
         double Timed(Action<SceneObject> act)
         {
             double normal = MedianFrame(scene, 9);
+            bool destroying = act == destroy;
             sw.Restart();
             foreach (var c in group) act(c);
+            double calls = sw.Elapsed.TotalMilliseconds;
             scene.Frame(Dt);
-            return sw.Elapsed.TotalMilliseconds - normal;
+            return destroying ? sw.Elapsed.TotalMilliseconds - normal : calls;
         }
 
-        Console.WriteLine($"removals: {n} of {objects} objects (crates with a body and a collider, every fourth in scene order) in one frame of the stress scene (a normal frame {normal:0.000} ms); time above the frames just before");
+        Console.WriteLine($"removals: {n} of {objects} objects (crates with a body and a collider, every fourth in scene order) in one frame of the stress scene (a normal frame {normal:0.000} ms): the calls, and for Destroy the frame above the frames just before");
         string[] names = ["SetActive(false)", "SetActive(true) ", "Destroy         "];
         for (int k = 0; k < 3; k++)
         {

@@ -166,11 +166,11 @@ public sealed class PhysicsWorld
         int first = exits.Count;
         foreach (var pair in previous.Values)
         {
-            if (pair.A == c || pair.B == c) exits.Add(pair);
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) exits.Add(pair);
         }
         foreach (var pair in current.Values)
         {
-            if ((pair.A == c || pair.B == c) && !previous.ContainsKey(pair.Key)) exits.Add(pair);
+            if ((ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) && !previous.ContainsKey(pair.Key)) exits.Add(pair);
         }
         for (int i = first; i < exits.Count; i++)
         {
