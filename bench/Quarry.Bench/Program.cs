@@ -14,8 +14,9 @@ namespace Quarry.Bench;
 /// like-with-like reference: the same bodies, masses and forces, because it is the scene's own
 /// step); the managed bytes allocated on every thread, split into the physics library's share and
 /// the engine's and game's; and the garbage collections of each generation. Scenarios: the map with
-/// the tank circling in the open, a scripted drive that mines and picks plants, a stress scene with
-/// ten times the bodies, 400 removals in one frame at that size, and a full save.
+/// the tank circling near the spawn, a scripted drive that mines, picks plants and fights, a stress
+/// scene with ten times the bodies, a standing fight with and without hit effects, 400 removals in
+/// one frame at that size, and a full save.
 /// </summary>
 public static class Program
 {
@@ -40,6 +41,13 @@ public static class Program
             if (Runs("map")) Circle(frames);
             if (Runs("drive")) Drive(frames * 2);
             if (Runs("stress")) Stress(frames);
+            if (Runs("fight"))
+            {
+                // The tank standing in a ring of enemy units, every gun firing; then the same fight
+                // without hit effects, whose difference is what the effects cost.
+                Fight("fight: the tank among 8 enemy units, every gun firing", frames, hitEffects: true);
+                Fight("fight without hit effects", frames, hitEffects: false);
+            }
             if (Runs("removals")) Removals();
             if (Runs("saves")) Saves();
         }
@@ -85,6 +93,19 @@ public static class Program
         Warm(scene, 60);
         var run = Measure(scene, frames, null);
         run.Print("stress: ten times the bodies, each pushed around", scene);
+    }
+
+    static void Fight(string label, int frames, bool hitEffects)
+    {
+        var scene = FightScene.Build(hitEffects);
+        // The tank holds its place in the ring; the fight has run long enough to fill the ring's pools.
+        scene.Input.StickOverride = Vector2.Zero;
+        Warm(scene, 60);
+        var fullPools = FightScene.FullPools(scene);
+        int copies0 = FightScene.Copies(fullPools);
+        var run = Measure(scene, frames, null);
+        run.Print(label, scene);
+        Console.WriteLine($"  pools       {fullPools.Count} full pools hold {copies0} copies before the measured frames and {FightScene.Copies(fullPools)} after; {FightScene.Oversized(scene)} pools above their size");
     }
 
     static void Removals()
