@@ -111,6 +111,7 @@ public sealed class PhysicsWorld
         Body body;
         Vector2 origin;
         float angle;
+        Fixture? fixture = null;
         if (rb != null)
         {
             body = rb.EnsureBody();
@@ -119,17 +120,35 @@ public sealed class PhysicsWorld
             angle = (c.Transform.Angle - rb.Transform.Angle) * (MathF.PI / 180f);
             c.attachedTo = rb;
             (rb.attached ??= new List<Collider>()).Add(c);
+            if (SpareFits(c, body, origin, angle))
+            {
+                fixture = c.spare!;
+                body.Add(fixture);
+            }
         }
         else
         {
             var p = c.Transform.Position;
-            body = World.CreateBody(new AVector2(p.X, p.Y), c.Transform.Angle * (MathF.PI / 180f), BodyType.Static);
-            body.Tag = c;
-            c.ownBody = body;
+            float turn = c.Transform.Angle * (MathF.PI / 180f);
             origin = Vector2.Zero;
             angle = 0;
+            if (c.spareOwnBody != null && SpareFits(c, c.spareOwnBody, origin, angle))
+            {
+                body = c.spareOwnBody;
+                fixture = c.spare!;
+                body.SetTransform(new AVector2(p.X, p.Y), turn);
+                body.Enabled = true;
+                c.spareOwnBody = null;
+            }
+            else
+            {
+                body = World.CreateBody(new AVector2(p.X, p.Y), turn, BodyType.Static);
+                body.Tag = c;
+            }
+            c.ownBody = body;
         }
-        var fixture = body.CreateFixture(c.CreateShape(origin, angle));
+        DropSpare(c);
+        fixture ??= body.CreateFixture(c.CreateShape(origin, angle));
         fixture.Tag = c;
         fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
@@ -144,16 +163,36 @@ public sealed class PhysicsWorld
     internal void RemoveCollider(Collider c)
     {
         if (c.fixture == null) return;
+        DropSpare(c);
+        c.spare = c.fixture;
+        c.spareShape = c.shapeVersion;
         if (c.ownBody != null)
         {
-            World.Remove(c.ownBody);
+            // Switched off rather than taken out: taking a body out of the world costs as much as the world is large.
+            c.ownBody.Enabled = false;
+            c.spareOn = c.spareOwnBody = c.ownBody;
+            c.spareOrigin = Vector2.Zero;
+            c.spareAngle = 0;
             c.ownBody = null;
         }
         else
         {
-            c.fixture.Body?.Remove(c.fixture);
+            var body = c.fixture.Body;
+            c.spareOn = body;
+            body?.Remove(c.fixture);
             c.attachedTo?.ApplyMass();
             c.attachedTo?.attached?.Remove(c);
+            var rb = c.attachedTo;
+            if (rb != null)
+            {
+                var local = rb.Transform.InverseTransformPoint(c.Transform.Position);
+                c.spareOrigin = new Vector2(local.X, local.Y);
+                c.spareAngle = (c.Transform.Angle - rb.Transform.Angle) * (MathF.PI / 180f);
+            }
+            else
+            {
+                c.spare = null;
+            }
         }
         c.fixture = null;
         c.attachedTo = null;
@@ -177,6 +216,18 @@ public sealed class PhysicsWorld
             previous.Remove(exits[i].Key);
             current.Remove(exits[i].Key);
         }
+    }
+
+    static bool SpareFits(Collider c, Body body, Vector2 origin, float angle) =>
+        c.spare != null && c.ShapeKept && ReferenceEquals(c.spareOn, body) && c.spareShape == c.shapeVersion
+        && c.spareOrigin == origin && c.spareAngle == angle;
+
+    /// <summary>Lets go of a collider's kept fixture, and takes the body of its own that held it out of the world.</summary>
+    internal void DropSpare(Collider c)
+    {
+        if (c.spareOwnBody != null) World.Remove(c.spareOwnBody);
+        c.spare = null;
+        c.spareOn = c.spareOwnBody = null;
     }
 
     /// <summary>A transform moved by code: bodies that stand for the object or for its descendants follow it.</summary>

@@ -95,4 +95,50 @@ public class RemovalOrderTests : PhysicsTestBase
         Assert.InRange(bodies[0].Transform.Position.Y, 0.4f, 0.6f);
         Assert.Equal(4, scene.Physics.BodyCount);
     }
+
+    [Fact]
+    public void AColliderSwitchedOnAgainMeetsThingsWhereItIsNowWithTheShapeItHasNow()
+    {
+        var shot = Body("Shot", new Vector2(-5, 0), size: 0.5f);
+        var pad = Static("Pad", new Vector2(5, 5), trigger: true);
+        Static("Wall", new Vector2(1.5f, 0));
+        scene.Run(3);
+
+        // Off, moved onto the wall, on again: it meets the wall there, and does so each time.
+        for (int round = 0; round < 2; round++)
+        {
+            shot.SetActive(false);
+            shot.Transform.Position = new Vector3(1.2f, 0, 0);
+            log.Clear();
+            shot.SetActive(true);
+            scene.Run(2);
+            Assert.Contains("contact-enter Shot>Wall", log);
+            shot.SetActive(false);
+            shot.Transform.Position = new Vector3(-5, 0, 0);
+            shot.SetActive(true);
+            scene.Run(2);
+        }
+
+        // Grown while off: only its new size reaches the wall.
+        shot.SetActive(false);
+        shot.Transform.Position = new Vector3(-0.2f, 0, 0);
+        shot.GetComponent<BoxCollider>()!.Size = new Vector2(3f);
+        log.Clear();
+        shot.SetActive(true);
+        scene.Run(2);
+        Assert.Contains("contact-enter Shot>Wall", log);
+
+        // A fixed trigger moved while off is met where it is now; once destroyed it leaves the world for good.
+        pad.SetActive(false);
+        pad.Transform.Position = new Vector3(-0.2f, 0, 0);
+        log.Clear();
+        pad.SetActive(true);
+        scene.Run(2);
+        Assert.Contains("trigger-enter Shot>Pad", log);
+        int bodies = scene.Physics.World.BodyList.Count;
+        pad.SetActive(false);
+        scene.Destroy(pad);
+        scene.Run(2);
+        Assert.Equal(bodies - 1, scene.Physics.World.BodyList.Count);
+    }
 }
