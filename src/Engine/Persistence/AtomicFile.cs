@@ -5,7 +5,7 @@ namespace Quarry.Engine.Persistence;
 /// flushed to the disk, and the temporary file is then renamed over the target. A crash, a kill
 /// or a full disk during the write leaves the old file as it was.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     /// <summary>The suffix of the temporary file written beside the target.</summary>
     public const string TempSuffix = ".tmp";

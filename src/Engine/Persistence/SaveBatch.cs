@@ -31,7 +31,7 @@ public sealed class SaveBatch
     {
         try
         {
-            for (int i = 0; i < files.Count; i++) AtomicFile.Write(files[i].Path, files[i].Content);
+            AtomicFile.Write(files);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
