@@ -140,15 +140,19 @@ public static class Program
 
         // Switching on and off acts at once: the calls are timed alone (a frame after them would
         // hide their cost behind a cheaper or dearer physics step). Destroying acts at the end of
-        // the frame: that frame is timed, above the median of the frames just before.
+        // the frame: that frame is timed, above the median of the frames just before. Either way
+        // the contact pairs of the colliders that went are then ended too (reading the count does
+        // it now instead of at the next physics step).
         double Timed(Action<SceneObject> act)
         {
             double normal = MedianFrame(scene, 9);
             bool destroying = act == destroy;
             sw.Restart();
             foreach (var c in group) act(c);
+            _ = scene.Physics.TouchingPairs;
             double calls = sw.Elapsed.TotalMilliseconds;
             scene.Frame(Dt);
+            _ = scene.Physics.TouchingPairs;
             return destroying ? sw.Elapsed.TotalMilliseconds - normal : calls;
         }
 

@@ -30,6 +30,7 @@ public abstract class Collider : Component
     internal float spareAngle;
     internal int spareShape;
     internal long touchedInPass = long.MinValue;   // the last contact pass that found it touching
+    internal int leavingOrder = -1;                 // its place among the colliders removed since the pairs were last settled
 
     /// <summary>Centre of the shape relative to the object, in its local axes.</summary>
     public Vector2 Offset
@@ -104,6 +105,7 @@ public abstract class Collider : Component
         spareOn = spareOwnBody = null;
         worldIndex = -1;
         touchedInPass = long.MinValue;
+        leavingOrder = -1;
     }
 
     internal long Key => (SceneObject.serial << 16) | (uint)(index & 0xFFFF);

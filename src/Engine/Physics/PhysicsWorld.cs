@@ -18,6 +18,9 @@ public sealed class PhysicsWorld
     Dictionary<PairKey, Pair> current = new();
     readonly List<Pair> order = new();
     readonly List<Pair> exits = new();
+    readonly List<Collider> leaving = new();
+    readonly List<(int Order, int Phase, int Seq, Pair Pair)> leavingPairs = new();
+    static readonly Comparison<(int Order, int Phase, int Seq, Pair Pair)> byLeaving = CompareLeaving;
     long contactPass;
     // A cached delegate: sorting through an IComparer would make a new delegate on every call.
     static readonly Comparison<Pair> byKey = ComparePairs;
@@ -32,7 +35,14 @@ public sealed class PhysicsWorld
     internal World World { get; }
 
     /// <summary>Number of touching pairs after the last step.</summary>
-    public int TouchingPairs => previous.Count;
+    public int TouchingPairs
+    {
+        get
+        {
+            Settle();
+            return previous.Count;
+        }
+    }
 
     /// <summary>Managed bytes allocated inside the physics library's own steps so far (the benchmark tells them apart from the engine's).</summary>
     public long LibraryAllocatedBytes { get; private set; }
@@ -101,12 +111,41 @@ public sealed class PhysicsWorld
         // In the order they were attached, as their exits are delivered.
         var attached = rb.attached;
         while (attached != null && attached.Count > 0) RemoveCollider(attached[0]);
-        World.Remove(rb.body);
+        Park(rb.body);
+    }
+
+    // Bodies of destroyed rigid bodies wait here, switched off and bare, for the next rigid body:
+    // taking a body out of the world costs as much as the world is large, parking one costs nothing.
+    const int MostParked = 1024;
+    readonly Stack<Body> parked = new();
+
+    /// <summary>A body for a rigid body: a parked one made like new, or a new one.</summary>
+    internal Body NewBody(AVector2 position, float angle, BodyType type)
+    {
+        if (!parked.TryPop(out var body)) return World.CreateBody(position, angle, type);
+        body.BodyType = type;
+        body.SetTransform(position, angle);
+        body.LinearVelocity = AVector2.Zero;
+        body.AngularVelocity = 0;
+        return body;
+    }
+
+    void Park(Body body)
+    {
+        if (parked.Count >= MostParked)
+        {
+            World.Remove(body);
+            return;
+        }
+        body.Enabled = false;
+        body.Tag = null;
+        parked.Push(body);
     }
 
     internal void AddCollider(Collider c)
     {
         if (c.fixture != null) return;
+        Settle();
         var rb = c.SceneObject.GetComponentInParent<RigidBody>();
         Body body;
         Vector2 origin;
@@ -200,22 +239,58 @@ public sealed class PhysicsWorld
         // Only a collider that touched something in the last two contact passes can be in a pair.
         if (c.touchedInPass < contactPass - 1) return;
         // Pairs of a collider that goes away end now; the other side hears the exit after the next step.
-        // While the contact calls of a step run, the pairs of that step are in current too: they end
-        // here as well, or the next step would report the same exit a second time.
-        int first = exits.Count;
+        // They are looked up for all the colliders that went away together, in one pass over the
+        // pairs, before anything reads the pairs again (see Settle).
+        c.leavingOrder = leaving.Count;
+        leaving.Add(c);
+    }
+
+    /// <summary>
+    /// Ends the pairs of the colliders removed since the last call, as if each had been ended at its
+    /// removal: exits in the order of the removals, for each its pairs of the last step, then those
+    /// of the step whose contact calls are running (which are not in the last step's).
+    /// </summary>
+    void Settle()
+    {
+        if (leaving.Count == 0) return;
+        int seq = 0;
         foreach (var pair in previous.Values)
         {
-            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) exits.Add(pair);
+            int order = LeavingOrder(pair);
+            if (order >= 0) leavingPairs.Add((order, 0, seq++, pair));
         }
         foreach (var pair in current.Values)
         {
-            if ((ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) && !previous.ContainsKey(pair.Key)) exits.Add(pair);
+            if (previous.ContainsKey(pair.Key)) continue;
+            int order = LeavingOrder(pair);
+            if (order >= 0) leavingPairs.Add((order, 1, seq++, pair));
         }
-        for (int i = first; i < exits.Count; i++)
+        leavingPairs.Sort(byLeaving);
+        for (int i = 0; i < leavingPairs.Count; i++)
         {
-            previous.Remove(exits[i].Key);
-            current.Remove(exits[i].Key);
+            var pair = leavingPairs[i].Pair;
+            exits.Add(pair);
+            previous.Remove(pair.Key);
+            current.Remove(pair.Key);
         }
+        leavingPairs.Clear();
+        for (int i = 0; i < leaving.Count; i++) leaving[i].leavingOrder = -1;
+        leaving.Clear();
+    }
+
+    // The removal a pair ends with: the earlier of its two colliders' removals, or −1.
+    static int LeavingOrder(in Pair pair)
+    {
+        int a = pair.A.leavingOrder, b = pair.B.leavingOrder;
+        if (a < 0) return b;
+        return b < 0 ? a : Math.Min(a, b);
+    }
+
+    static int CompareLeaving((int Order, int Phase, int Seq, Pair Pair) x, (int Order, int Phase, int Seq, Pair Pair) y)
+    {
+        int c = x.Order.CompareTo(y.Order);
+        if (c == 0) c = x.Phase.CompareTo(y.Phase);
+        return c != 0 ? c : x.Seq.CompareTo(y.Seq);
     }
 
     static bool SpareFits(Collider c, Body body, Vector2 origin, float angle) =>
@@ -282,6 +357,7 @@ public sealed class PhysicsWorld
 
     void Dispatch()
     {
+        Settle();
         contactPass++;
         current.Clear();
         var head = World.ContactList;
@@ -297,7 +373,12 @@ public sealed class PhysicsWorld
         }
 
         // Exits of colliders removed since the last step come first, then enters, stays and exits, each in key order.
-        for (int i = 0; i < exits.Count; i++) Deliver(exits[i], Phase.Exit);
+        // A contact call may remove colliders: their pairs end before the next pair is looked at.
+        for (int i = 0; i < exits.Count; i++)
+        {
+            Deliver(exits[i], Phase.Exit);
+            Settle();
+        }
         exits.Clear();
 
         order.Clear();
@@ -305,11 +386,15 @@ public sealed class PhysicsWorld
         order.Sort(byKey);
         for (int i = 0; i < order.Count; i++)
         {
-            if (!previous.ContainsKey(order[i].Key)) Deliver(order[i], Phase.Enter);
+            if (previous.ContainsKey(order[i].Key)) continue;
+            Deliver(order[i], Phase.Enter);
+            Settle();
         }
         for (int i = 0; i < order.Count; i++)
         {
-            if (previous.ContainsKey(order[i].Key)) Deliver(order[i], Phase.Stay);
+            if (!previous.ContainsKey(order[i].Key)) continue;
+            Deliver(order[i], Phase.Stay);
+            Settle();
         }
         order.Clear();
         foreach (var pair in previous.Values)
@@ -317,7 +402,11 @@ public sealed class PhysicsWorld
             if (!current.ContainsKey(pair.Key)) order.Add(pair);
         }
         order.Sort(byKey);
-        for (int i = 0; i < order.Count; i++) Deliver(order[i], Phase.Exit);
+        for (int i = 0; i < order.Count; i++)
+        {
+            Deliver(order[i], Phase.Exit);
+            Settle();
+        }
         order.Clear();
 
         (previous, current) = (current, previous);

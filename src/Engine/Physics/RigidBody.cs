@@ -173,10 +173,9 @@ public sealed class RigidBody : Component
     internal Body EnsureBody()
     {
         if (body != null) return body;
-        var world = Scene.Physics.World;
         var p = Transform.Position;
         float angle = Transform.Angle * (MathF.PI / 180f);
-        body = world.CreateBody(new AVector2(p.X, p.Y), angle, ToAether(kind));
+        body = Scene.Physics.NewBody(new AVector2(p.X, p.Y), angle, ToAether(kind));
         body.Tag = this;
         body.LinearDamping = linearDamping;
         body.AngularDamping = angularDamping;

@@ -141,4 +141,26 @@ public class RemovalOrderTests : PhysicsTestBase
         scene.Run(2);
         Assert.Equal(bodies - 1, scene.Physics.World.BodyList.Count);
     }
+
+    [Theory]
+    [InlineData("C", "A")]
+    [InlineData("A", "C")]
+    [InlineData("B", "C", "A")]
+    public void ExitsOfCollidersRemovedTogetherComeInTheOrderTheyWereRemoved(params string[] removed)
+    {
+        Body("M", Vector2.Zero, size: 3);
+        var zones = new Dictionary<string, SceneObject>
+        {
+            ["A"] = Static("A", new Vector2(1, 0), trigger: true),
+            ["B"] = Static("B", new Vector2(-1, 0), trigger: true),
+            ["C"] = Static("C", new Vector2(0, 1), trigger: true),
+        };
+        scene.Run(5);
+        log.Clear();
+
+        foreach (string name in removed) zones[name].SetActive(false);
+        scene.Run(2);
+
+        Assert.Equal(removed.Select(n => "trigger-exit M>" + n), log.Where(l => l.StartsWith("trigger-exit", StringComparison.Ordinal)));
+    }
 }
