@@ -79,6 +79,7 @@ public class RestartTests
         Assert.Equal(55, map.Find<goldbar>().gold);
         Assert.Equal(0f, map.Scene.Clock.TimeScale);
         Assert.True(loaded.diedpanel.ActiveSelf);
+        SaveSystem.WaitForWrites();
         Assert.Equal(written, File.GetLastWriteTimeUtc(player));
         Assert.Contains(map.Log.Of(LogLevel.Error), e => e.StartsWith("Error loading rock data"));
 
