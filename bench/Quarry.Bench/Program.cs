@@ -177,15 +177,18 @@ public static class Program
         var hitch = new double[saves];
         var durable = new double[saves];
         long bytes = 0;
+        int collected = 0;
         var sw = new Stopwatch();
         for (int s = 0; s < saves; s++)
         {
             double neighbours = MedianFrame(scene, gap);
             long b0 = GC.GetTotalAllocatedBytes(precise: true);
+            int gc0 = GC.CollectionCount(0);
             sw.Restart();
             manager.Save();
             scene.Frame(Dt);
             double frame = sw.Elapsed.TotalMilliseconds;
+            collected += GC.CollectionCount(0) - gc0;
             SaveSystem.WaitForWrites();
             durable[s] = sw.Elapsed.TotalMilliseconds;
             bytes += GC.GetTotalAllocatedBytes(precise: true) - b0;
@@ -198,7 +201,7 @@ public static class Program
         Console.WriteLine($"full save: {saves} saves of {files} files, each {gap} frames apart");
         Console.WriteLine($"  save frame  p50 {hitch[saves / 2]:0.000} ms   worst {hitch[^1]:0.000} ms more than its neighbours' median; the first save (first use) {first:0.000} ms");
         Console.WriteLine($"  on disk     p50 {durable[saves / 2]:0.0} ms   worst {durable[^1]:0.0} ms after the save began (written, flushed and renamed)");
-        Console.WriteLine($"  allocated   {bytes / saves / 1024.0:0.0} KB per save, all threads");
+        Console.WriteLine($"  allocated   {bytes / saves / 1024.0:0.0} KB per save, all threads; {collected} gen-0 collections during the save frames");
     }
 
     static Scene Build(int stressFactor)
