@@ -178,6 +178,7 @@ public static class Program
         var durable = new double[saves];
         long bytes = 0;
         int collected = 0;
+        long threadBytes = 0;
         var sw = new Stopwatch();
         for (int s = 0; s < saves; s++)
         {
@@ -185,7 +186,9 @@ public static class Program
             long b0 = GC.GetTotalAllocatedBytes(precise: true);
             int gc0 = GC.CollectionCount(0);
             sw.Restart();
+            long t0 = GC.GetAllocatedBytesForCurrentThread();
             manager.Save();
+            threadBytes += GC.GetAllocatedBytesForCurrentThread() - t0;
             scene.Frame(Dt);
             double frame = sw.Elapsed.TotalMilliseconds;
             collected += GC.CollectionCount(0) - gc0;
@@ -201,7 +204,7 @@ public static class Program
         Console.WriteLine($"full save: {saves} saves of {files} files, each {gap} frames apart");
         Console.WriteLine($"  save frame  p50 {hitch[saves / 2]:0.000} ms   worst {hitch[^1]:0.000} ms more than its neighbours' median; the first save (first use) {first:0.000} ms");
         Console.WriteLine($"  on disk     p50 {durable[saves / 2]:0.0} ms   worst {durable[^1]:0.0} ms after the save began (written, flushed and renamed)");
-        Console.WriteLine($"  allocated   {bytes / saves / 1024.0:0.0} KB per save, all threads; {collected} gen-0 collections during the save frames");
+        Console.WriteLine($"  allocated   {bytes / saves / 1024.0:0.0} KB per save, all threads ({threadBytes / saves / 1024.0:0.0} KB of it on the game thread, in the save's frame); {collected} gen-0 collections during the save frames");
     }
 
     static Scene Build(int stressFactor)
