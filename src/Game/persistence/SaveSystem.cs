@@ -126,7 +126,8 @@ public static class SaveSystem
     {
         var batch = new SaveBatch { Failed = e => Log.Error("Error saving " + kind + " data: " + e.Message) };
         batch.Add(CountPath(fileKind), NrbfWriter.Int32Bytes(registry.Count));
-        for (int i = 0; i < registry.Count; i++) batch.Add(ItemPath(fileKind, i), Serialise(record(registry[i])));
+        var paths = ItemPaths(fileKind, registry.Count);
+        for (int i = 0; i < registry.Count; i++) batch.Add(paths[i], Serialise(record(registry[i])));
         Writer.Enqueue(batch);
     }
 
@@ -159,7 +160,35 @@ public static class SaveSystem
         }
     }
 
-    static byte[] Serialise(NrbfObject record) => NrbfWriter.ObjectBytes(record, LibraryName);
+    // A save is made in one frame: one buffer serves all its records (one per thread that saves).
+    [ThreadStatic]
+    static MemoryStream? scratch;
+
+    static byte[] Serialise(NrbfObject record)
+    {
+        scratch ??= new MemoryStream(512);
+        scratch.SetLength(0);
+        NrbfWriter.WriteObject(scratch, record, LibraryName);
+        return scratch.ToArray();
+    }
+
+    // The item paths of each kind, kept while the data folder and the scene stay the same, so a
+    // save does not build every path afresh.
+    [ThreadStatic]
+    static Dictionary<string, (string Folder, string Scene, List<string> Paths)>? itemPaths;
+
+    static List<string> ItemPaths(string kind, int count)
+    {
+        itemPaths ??= new Dictionary<string, (string Folder, string Scene, List<string> Paths)>();
+        string folder = DataFolder.Path, scene = SceneIndex();
+        if (!itemPaths.TryGetValue(kind, out var kept) || kept.Folder != folder || kept.Scene != scene)
+        {
+            kept = (folder, scene, new List<string>());
+            itemPaths[kind] = kept;
+        }
+        for (int i = kept.Paths.Count; i < count; i++) kept.Paths.Add(ItemPath(kind, i));
+        return kept.Paths;
+    }
 
     static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidDataException;
 }
