@@ -1,9 +1,12 @@
+using Quarry.Engine.Platform;
+
 namespace Quarry.Engine.Persistence;
 
 /// <summary>
 /// Replaces a file as a whole or not at all: the content goes to a temporary file beside it, is
 /// flushed to the disk, and the temporary file is then renamed over the target. A crash, a kill
-/// or a full disk during the write leaves the old file as it was.
+/// or a full disk during the write leaves the old file as it was. Neither the target nor the
+/// temporary file may be anything but a regular file: opening a pipe for writing waits for a reader.
 /// </summary>
 public static class AtomicFile
 {
@@ -16,6 +19,9 @@ public static class AtomicFile
     {
         ArgumentNullException.ThrowIfNull(write);
         string temp = path + TempSuffix;
+        // Refused before anything is opened or deleted: a pipe or folder there is not ours to remove.
+        FileCheck.RequireFileOrNothing(path, "The file");
+        FileCheck.RequireFileOrNothing(temp, "The temporary file");
         try
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

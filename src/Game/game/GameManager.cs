@@ -66,7 +66,7 @@ public class GameManager : Component
     /// <summary>The load pass: restores a saved game if there is one, then hides every flagged object that is gone.</summary>
     public void LateStart()
     {
-        if (File.Exists(SaveSystem.PlayerPath))
+        if (SaveSystem.PlayerSaveExists)
         {
             Handler.LoadPlayer();
             Handler.TankLevel();
