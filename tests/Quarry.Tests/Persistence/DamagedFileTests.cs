@@ -143,6 +143,47 @@ public class DamagedFileTests : SaveFolderFixture
         Assert.True(allocated < 16 << 20, $"{allocated} bytes allocated");
     }
 
+    // NaN or an infinity taken in would spread through the physics (every rock broken and paid
+    // out) and go back into the next save; the record is refused whole instead.
+    [Theory]
+    [InlineData("normalspeed", float.NaN, "normalspeed", "NaN")]
+    [InlineData("speed", float.PositiveInfinity, "speed", "+infinity")]
+    [InlineData("playerrotation", float.NegativeInfinity, "playerrotation", "-infinity")]
+    [InlineData("cooldown2", float.NaN, "cooldown2", "NaN")]
+    [InlineData("playerposition", float.NaN, "playerposition[1]", "NaN")]
+    public void Non_finite_float_is_a_damaged_record_naming_the_member(string field, float value, string member, string shown)
+    {
+        var record = new PlayerData { maxhealth = 500, currenthealth = 400, normalspeed = 30, speed = 30, playerposition = [1, 2, 3], gold = 6500 };
+        if (field == "playerposition") record.playerposition[1] = value;
+        else typeof(PlayerData).GetField(field)!.SetValue(record, value);
+        File.WriteAllBytes(EnsureSaveDir() + "/player", record.ToNrbfBytes());
+        var rig = TankRig.Dormant(new Scene());
+
+        rig.Handler.LoadPlayer();
+
+        Assert.Equal($"Error loading player data: Member \"{member}\" is not a finite number: {shown}.", Assert.Single(Errors));
+        Assert.Empty(Infos);
+        Assert.Equal(0, rig.Goldbar.gold);
+        Assert.Equal(100, rig.Handler.maxHealth);
+        Assert.Equal(20f, rig.Controller.normalspeed);
+        Assert.Equal(0f, rig.Controller.rotationAngle);
+    }
+
+    [Fact]
+    public void Non_finite_enemy_position_leaves_the_enemy_as_it_was()
+    {
+        var dir = EnsureSaveDir();
+        var unit = Dormant<enemy>(new Scene(), "enemy", e => e.currentHealth = 100);
+        SaveSystem.enemies.Add(unit);
+        File.WriteAllBytes(dir + "/enemy.count0", NrbfWriter.Int32Bytes(1));
+        File.WriteAllBytes(dir + "/enemy00", new enemyData { isActive = true, currenthealth = 5, enemyposition = [float.PositiveInfinity, 0, 0] }.ToNrbfBytes());
+
+        SaveSystem.LoadEnemy();
+
+        Assert.Equal("Error loading enemy data: Member \"enemyposition[0]\" is not a finite number: +infinity.", Assert.Single(Errors));
+        Assert.Equal(100, unit.currentHealth);
+    }
+
     public static TheoryData<string, byte[]> CountCorruptions() => new()
     {
         { "a record instead of a number", new plantData { isActive = 1 }.ToNrbfBytes() },
