@@ -184,6 +184,30 @@ public class DamagedFileTests : SaveFolderFixture
         Assert.Equal(100, unit.currentHealth);
     }
 
+    // Any whole number is a valid health in the file; what a hit does to the lowest one must not wrap.
+    [Fact]
+    public void Lowest_saved_health_stays_lowest_after_a_hit()
+    {
+        var dir = EnsureSaveDir();
+        var scene = new Scene();
+        var unit = Dormant<enemy>(scene, "enemy");
+        var rock = Dormant<mine>(scene, "rock");
+        SaveSystem.enemies.Add(unit);
+        SaveSystem.mines.Add(rock);
+        File.WriteAllBytes(dir + "/enemy.count0", NrbfWriter.Int32Bytes(1));
+        File.WriteAllBytes(dir + "/enemy00", new enemyData { currenthealth = int.MinValue, enemyposition = [0, 0, 0] }.ToNrbfBytes());
+        File.WriteAllBytes(dir + "/mine.count0", NrbfWriter.Int32Bytes(1));
+        File.WriteAllBytes(dir + "/mine00", new mineData { currenthealth = int.MinValue }.ToNrbfBytes());
+        SaveSystem.LoadEnemy();
+        SaveSystem.LoadMine();
+
+        unit.TakeDamage(30);
+        rock.TakeDamage(30);
+
+        Assert.Empty(Errors);
+        Assert.Equal((int.MinValue, int.MinValue), (unit.currentHealth, rock.health));
+    }
+
     public static TheoryData<string, byte[]> CountCorruptions() => new()
     {
         { "a record instead of a number", new plantData { isActive = 1 }.ToNrbfBytes() },
