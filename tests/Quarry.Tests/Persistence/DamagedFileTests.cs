@@ -184,6 +184,26 @@ public class DamagedFileTests : SaveFolderFixture
         Assert.Equal(100, unit.currentHealth);
     }
 
+    // The record's class name is the file's own text: it must not start log lines of its own or
+    // fill one with 60,000 characters.
+    [Theory]
+    [InlineData("PlayerData\nsaved\nerror: Error saving player data: forged")]
+    [InlineData("PlayerData\r\u001b[2K\u2028saved")]
+    [InlineData(null)]
+    public void A_hostile_class_name_stays_inside_one_short_line(string? name)
+    {
+        name ??= new string('N', 60_000);
+        File.WriteAllBytes(EnsureSaveDir() + "/player", ReferenceNrbf.WriteRecord(name, Lib, [new("maxhealth", 1)]));
+
+        Assert.Null(SaveSystem.LoadPlayer());
+
+        string line = Assert.Single(Errors);
+        Assert.StartsWith("Error loading player data: The file ", line);
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\u2028');
+        Assert.True(line.Length < 250, $"{line.Length} characters");
+        Assert.Empty(Infos);
+    }
+
     // Any whole number is a valid health in the file; what a hit does to the lowest one must not wrap.
     [Fact]
     public void Lowest_saved_health_stays_lowest_after_a_hit()
