@@ -40,6 +40,8 @@ public static class AtomicFile
 
     static void TryDelete(string temp)
     {
+        // Only a file of ours goes: a pipe or folder that stood at the temporary name stays as it was.
+        if (FileCheck.KindOf(temp) != FileKind.Regular) return;
         try
         {
             File.Delete(temp);
