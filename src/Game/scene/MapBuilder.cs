@@ -38,6 +38,7 @@ public static class MapBuilder
         var controls = HudControlsBuilder.Build(scene, hud.SceneObject, hud, tank.Tank);
         var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
         RockFieldBuilder.Build(scene, economy.Wallet);
+
         // Combat: the projectiles, the tank's weapons and the enemy units (their order is their save order).
         var shots = ProjectileBuilder.Build(scene);
         var weapons = TankWeaponsBuilder.Build(scene, tank, shots);
