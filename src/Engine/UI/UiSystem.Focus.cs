@@ -10,6 +10,7 @@ public sealed partial class UiSystem
     const float StickPush = 0.6f, StickRelease = 0.3f;
 
     readonly List<Widget> navOrder = new();
+    readonly List<UIMenu> liveMenus = new();
     readonly List<Component> focusable = new();
     Component? focused;
     Component? hovered;
@@ -148,6 +149,18 @@ public sealed partial class UiSystem
 
     UIMenu? TopMenu()
     {
+        // Most frames have no menu or one: only with several open does the drawing order decide.
+        liveMenus.Clear();
+        scene.FindAllInstances(liveMenus);
+        UIMenu? only = null;
+        int live = 0;
+        for (int i = 0; i < liveMenus.Count; i++)
+        {
+            if (!liveMenus[i].IsActiveAndEnabled || CanvasOf(liveMenus[i].SceneObject) is not { IsActiveAndEnabled: true }) continue;
+            only = liveMenus[i];
+            live++;
+        }
+        if (live <= 1) return only;
         navOrder.Clear();
         CollectDrawOrder(navOrder);
         for (int i = navOrder.Count - 1; i >= 0; i--)
