@@ -152,6 +152,7 @@ public sealed partial class Scene
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;
+                if (f.IsDefined(typeof(SetOnCopyAttribute), false)) continue;
                 if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
                 if (ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
                     || ft == typeof(SceneObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft))
@@ -162,4 +163,10 @@ public sealed partial class Scene
         }
         return fields.ToArray();
     }
+}
+
+/// <summary>A field that the component's copied step replaces with its own, so a copy never clones the template's.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+internal sealed class SetOnCopyAttribute : Attribute
+{
 }

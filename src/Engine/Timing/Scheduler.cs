@@ -23,7 +23,7 @@ public sealed class Scheduler
     internal void ScheduleCall(Component owner, string method, float delay, float period)
     {
         var call = RoutineResolver.ResolveCall(owner, method);
-        var e = new TimerEntry { owner = owner, call = call, method = method, period = period, due = clock.GameTime + Math.Max(0f, delay) };
+        var e = new TimerEntry { owner = owner, ownerLives = owner.lives, call = call, method = method, period = period, due = clock.GameTime + Math.Max(0f, delay) };
         Push(e);
     }
 
@@ -64,7 +64,7 @@ public sealed class Scheduler
         while (count > 0)
         {
             var e = heap[0];
-            if (e.cancelled || e.owner.destroyed)
+            if (e.cancelled || e.owner.destroyed || e.owner.lives != e.ownerLives)
             {
                 Pop();
                 continue;
