@@ -19,6 +19,7 @@ public abstract class Component
     internal int index;          // order among the object's components (never reused on the object)
     internal int listMask;       // which call lists hold this component (see CallList)
     internal List<TimerEntry>? routines;
+    internal List<(string Method, Action Call)>? boundCalls;   // delayed-call targets, bound once per name
     internal bool framesPaused;
     internal int lives;          // raised each time a spare effect copy comes back, so its old timers cannot reach it
 

@@ -98,6 +98,7 @@ public sealed partial class Scene
             clone.listMask = 0;
             clone.framesPaused = false;
             clone.routines = null;
+            clone.boundCalls = null;
             copy.components.Add(clone);
             map[c] = clone;
             if (!copy.isTemplate) IndexType(clone);
