@@ -119,25 +119,9 @@ public sealed partial class Scene
     // a new place at the end of scene order, the copied step run again, and every creation step to come.
     void Revive(SceneObject root, SceneObject template)
     {
-        var map = copyMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var made = copyMade ?? new List<SceneObject>();
-        copyMap = null;
-        copyMade = null;
+        var (map, made) = TakeCopyScratch();
         ReviveObjects(root, template, map, made);
-        for (int i = 0; i < made.Count; i++)
-        {
-            var comps = made[i].components;
-            for (int k = 0; k < comps.Count; k++) RemapReferences(comps[k], map);
-        }
-        for (int i = 0; i < made.Count; i++)
-        {
-            var comps = made[i].components;
-            for (int k = 0; k < comps.Count; k++) comps[k].CallCopied();
-        }
-        map.Clear();
-        made.Clear();
-        copyMap = map;
-        copyMade = made;
+        FinishCopiedTree(map, made);
     }
 
     void ReviveObjects(SceneObject copy, SceneObject source, Dictionary<object, object> map, List<SceneObject> made)
@@ -149,12 +133,7 @@ public sealed partial class Scene
         copy.activeSelf = source.activeSelf;
         copy.Name = source.Name;
         copy.SetTagSilently(source.Tag);
-        copy.Visual = Visual.Rest;
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
-        Register(copy);
-        made.Add(copy);
-        copy.Transform.CopyLocalFrom(source.Transform);
+        EnterCopy(copy, source, map, made);
         copy.nextComponentIndex = 0;
         var sourceComponents = source.components;
         int k = 0;
