@@ -257,10 +257,10 @@ public static class RockFieldBuilder
             p.Duration = 0.05f;
             p.LifetimeMin = 0.3f;
             p.LifetimeMax = 0.58f;
-            p.SpeedMin = 2.5f;
-            p.SpeedMax = 6f;
+            p.SpeedMin = 3f;
+            p.SpeedMax = 7.5f;
             p.Drag = 3f;
-            p.StartSize = 0.42f;
+            p.StartSize = 0.55f;
             p.EndSize = 0.08f;
             p.StartColor = Palette.GoldLight;
             p.EndColor = Palette.Gold.WithAlpha(0);
@@ -276,10 +276,10 @@ public static class RockFieldBuilder
             p.Duration = 0.05f;
             p.LifetimeMin = 0.4f;
             p.LifetimeMax = 0.58f;
-            p.SpeedMin = 2f;
-            p.SpeedMax = 4.5f;
+            p.SpeedMin = 2.5f;
+            p.SpeedMax = 5.5f;
             p.Drag = 2.5f;
-            p.StartSize = 0.38f;
+            p.StartSize = 0.45f;
             p.EndSize = 0.2f;
             p.StartColor = Color.White;
             p.EndColor = Color.White.WithAlpha(0);
@@ -296,7 +296,7 @@ public static class RockFieldBuilder
         {
             r.lifetime = 0.4f;
             r.startScale = 0.3f;
-            r.endScale = 1.9f;
+            r.endScale = 2.6f;
         });
         return sparkle;
     }
