@@ -18,7 +18,7 @@ public static class GuidanceBuilder
     /// <summary>How much shorter than its border each line is at each end, so lines of borders that meet do not cross.</summary>
     const float BorderInset = 1.5f;
 
-    public const string WelcomeText = "Welcome, driver! An enemy tank blocks the road ahead: shoot it or ram it with the drill, then touch the orange beacon behind your start.";
+    public const string WelcomeText = "Welcome, driver! An enemy gun (red marker) blocks the road north. Shoot it or ram it with the drill, then touch the orange block behind you.";
 
     public const string OpeningText = "Well driven, the road is open!\nThe arrows point to gold, to the Workshop and to the enemy. Drill gold rocks, then spend the gold at the Workshop.";
 
@@ -168,12 +168,15 @@ public static class GuidanceBuilder
         return pointer;
     }
 
-    /// <summary>A marker over the first enemy that shows whom the welcome tip means; it belongs to the start trigger and goes with it.</summary>
+    /// <summary>
+    /// A marker that shows whom the welcome tip means: under the first enemy, pointing up at it from
+    /// the tank's side (above it, it would hide under the area banner); it belongs to the start
+    /// trigger and goes with it.
+    /// </summary>
     static void BuildEnemyMarker(Scene scene, SceneObject starting)
     {
         var marker = scene.CreateObject("EnemyMarker", parent: starting);
-        marker.Transform.Position = new Vector3(MapLayout.FirstEnemy.Position + new Vector2(0, 1.9f), 0);
-        marker.Transform.Angle = 180f;
+        marker.Transform.Position = new Vector3(MapLayout.FirstEnemy.Position - new Vector2(0, 1.9f), 0);
         marker.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = Art.Pointer;
@@ -216,14 +219,23 @@ public static class GuidanceBuilder
         return (panel, text, anim);
     }
 
-    /// <summary>The welcome tip at the bottom of the screen, until the player closes it; its flag keeps it closed.</summary>
+    /// <summary>The welcome tip's size on the HUD; it stands at the bottom right, right above the ability bar.</summary>
+    public static readonly Vector2 WelcomeSize = new(400, 230);
+
+    /// <summary>
+    /// The welcome tip, until the player closes it; its flag keeps it closed. It sits in the right
+    /// column above the ability bar, where it covers no control at any window size (the joystick
+    /// holds the bottom left, the tank the middle) and leaves the road ahead in view.
+    /// </summary>
     static SceneObject BuildWelcome(Scene scene, SceneObject hud)
     {
-        var tip = Element(scene, hud, "Welcome", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(60, 24), new Vector2(640, 170));
+        var bar = scene.FindByNameIncludingInactive("Abilities")?.GetComponent<Widget>();
+        float right = bar != null ? -bar.Position.X : 28, above = bar != null ? bar.Position.Y + bar.Size.Y + 20 : 196;
+        var tip = Element(scene, hud, "Welcome", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-right, above), WelcomeSize);
         Panel(tip);
-        var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(600, 100));
+        var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(WelcomeSize.X - 36, WelcomeSize.Y - 90));
         Label(scene, body, "Text", WelcomeText, 24, Palette.UiText);
-        var close = Element(scene, tip, "WelcomeClose", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(200, 50));
+        var close = Element(scene, tip, "WelcomeClose", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(200, 50));
         ButtonImage(close);
         Label(scene, close, "Label", "Let's go", 26, Palette.UiText);
         close.AddComponent<UIButton>().OnClick.Bind(() => tip.SetActive(false));
