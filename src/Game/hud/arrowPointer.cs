@@ -2,8 +2,9 @@ namespace Quarry.Game;
 
 /// <summary>
 /// Turns a HUD arrow toward a point of the world and, while that point is off the screen, moves the
-/// arrow to the screen's edge in its direction. The point is the optional <see cref="target"/>'s
-/// position when the pointer is created, else the world origin.
+/// arrow to the screen's edge in its direction (with <see cref="edgeMargin"/> and <see cref="keepClear"/>
+/// set, a little inside the edge and off the HUD's controls). The point is the optional
+/// <see cref="target"/>'s position when the pointer is created, else the world origin.
 /// </summary>
 public class arrowPointer : Component
 {
@@ -20,6 +21,12 @@ public class arrowPointer : Component
 
     /// <summary>What the arrow shows, set in the scene; without one it shows the world origin.</summary>
     public SceneObject? target;
+
+    /// <summary>How far, in HUD units, the arrow's pivot stays inside the screen's edges when it is moved there (0: on the edge).</summary>
+    public float edgeMargin;
+
+    /// <summary>HUD controls that the arrow, when moved to the edge, keeps <see cref="edgeMargin"/> clear of while they are shown.</summary>
+    public Widget[] keepClear = [];
 
     /// <summary>The HUD layer, for the scene to set.</summary>
     public Canvas UiCamera
@@ -51,7 +58,51 @@ public class arrowPointer : Component
         if (s.X > 0 && s.X < width && s.Y > 0 && s.Y < height) return;
         float x = s.X <= 0 ? 0 : s.X >= width ? width : s.X;
         float y = s.Y <= 0 ? 0 : s.Y >= height ? height : s.Y;
-        Place(new Vector2(x, y));
+        Place(edgeMargin > 0 || keepClear.Length > 0 ? Clear(new Vector2(x, y), width, height) : new Vector2(x, y));
+    }
+
+    /// <summary>
+    /// The edge point moved inside the margin and off the controls: out of each control (widened by
+    /// the margin) by the shortest way that stays on the screen, until it is on none of them.
+    /// </summary>
+    Vector2 Clear(Vector2 p, float width, float height)
+    {
+        float m = edgeMargin * (uicamera != null ? uicamera.Scale : 1f);
+        float minX = MathF.Min(m, width / 2), maxX = MathF.Max(width - m, width / 2);
+        float minY = MathF.Min(m, height / 2), maxY = MathF.Max(height - m, height / 2);
+        p = new Vector2(Math.Clamp(p.X, minX, maxX), Math.Clamp(p.Y, minY, maxY));
+        for (int pass = 0; pass <= keepClear.Length; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < keepClear.Length; i++)
+            {
+                var control = keepClear[i];
+                if (control == null || !control.SceneObject.ActiveInScene) continue;
+                var r = control.ScreenRect;
+                float left = r.X - m, right = r.Right + m, bottom = r.Y - m, top = r.Top + m;
+                if (p.X <= left || p.X >= right || p.Y <= bottom || p.Y >= top) continue;
+                var best = p;
+                float shortest = float.MaxValue;
+                Consider(ref best, ref shortest, p, new Vector2(left, p.Y), minX, maxX, minY, maxY);
+                Consider(ref best, ref shortest, p, new Vector2(right, p.Y), minX, maxX, minY, maxY);
+                Consider(ref best, ref shortest, p, new Vector2(p.X, bottom), minX, maxX, minY, maxY);
+                Consider(ref best, ref shortest, p, new Vector2(p.X, top), minX, maxX, minY, maxY);
+                if (shortest == float.MaxValue) continue;
+                p = best;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return p;
+    }
+
+    static void Consider(ref Vector2 best, ref float shortest, Vector2 from, Vector2 to, float minX, float maxX, float minY, float maxY)
+    {
+        if (to.X < minX || to.X > maxX || to.Y < minY || to.Y > maxY) return;
+        float d = Vector2.DistanceSquared(from, to);
+        if (d >= shortest) return;
+        shortest = d;
+        best = to;
     }
 
     /// <summary>Puts the arrow's pivot on a screen point, in the units of its HUD layer (its depth stays 0).</summary>

@@ -16,7 +16,7 @@ public sealed record HudControls(
 /// </summary>
 public static class HudControlsBuilder
 {
-    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f;
+    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f, ArrowSize = 84f;
 
     /// <summary>The arrows' colours: gold for the gold, the button blue for the workshop, red for the enemy.</summary>
     static readonly Color MineColor = Palette.Gold, BuilderColor = Palette.TankLight, EnemyColor = Palette.Danger;
@@ -56,17 +56,36 @@ public static class HudControlsBuilder
     }
 
     /// <summary>
-    /// Points the arrows at the first gold, the workshop and the first enemy: at the scene's own
-    /// objects of those names when the map has them, else at markers on their places.
+    /// Points the arrows at the first gold, the workshop and the next enemy after the opening's (the
+    /// guard turret nearest the workshop; the opening's own enemy is gone when the arrows come on):
+    /// at the scene's own objects of those names when the map has them, else at markers on their
+    /// places. Each arrow keeps clear of the HUD's controls built so far.
     /// </summary>
     public static void AimCompasses(Scene scene, HudControls controls, SceneObject? firstGold)
     {
         controls.MineCompass.target = firstGold ?? Marker(scene, "GoldMark", new Vector2(4.6f, -1.6f));
         controls.BuilderCompass.target = scene.FindByNameIncludingInactive(MapLayout.Workshop.Name)
             ?? Marker(scene, "WorkshopMark", MapLayout.Workshop.Position);
-        controls.EnemyCompass.target = scene.FindByNameIncludingInactive(MapLayout.FirstEnemy.Name)
-            ?? Marker(scene, "FirstEnemyMark", MapLayout.FirstEnemy.Position);
+        var guard = MapLayout.TurretSpots.MinBy(t => Vector2.Distance(t.Position, MapLayout.Workshop.Position));
+        controls.EnemyCompass.target = scene.FindByNameIncludingInactive(guard.Name) ?? Marker(scene, "NextEnemyMark", guard.Position);
+
+        var clear = KeepClearNames.Select(n => scene.FindByNameIncludingInactive(n)?.GetComponent<Widget>())
+            .OfType<Widget>().ToArray();
+        foreach (var arrow in (arrowPointer[])[controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass])
+        {
+            arrow.edgeMargin = ArrowSize / 2 + 6;
+            arrow.keepClear = clear;
+        }
     }
+
+    /// <summary>The HUD's controls and panels that the arrows at the screen's edge stay off.</summary>
+    static readonly string[] KeepClearNames =
+    [
+        "Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "Goldbombshop2", "GoldBar",
+        "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "CompassKey", "AreaBanner", "Welcome",
+        "BossHealth", "BossHealth1", "BuyPanel",
+        .. MapLayout.ShopPoints.Select(p => p.Name + "Shop"),
+    ];
 
     static SceneObject Marker(Scene scene, string name, Vector2 at)
     {
@@ -222,7 +241,7 @@ public static class HudControlsBuilder
     {
         var holder = scene.CreateObject(name, "Untagged", overlay);
         holder.AddComponent<Widget>(w => w.Stretch());
-        var arrow = Element(scene, holder, "pointer", Centre, Centre, start, new Vector2(84, 84));
+        var arrow = Element(scene, holder, "pointer", Centre, Centre, start, new Vector2(ArrowSize, ArrowSize));
         arrow.AddComponent<UIImage>(i =>
         {
             i.Sprite = Art.PointerArrow;

@@ -129,6 +129,36 @@ public class ViewTests
         Assert.Equal(0f, p.Arrow.Transform.LocalPosition.Z);
     }
 
+    /// <summary>
+    /// With a margin of 50 and a control at the bottom right (960…1260 × 20…170, so 910…1310 ×
+    /// −30…220 with the margin), an arrow sent to the edge stays inside the margin and leaves the
+    /// control by the shortest way that stays on the screen; a hidden control is not in the way.
+    /// </summary>
+    [Theory]
+    [InlineData(40, -10, true, 1230, 220)]   // the bottom-right corner lies in the control: up is shorter than left
+    [InlineData(5, -10, true, 910, 50)]      // below the control's left part: left is shorter than up
+    [InlineData(12, 1, true, 1230, 440)]     // off the right side above the control: only the margin
+    [InlineData(-20, 30, true, 50, 670)]     // the opposite corner: only the margin
+    [InlineData(40, -10, false, 1230, 50)]   // the control hidden: the corner, inside the margin
+    public void An_arrow_with_a_margin_keeps_inside_the_edge_and_off_the_controls(float x, float y, bool shown, float screenX, float screenY)
+    {
+        var p = new PointerScene(new Vector2(x, y));
+        var control = p.Scene.CreateObject("Abilities", "Untagged", p.Scene.FindByName("HUD"));
+        var rect = control.AddComponent<Widget>(w =>
+        {
+            w.Anchor(1, 0);
+            w.Pivot = new Vector2(1, 0);
+            w.Position = new Vector2(-20, 20);
+            w.Size = new Vector2(300, 150);
+        });
+        control.SetActive(shown);
+        p.Pointer.edgeMargin = 50;
+        p.Pointer.keepClear = [rect];
+        p.Scene.Frame(1 / 60.0);
+        Assert.Equal(screenX, p.ArrowAt.X, 3);
+        Assert.Equal(screenY, p.ArrowAt.Y, 3);
+    }
+
     [Fact]
     public void A_target_on_the_screen_turns_the_arrow_but_leaves_it_where_it_was()
     {

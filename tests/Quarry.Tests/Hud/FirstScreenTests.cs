@@ -1,0 +1,56 @@
+using System.Numerics;
+using Quarry.Engine.UI;
+using Quarry.Game;
+using Quarry.Game.Map;
+using Quarry.Tests.Integration;
+
+namespace Quarry.Tests.Hud;
+
+/// <summary>What a new player sees on the first screen, from the smallest window to the largest.</summary>
+public class FirstScreenTests
+{
+    public static TheoryData<int, int> Sizes => new() { { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 1024 }, { 1920, 1080 }, { 2560, 1440 } };
+
+    static Rect ScreenRect(RealMap map, string name) => map.Scene.FindByName(name)!.GetComponent<Widget>()!.ScreenRect;
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_welcome_tip_covers_no_control_and_the_enemy_it_names_is_in_view(int width, int height)
+    {
+        using var map = new RealMap();
+        map.Scene.ScreenWidth = width;
+        map.Scene.ScreenHeight = height;
+        map.Run(0.2);
+
+        var tip = ScreenRect(map, "Welcome");
+        Assert.True(tip.X >= 0 && tip.Y >= 0 && tip.Right <= width && tip.Top <= height, $"the tip {tip} leaves the screen");
+        string[] controls = ["Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "GoldBar", "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "AreaBanner"];
+        foreach (var control in controls)
+        {
+            Assert.False(Overlap(tip, ScreenRect(map, control)), $"the tip {tip} covers {control} {ScreenRect(map, control)}");
+        }
+
+        // The enemy and the marker that points at it: on the screen, under no control and not under the tip.
+        var camera = map.Scene.MainCamera!;
+        foreach (var (what, at, radius) in new[] { ("FirstEnemy", MapLayout.FirstEnemy.Position, 0.8f), ("EnemyMarker", map.Scene.FindByName("EnemyMarker")!.Transform.Position.AsVector2(), 0.45f) })
+        {
+            var centre = camera.WorldToScreen(new Vector3(at, 0));
+            float r = radius * camera.PixelsPerUnit;
+            var box = new Rect(centre.X - r, centre.Y - r, 2 * r, 2 * r);
+            Assert.True(box.X >= 0 && box.Right <= width && box.Y >= 0 && box.Top <= height, $"{what} {box} is off the screen");
+            foreach (var control in controls.Append("Welcome"))
+            {
+                Assert.False(Overlap(box, ScreenRect(map, control)), $"{what} {box} is under {control}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_first_enemy_waits_out_of_the_tanks_reach_so_the_player_drives_up_to_the_fight()
+    {
+        float distance = Vector2.Distance(MapLayout.FirstEnemy.Position, TankBuilder.SpawnPosition.AsVector2());
+        Assert.InRange(distance, TankWeaponsBuilder.Range + 0.2f, TankWeaponsBuilder.Range + 3f);
+    }
+}
