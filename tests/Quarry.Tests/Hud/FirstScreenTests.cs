@@ -17,7 +17,7 @@ public class FirstScreenTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_welcome_tip_covers_no_control_and_the_enemy_it_names_is_in_view(int width, int height)
+    public void The_welcome_tip_and_the_area_banner_cover_no_control_and_the_enemy_the_tip_names_is_in_view(int width, int height)
     {
         using var map = new RealMap();
         map.Scene.ScreenWidth = width;
@@ -31,6 +31,12 @@ public class FirstScreenTests
         {
             Assert.False(Overlap(tip, ScreenRect(map, control)), $"the tip {tip} covers {control} {ScreenRect(map, control)}");
         }
+
+        // The area banner fits between the health bar and the gold counter, narrowed on 4:3 screens.
+        var banner = ScreenRect(map, "AreaBanner");
+        Assert.False(Overlap(banner, ScreenRect(map, "HealthBar")), $"the banner {banner} covers the health bar");
+        Assert.False(Overlap(banner, ScreenRect(map, "GoldBar")), $"the banner {banner} covers the gold counter");
+        Assert.True(banner.Width >= 240 * banner.Height / 54, $"the banner {banner} is too narrow for an area's name");
 
         // The enemy and the marker that points at it: on the screen, under no control and not under the tip.
         var camera = map.Scene.MainCamera!;
