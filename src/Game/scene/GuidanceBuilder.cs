@@ -101,7 +101,7 @@ public static class GuidanceBuilder
     {
         var (goblin, goblinText, goblinAnim) = BuildGuidePanel(scene, w.Hud, w.Canvas);
         var welcome = BuildWelcome(scene, w.Hud);
-        BuildEnemyMarker(scene, w.Starting);
+        BuildEnemyMarker(scene, w.Hud, w.Starting, w.Handler.SceneObject);
         // The HUD's compass overlay holds the three arrows; it opens with the end of the opening
         // (the compass button can close it again), and its flag keeps the player's choice.
         var overlay = scene.FindByNameIncludingInactive("Compasses");
@@ -180,21 +180,38 @@ public static class GuidanceBuilder
         return pointer;
     }
 
+    /// <summary>The HUD arrow that shows the way back to the start trigger once the first enemy is gone.</summary>
+    public const string BeaconArrow = "beaconcompass";
+
     /// <summary>
     /// A marker that shows whom the welcome tip means: under the first enemy, pointing up at it from
-    /// the tank's side (above it, it would hide under the area banner); it belongs to the start
-    /// trigger and goes with it.
+    /// the tank's side (above it, it would hide under the area banner); once the enemy is gone it
+    /// moves over the start trigger, and an orange arrow on the HUD shows the way there. The marker
+    /// belongs to the trigger and goes with it.
     /// </summary>
-    static void BuildEnemyMarker(Scene scene, SceneObject starting)
+    static void BuildEnemyMarker(Scene scene, SceneObject hud, SceneObject starting, SceneObject tank)
     {
         var marker = scene.CreateObject("EnemyMarker", parent: starting);
-        marker.Transform.Position = new Vector3(MapLayout.FirstEnemy.Position - new Vector2(0, 1.9f), 0);
+        var atEnemy = MapLayout.FirstEnemy.Position - new Vector2(0, 1.9f);
+        marker.Transform.Position = new Vector3(atEnemy, 0);
         marker.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = Art.Pointer;
             s.Color = Palette.Danger;
             s.Size = new Vector2(0.9f, 0.9f);
             s.Order = 40;
+        });
+        var arrow = HudControlsBuilder.Pointer(scene, hud, BeaconArrow, Palette.Accent, tank, hud.GetComponent<Canvas>()!, new Vector2(0, -170));
+        arrow.target = starting;
+        var pointer = arrow.SceneObject.Transform.Find("pointer")!.SceneObject;
+        pointer.SetActive(false);
+        marker.AddComponent<OpeningGuide>(g =>
+        {
+            g.enemy = scene.FindByNameIncludingInactive(MapLayout.FirstEnemy.Name)!;
+            g.starting = starting;
+            g.arrow = pointer;
+            g.atEnemy = atEnemy;
+            g.atStart = new Vector2(starting.Transform.Position.X, starting.Transform.Position.Y) + new Vector2(0, 1.3f);
         });
     }
 

@@ -71,8 +71,10 @@ public static class HudControlsBuilder
 
         var clear = KeepClearNames.Select(n => scene.FindByNameIncludingInactive(n)?.GetComponent<Widget>())
             .OfType<Widget>().ToArray();
-        foreach (var arrow in (arrowPointer[])[controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass])
+        var beacon = scene.FindByNameIncludingInactive(GuidanceBuilder.BeaconArrow)?.GetComponent<arrowPointer>();
+        foreach (var arrow in (arrowPointer?[])[controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass, beacon])
         {
+            if (arrow == null) continue;
             arrow.edgeMargin = ArrowSize / 2 + 6;
             arrow.keepClear = clear;
         }
@@ -237,7 +239,7 @@ public static class HudControlsBuilder
     }
 
     /// <summary>One arrow: the pointer's object holds the turning "pointer" child, first placed near the middle of the screen.</summary>
-    static arrowPointer Pointer(Scene scene, SceneObject overlay, string name, Color color, SceneObject tank, Canvas canvas, Vector2 start)
+    internal static arrowPointer Pointer(Scene scene, SceneObject overlay, string name, Color color, SceneObject tank, Canvas canvas, Vector2 start)
     {
         var holder = scene.CreateObject(name, "Untagged", overlay);
         holder.AddComponent<Widget>(w => w.Stretch());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 using Quarry.Game;
 using Quarry.Game.Map;
@@ -58,5 +59,30 @@ public class FirstScreenTests
     {
         float distance = Vector2.Distance(MapLayout.FirstEnemy.Position, TankBuilder.SpawnPosition.AsVector2());
         Assert.InRange(distance, TankWeaponsBuilder.Range + 0.2f, TankWeaponsBuilder.Range + 3f);
+    }
+
+    [Fact]
+    public void Once_the_first_enemy_is_gone_the_marker_and_an_orange_arrow_show_the_trigger_and_go_with_the_opening()
+    {
+        using var map = new RealMap();
+        map.Run(0.5);
+        SceneObject Obj(string name) => map.Scene.FindByNameIncludingInactive(name)!;
+        var arrow = Obj(GuidanceBuilder.BeaconArrow).Transform.Find("pointer")!.SceneObject;
+        var marker = Obj("EnemyMarker");
+        var trigger = Obj("Starting");
+        Assert.False(arrow.ActiveSelf);
+        Assert.True(Vector2.Distance(marker.Transform.Position.AsVector2(), MapLayout.FirstEnemy.Position) < 2.5f);
+
+        Obj("FirstEnemy").GetComponent<enemy>()!.TakeDamage(1000);
+        map.Run(0.5);                                   // the death poll runs every 0.3 s
+        Assert.False(Obj("FirstEnemy").ActiveSelf);
+        Assert.True(arrow.ActiveInScene);
+        Assert.True(Vector2.Distance(marker.Transform.Position.AsVector2(), trigger.Transform.Position.AsVector2()) < 2f);
+        Assert.Equal(trigger.Transform.Position, Obj(GuidanceBuilder.BeaconArrow).GetComponent<arrowPointer>()!.targetPosition);
+
+        map.Find<handler>().SceneObject.Transform.Position = trigger.Transform.Position - new Vector3(0, 1.3f, 0);
+        map.Frames(6);
+        Assert.False(trigger.ActiveSelf);
+        Assert.False(arrow.ActiveSelf);
     }
 }
