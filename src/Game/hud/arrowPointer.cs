@@ -62,8 +62,9 @@ public class arrowPointer : Component
     }
 
     /// <summary>
-    /// The edge point moved inside the margin and off the controls: out of each control (widened by
-    /// the margin) by the shortest way that stays on the screen, until it is on none of them.
+    /// The edge point moved inside the margin and, when a control (widened by the margin) covers it,
+    /// to the nearest point of the margin's frame that no control covers; left where it is when the
+    /// whole frame is covered.
     /// </summary>
     Vector2 Clear(Vector2 p, float width, float height)
     {
@@ -71,39 +72,59 @@ public class arrowPointer : Component
         float minX = MathF.Min(m, width / 2), maxX = MathF.Max(width - m, width / 2);
         float minY = MathF.Min(m, height / 2), maxY = MathF.Max(height - m, height / 2);
         p = new Vector2(Math.Clamp(p.X, minX, maxX), Math.Clamp(p.Y, minY, maxY));
-        for (int pass = 0; pass <= keepClear.Length; pass++)
-        {
-            bool moved = false;
-            for (int i = 0; i < keepClear.Length; i++)
-            {
-                var control = keepClear[i];
-                if (control == null || !control.SceneObject.ActiveInScene) continue;
-                var r = control.ScreenRect;
-                float left = r.X - m, right = r.Right + m, bottom = r.Y - m, top = r.Top + m;
-                if (p.X <= left || p.X >= right || p.Y <= bottom || p.Y >= top) continue;
-                var best = p;
-                float shortest = float.MaxValue;
-                Consider(ref best, ref shortest, p, new Vector2(left, p.Y), minX, maxX, minY, maxY);
-                Consider(ref best, ref shortest, p, new Vector2(right, p.Y), minX, maxX, minY, maxY);
-                Consider(ref best, ref shortest, p, new Vector2(p.X, bottom), minX, maxX, minY, maxY);
-                Consider(ref best, ref shortest, p, new Vector2(p.X, top), minX, maxX, minY, maxY);
-                if (shortest == float.MaxValue) continue;
-                p = best;
-                moved = true;
-            }
-            if (!moved) break;
-        }
-        return p;
+        if (!Covered(p, m)) return p;
+        var best = p;
+        float shortest = float.MaxValue;
+        // The frame's four sides: along x at the bottom and the top, along y on the left and the right.
+        Side(ref best, ref shortest, p, m, alongX: true, minY, minX, maxX);
+        Side(ref best, ref shortest, p, m, alongX: true, maxY, minX, maxX);
+        Side(ref best, ref shortest, p, m, alongX: false, minX, minY, maxY);
+        Side(ref best, ref shortest, p, m, alongX: false, maxX, minY, maxY);
+        return best;
     }
 
-    static void Consider(ref Vector2 best, ref float shortest, Vector2 from, Vector2 to, float minX, float maxX, float minY, float maxY)
+    /// <summary>
+    /// The nearest uncovered point of one side of the frame: the point across from
+    /// <paramref name="p"/>, else the ends of the covered stretches and of the side itself.
+    /// </summary>
+    void Side(ref Vector2 best, ref float shortest, Vector2 p, float m, bool alongX, float at, float from, float to)
     {
-        if (to.X < minX || to.X > maxX || to.Y < minY || to.Y > maxY) return;
-        float d = Vector2.DistanceSquared(from, to);
-        if (d >= shortest) return;
-        shortest = d;
-        best = to;
+        Vector2 Point(float t) => alongX ? new Vector2(t, at) : new Vector2(at, t);
+        void Try(ref Vector2 best, ref float shortest, float t)
+        {
+            if (t < from || t > to) return;
+            var q = Point(t);
+            float d = Vector2.DistanceSquared(p, q);
+            if (d >= shortest || Covered(q, m)) return;
+            shortest = d;
+            best = q;
+        }
+
+        Try(ref best, ref shortest, Math.Clamp(alongX ? p.X : p.Y, from, to));
+        Try(ref best, ref shortest, from);
+        Try(ref best, ref shortest, to);
+        for (int i = 0; i < keepClear.Length; i++)
+        {
+            if (!Shown(keepClear[i])) continue;
+            var r = keepClear[i].ScreenRect;
+            Try(ref best, ref shortest, alongX ? r.X - m : r.Y - m);
+            Try(ref best, ref shortest, alongX ? r.Right + m : r.Top + m);
+        }
     }
+
+    /// <summary>True when a shown control, widened by <paramref name="m"/>, has <paramref name="p"/> strictly inside.</summary>
+    bool Covered(Vector2 p, float m)
+    {
+        for (int i = 0; i < keepClear.Length; i++)
+        {
+            if (!Shown(keepClear[i])) continue;
+            var r = keepClear[i].ScreenRect;
+            if (p.X > r.X - m && p.X < r.Right + m && p.Y > r.Y - m && p.Y < r.Top + m) return true;
+        }
+        return false;
+    }
+
+    static bool Shown(Widget? control) => control != null && control.SceneObject.ActiveInScene;
 
     /// <summary>Puts the arrow's pivot on a screen point, in the units of its HUD layer (its depth stays 0).</summary>
     void Place(Vector2 screen)

@@ -20,7 +20,7 @@ public static class GuidanceBuilder
 
     public const string WelcomeText = "Welcome, driver! An enemy gun (red marker) blocks the road north. Shoot it or ram it with the drill, then touch the orange block behind you.";
 
-    public const string OpeningText = "Well driven, the road is open!\nThe arrows point to gold, to the Workshop and to the enemy. Drill gold rocks, then spend the gold at the Workshop.";
+    public const string OpeningText = "Well driven, the road is open!\nThe arrows point to gold, to the Workshop and to the next enemy. Drill gold rocks, then spend the gold at the Workshop.";
 
     public const string LowHealthText = "Your tank is badly damaged!\nDrive into a shop area: it repairs the tank and saves the game.";
 

@@ -160,6 +160,29 @@ public class ViewTests
     }
 
     [Fact]
+    public void In_a_corner_filled_with_controls_the_arrow_takes_the_nearest_free_point_of_the_frame()
+    {
+        // A bar and a row of buttons at the top left: with the margin of 50 they cover the top side
+        // up to x 520 and the left side down to y 350; a banner covers the top from 540 to 900. The
+        // corner's nearest free point is down the left side (320 away), not the gap at the top (470).
+        var p = new PointerScene(new Vector2(-20, 30));
+        var hud = p.Scene.FindByName("HUD")!;
+        Widget Control(string name, Vector2 at, Vector2 size) => p.Scene.CreateObject(name, "Untagged", hud).AddComponent<Widget>(w =>
+        {
+            w.Anchor(0, 1);
+            w.Pivot = new Vector2(0, 1);
+            w.Position = at;
+            w.Size = size;
+        });
+        p.Pointer.edgeMargin = 50;
+        p.Pointer.keepClear = [Control("Bar", new Vector2(20, -20), new Vector2(400, 50)), Control("Row", new Vector2(20, -80), new Vector2(450, 240)),
+            Control("Banner", new Vector2(590, -10), new Vector2(260, 60))];
+        p.Scene.Frame(1 / 60.0);
+        Assert.Equal(50f, p.ArrowAt.X, 3);
+        Assert.Equal(350f, p.ArrowAt.Y, 3);
+    }
+
+    [Fact]
     public void A_target_on_the_screen_turns_the_arrow_but_leaves_it_where_it_was()
     {
         var p = new PointerScene(new Vector2(20, 0));
