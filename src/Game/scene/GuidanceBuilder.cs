@@ -44,6 +44,15 @@ public static class GuidanceBuilder
             });
         }
         var text = Label(scene, banner, "AreaText", MapLayout.Meadow, 32, Palette.GoldLight);
+        var tank = scene.FindByName("Tank");
+        if (tank != null)
+        {
+            banner.AddComponent<AreaNameReturn>(r =>
+            {
+                r.label = text;
+                r.tank = tank;
+            });
+        }
         var anim = banner.AddComponent<Animator>(a =>
         {
             a.Define("true", new AnimationClip()
