@@ -71,14 +71,24 @@ public static class HudControlsBuilder
 
         var clear = KeepClearNames.Select(n => scene.FindByNameIncludingInactive(n)?.GetComponent<Widget>())
             .OfType<Widget>().ToArray();
+        var depot = scene.FindByNameIncludingInactive(DepotArrow)?.GetComponent<arrowPointer>();
+        if (depot != null)
+        {
+            var shop = scene.FindByNameIncludingInactive(MapLayout.MarshDepot.Name);
+            depot.target = shop ?? Marker(scene, "MarshDepotMark", MapLayout.MarshDepot.Position);
+            scene.FindByNameIncludingInactive(DepotArrow + "Way")!.GetComponent<ShopWayArrow>()!.shop = shop;
+        }
         var beacon = scene.FindByNameIncludingInactive(GuidanceBuilder.BeaconArrow)?.GetComponent<arrowPointer>();
-        foreach (var arrow in (arrowPointer?[])[controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass, beacon])
+        foreach (var arrow in (arrowPointer?[])[controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass, beacon, depot])
         {
             if (arrow == null) continue;
             arrow.edgeMargin = ArrowSize / 2 + 6;
             arrow.keepClear = clear;
         }
     }
+
+    /// <summary>The compass arrow to the Marsh Depot.</summary>
+    public const string DepotArrow = "depotcompass";
 
     /// <summary>The HUD's controls and panels that the arrows at the screen's edge stay off.</summary>
     static readonly string[] KeepClearNames =
@@ -215,11 +225,21 @@ public static class HudControlsBuilder
         var mine = Pointer(scene, overlay, "minecompass", MineColor, tank, canvas, new Vector2(170, 60));
         var builder = Pointer(scene, overlay, "buildercompass", BuilderColor, tank, canvas, new Vector2(120, -150));
         var enemy = Pointer(scene, overlay, "enemycompass", EnemyColor, tank, canvas, new Vector2(0, 170));
+        // The way to the Marsh Depot, in the shops' blue, once a purchase has built it.
+        var depot = Pointer(scene, overlay, DepotArrow, BuilderColor, tank, canvas, new Vector2(-120, -150));
+        var depotArrow = depot.SceneObject.Transform.Find("pointer")!.SceneObject;
+        // Kept up to date from outside the overlay, so the arrow is right whenever the overlay opens.
+        scene.CreateObject(DepotArrow + "Way").AddComponent<ShopWayArrow>(w =>
+        {
+            w.tank = tank;
+            w.arrow = depotArrow;
+            w.radius = MapLayout.MarshDepot.ClearRadius;
+        });
 
         var key = Element(scene, overlay, "CompassKey", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -168), new Vector2(196, 118));
         Panel(key);
         KeyRow(scene, key, 0, "Gold", MineColor);
-        KeyRow(scene, key, 1, "Workshop", BuilderColor);
+        KeyRow(scene, key, 1, "Shops", BuilderColor);
         KeyRow(scene, key, 2, "Enemy", EnemyColor);
         return (overlay, mine, builder, enemy);
     }

@@ -85,4 +85,24 @@ public class FirstScreenTests
         Assert.False(trigger.ActiveSelf);
         Assert.False(arrow.ActiveSelf);
     }
+
+    [Fact]
+    public void The_depot_arrow_shows_the_way_once_the_depot_stands_and_hides_at_the_depot()
+    {
+        using var map = new RealMap();
+        map.Run(0.5);
+        var holder = map.Scene.FindByNameIncludingInactive(HudControlsBuilder.DepotArrow)!;
+        var arrow = holder.Transform.Find("pointer")!.SceneObject;
+        var depot = map.Scene.FindByNameIncludingInactive(MapLayout.MarshDepot.Name)!;
+        Assert.False(depot.ActiveSelf);
+        Assert.False(arrow.ActiveSelf);
+        Assert.Equal(depot.Transform.Position, holder.GetComponent<arrowPointer>()!.targetPosition);
+
+        depot.SetActive(true);                        // as the Workshop's "depot" offer builds it
+        map.Frames(2);
+        Assert.True(arrow.ActiveSelf);
+        map.Find<handler>().SceneObject.Transform.Position = depot.Transform.Position;
+        map.Frames(6);
+        Assert.False(arrow.ActiveSelf);
+    }
 }
