@@ -66,7 +66,8 @@ public class GameManager : Component
     /// <summary>The load pass: restores a saved game if there is one, then hides every flagged object that is gone.</summary>
     public void LateStart()
     {
-        if (File.Exists(SaveSystem.PlayerPath))
+        SaveSystem.WaitForWrites();
+        if (SaveSystem.PlayerSaveExists)
         {
             Handler.LoadPlayer();
             Handler.TankLevel();
@@ -105,6 +106,7 @@ public class GameManager : Component
     /// <summary>Deletes every save file and leaves the save folder empty.</summary>
     public void DeleteSaveData()
     {
+        SaveSystem.WaitForWrites();
         try
         {
             if (Directory.Exists(SaveFolder)) Directory.Delete(SaveFolder, recursive: true);
