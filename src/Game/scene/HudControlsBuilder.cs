@@ -95,7 +95,7 @@ public static class HudControlsBuilder
     [
         "Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "Goldbombshop2", "GoldBar",
         "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "CompassKey", "AreaBanner", "Welcome",
-        "BossHealth", "BossHealth1", "BuyPanel",
+        "BossHealth", "BossHealth1", "BuyPanel", "Reward",
         .. MapLayout.ShopPoints.Select(p => p.Name + "Shop"),
     ];
 

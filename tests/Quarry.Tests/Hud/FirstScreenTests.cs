@@ -33,6 +33,12 @@ public class FirstScreenTests
             Assert.False(Overlap(tip, ScreenRect(map, control)), $"the tip {tip} covers {control} {ScreenRect(map, control)}");
         }
 
+        // A reward's pop-up covers none of the round buttons.
+        foreach (var button in new[] { "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "GoldBar", "AreaBanner" })
+        {
+            Assert.False(Overlap(ScreenRect(map, "Reward"), ScreenRect(map, button)), "the reward covers " + button);
+        }
+
         // The area banner fits between the health bar and the gold counter, narrowed on 4:3 screens.
         var banner = ScreenRect(map, "AreaBanner");
         Assert.False(Overlap(banner, ScreenRect(map, "HealthBar")), $"the banner {banner} covers the health bar");
