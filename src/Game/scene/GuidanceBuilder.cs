@@ -18,7 +18,7 @@ public static class GuidanceBuilder
     /// <summary>How much shorter than its border each line is at each end, so lines of borders that meet do not cross.</summary>
     const float BorderInset = 1.5f;
 
-    public const string WelcomeText = "Welcome, driver! An enemy gun (red marker) blocks the road north. Shoot it or ram it with the drill, then touch the orange block behind you.";
+    public const string WelcomeText = "Welcome, driver! Drive with WASD or the arrow keys. An enemy gun (red marker) blocks the road north: drive close and your guns fire by themselves. Then touch the orange block behind you.";
 
     public const string OpeningText = "Well driven, the road is open!\nThe arrows point to gold, to the Workshop and to the next enemy. Drill gold rocks, then spend the gold at the Workshop.";
 
@@ -258,7 +258,7 @@ public static class GuidanceBuilder
     }
 
     /// <summary>The welcome tip's size on the HUD; it stands at the bottom right, right above the ability bar.</summary>
-    public static readonly Vector2 WelcomeSize = new(400, 230);
+    public static readonly Vector2 WelcomeSize = new(400, 236);
 
     /// <summary>
     /// The welcome tip, until the player closes it; its flag keeps it closed. It sits in the right
@@ -271,8 +271,8 @@ public static class GuidanceBuilder
         float right = bar != null ? -bar.Position.X : 28, above = bar != null ? bar.Position.Y + bar.Size.Y + 20 : 196;
         var tip = Element(scene, hud, "Welcome", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-right, above), WelcomeSize);
         Panel(tip);
-        var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(WelcomeSize.X - 36, WelcomeSize.Y - 90));
-        Label(scene, body, "Text", WelcomeText, 24, Palette.UiText);
+        var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(WelcomeSize.X - 30, WelcomeSize.Y - 84));
+        Label(scene, body, "Text", WelcomeText, 22, Palette.UiText);
         var close = Element(scene, tip, "WelcomeClose", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(200, 50));
         ButtonImage(close);
         Label(scene, close, "Label", "Let's go", 26, Palette.UiText);

@@ -12,7 +12,7 @@ public class FirstScreenTests
 {
     public static TheoryData<int, int> Sizes => new() { { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 1024 }, { 1920, 1080 }, { 2560, 1440 } };
 
-    static Rect ScreenRect(RealMap map, string name) => map.Scene.FindByName(name)!.GetComponent<Widget>()!.ScreenRect;
+    static Rect ScreenRect(RealMap map, string name) => map.Scene.FindByNameIncludingInactive(name)!.GetComponent<Widget>()!.ScreenRect;
 
     static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
 
@@ -27,7 +27,7 @@ public class FirstScreenTests
 
         var tip = ScreenRect(map, "Welcome");
         Assert.True(tip.X >= 0 && tip.Y >= 0 && tip.Right <= width && tip.Top <= height, $"the tip {tip} leaves the screen");
-        string[] controls = ["Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "GoldBar", "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "AreaBanner"];
+        string[] controls = ["Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "GoldBar", "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "AreaBanner", "CompassKey"];
         foreach (var control in controls)
         {
             Assert.False(Overlap(tip, ScreenRect(map, control)), $"the tip {tip} covers {control} {ScreenRect(map, control)}");
