@@ -44,7 +44,7 @@ public static class GuidanceBuilder
             });
         }
         var text = Label(scene, banner, "AreaText", MapLayout.Meadow, 32, Palette.GoldLight);
-        var tank = scene.FindByName("Tank");
+        var tank = scene.FindByNameIncludingInactive("Tank");
         if (tank != null)
         {
             banner.AddComponent<AreaNameReturn>(r =>

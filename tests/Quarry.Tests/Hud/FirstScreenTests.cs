@@ -111,4 +111,18 @@ public class FirstScreenTests
         map.Frames(6);
         Assert.False(arrow.ActiveSelf);
     }
+
+    [Fact]
+    public void A_shops_saved_message_gives_way_to_the_area_name_after_a_few_seconds()
+    {
+        using var map = new RealMap();
+        map.Run(0.5);
+        var label = map.Scene.FindByName("AreaText")!.GetComponent<UIText>()!;
+        map.Find<handler>().SceneObject.Transform.Position = new Vector3(MapLayout.MarshDepot.Position, 0);
+        label.Text = shopTriggerCollider.SavedText;
+        map.Run(2.5);
+        Assert.Equal(shopTriggerCollider.SavedText, label.Text);
+        map.Run(1);
+        Assert.Equal(MapLayout.Marsh, label.Text);
+    }
 }
