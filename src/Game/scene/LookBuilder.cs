@@ -22,29 +22,6 @@ public static class LookBuilder
         FinishStartMarker(scene, economy.Starting);
         FinishReloadBars(tank.Tank);
         FinishShopsAndGuides(scene);
-        FinishNarrowLayout(scene);
-    }
-
-    /// <summary>
-    /// The welcome tip fits between the joystick and the ability buttons, and in a portrait window it
-    /// rises above the joystick; in narrow windows the area banner drops below the top row.
-    /// </summary>
-    static void FinishNarrowLayout(Scene scene)
-    {
-        var tip = scene.FindByNameIncludingInactive("Welcome");
-        if (tip?.GetComponent<Widget>() is { } w)
-        {
-            w.Position = new Vector2(-70, 24);
-            w.Size = new Vector2(500, 200);
-            if (Child(tip, "Body")?.GetComponent<Widget>() is { } body) body.Size = new Vector2(470, 134);
-            tip.AddComponent<NarrowLayout>(n =>
-            {
-                n.NarrowPosition = new Vector2(0, 340);
-                n.MinHeight = 1000;
-            });
-        }
-        var banner = scene.FindByNameIncludingInactive("AreaBanner");
-        banner?.AddComponent<NarrowLayout>(n => n.NarrowPosition = new Vector2(0, -168));
     }
 
     /// <summary>

@@ -131,20 +131,6 @@ public class LookOnTheMapTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720, false, false)]
-    [InlineData(800, 600, false, true)]     // 4:3: the banner drops below the top row, the tip keeps the bottom
-    [InlineData(800, 1280, true, true)]     // portrait: the tip rises above the joystick too
-    [InlineData(2560, 720, false, false)]
-    public void In_narrow_windows_the_tip_and_the_banner_move_out_of_their_neighbours_way(int width, int height, bool tipMoves, bool bannerMoves)
-    {
-        Scene.ScreenWidth = width;
-        Scene.ScreenHeight = height;
-        map.Run(0.1);
-        Assert.Equal(tipMoves ? 340f : 24f, Named("Welcome").GetComponent<Widget>()!.Position.Y);
-        Assert.Equal(bannerMoves ? -168f : -18f, Named("AreaBanner").GetComponent<Widget>()!.Position.Y);
-    }
-
-    [Theory]
     [InlineData(0, 1)]
     [InlineData(9, 1)]
     [InlineData(999, 3)]
