@@ -16,14 +16,14 @@ public static class LookPainter
         return p;
     }
 
-    /// <summary>The start beacon seen from above: a hazard-striped base plate with an orange lamp under a glass dome; 80 × 80 pixels.</summary>
+    /// <summary>The start beacon seen from above: an orange steel block with hazard stripes round a lamp under a glass dome; 80 × 80 pixels.</summary>
     public static Picture StartBeacon()
     {
         const int s = 80;
         const float c = s / 2f;
         var p = new Picture(s, s);
-        var plate = Shape.Regular(c, c, 33, 8, 22.5f, 4);
-        Kit.Lump(p, plate, Palette.MetalDark, 5f, 0.4f, 2.5f);
+        var plate = Shape.RoundRect(c, c, 32, 32, 7);
+        Kit.Lump(p, plate, Palette.Accent, 6f, 0.45f, 2.5f);
         // A ring of hazard stripes round the lamp.
         var band = Shape.Ring(c, c, 24, 7);
         p.Fill(band, (x, y, _) =>
@@ -31,22 +31,22 @@ public static class LookPainter
             float a = MathF.Atan2(y - c, x - c) / MathF.Tau * 16;
             return (int)MathF.Floor(a + 16) % 2 == 0 ? Palette.Gold : Palette.Ink;
         });
-        p.Stroke(Shape.Circle(c, c, 28), 1.5f, Tone.OutlineOf(Palette.MetalDark));
-        for (int i = 0; i < 8; i++)
+        p.Stroke(Shape.Circle(c, c, 28), 1.5f, Tone.OutlineOf(Palette.Accent));
+        for (int i = 0; i < 4; i++)
         {
-            float a = i * MathF.Tau / 8 + MathF.PI / 8;
-            Kit.Rivet(p, c + MathF.Cos(a) * 30.5f, c + MathF.Sin(a) * 30.5f, 1.4f, Palette.Metal);
+            float a = i * MathF.Tau / 4 + MathF.PI / 4;
+            Kit.Rivet(p, c + MathF.Cos(a) * 39f, c + MathF.Sin(a) * 39f, 2f, Palette.Metal);
         }
-        // The lamp: orange glass, hot in the middle, with the dome's highlight.
+        // The lamp: warm glass, hot in the middle, with the dome's highlight.
         var lamp = Shape.Circle(c, c, 15);
-        p.Fill(lamp, (x, y, d) => Tone.Mix(Palette.FireHot, Palette.Accent, Math.Clamp(1 + d / 15f, 0f, 1f) * 1.2f));
-        p.Outline(lamp, 2f, Tone.OutlineOf(Palette.Accent));
+        p.Fill(lamp, (x, y, d) => Tone.Mix(Palette.FireHot, Palette.Fire, Math.Clamp(1 + d / 15f, 0f, 1f) * 1.2f));
+        p.Outline(lamp, 2f, Tone.OutlineOf(Palette.Fire));
         Kit.Shine(p, c - 5, c - 6, 6, 3, 0.7f);
         Kit.GroundShadow(p, 1.2f);
         return p;
     }
 
-    /// <summary>The soft orange glow of the start beacon's lamp, pulsed by the map; 128 × 128 pixels.</summary>
+    /// <summary>The soft orange glow of the start block's lamp, pulsed by the map; 128 × 128 pixels.</summary>
     public static Picture BeaconGlow()
     {
         const int s = 128;
