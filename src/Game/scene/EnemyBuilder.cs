@@ -403,17 +403,7 @@ public static class EnemyBuilder
             b.BackColor = Palette.Ink.WithAlpha(0.75f);
         });
         obj.AddComponent<BarMirror>(m => m.source = boss.healthbar!.slider);
-        var left = scene.FindByNameIncludingInactive("Goldbombshop")?.GetComponent<Widget>();
-        var right = scene.FindByNameIncludingInactive("CompassButton")?.GetComponent<Widget>();
-        if (left != null && right != null)
-        {
-            obj.AddComponent<BannerFit>(f =>
-            {
-                f.left = left;
-                f.right = right;
-                f.width = BossBarWidth;
-            });
-        }
+        BannerFit.Between(scene, obj, "Goldbombshop", "CompassButton", BossBarWidth);
         UiParts.Label(scene, obj, "Title", title, 22, Palette.UiText);
         obj.SetActive(false);
         return obj;

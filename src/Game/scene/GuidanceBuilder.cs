@@ -32,17 +32,7 @@ public static class GuidanceBuilder
         var banner = Element(scene, hud, "AreaBanner", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(340, 54));
         Panel(banner);
         // Between the health bar and the gold counter, also where a 4:3 window leaves less room.
-        var left = scene.FindByNameIncludingInactive("HealthBar")?.GetComponent<Widget>();
-        var right = scene.FindByNameIncludingInactive("GoldBar")?.GetComponent<Widget>();
-        if (left != null && right != null)
-        {
-            banner.AddComponent<BannerFit>(f =>
-            {
-                f.left = left;
-                f.right = right;
-                f.width = 340;
-            });
-        }
+        BannerFit.Between(scene, banner, "HealthBar", "GoldBar", 340);
         var text = Label(scene, banner, "AreaText", MapLayout.Meadow, 32, Palette.GoldLight);
         var tank = scene.FindByNameIncludingInactive("Tank");
         if (tank != null)
