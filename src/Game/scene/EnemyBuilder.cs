@@ -372,15 +372,15 @@ public static class EnemyBuilder
     }
 
     /// <summary>
-    /// Two large bars at the top centre of the HUD, one above the other under the area banner
-    /// (which would hide the upper one) and between the golden-bomb offer and the round switches,
-    /// each shown while its boss's gun has the tank in its sights. They are kept thin so that the
-    /// bosses, at the top of the map where the camera stops, stay in view below them.
+    /// Two large bars at the bottom centre of the HUD, one above the other between the joystick and
+    /// the ability bar, each shown while its boss's gun has the tank in its sights. The bosses stand
+    /// north of the tank in a fight, in the upper half of the screen: at the top, under the area
+    /// banner and the switches, the bars would hide the upper one and the bosses themselves.
     /// </summary>
     static bossfight BuildBossBars(Scene scene, SceneObject hud, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east)
     {
-        var a = BossBar(scene, hud, "BossHealth", "Warden West", -76, west.Unit);
-        var b = BossBar(scene, hud, "BossHealth1", "Warden East", -108, east.Unit);
+        var a = BossBar(scene, hud, "BossHealth", "Warden West", 60, west.Unit);
+        var b = BossBar(scene, hud, "BossHealth1", "Warden East", 28, east.Unit);
         return scene.CreateObject("BossFight").AddComponent<bossfight>(f =>
         {
             f.bosshealth = a;
@@ -394,7 +394,7 @@ public static class EnemyBuilder
 
     static SceneObject BossBar(Scene scene, SceneObject hud, string name, string title, float y, enemy boss)
     {
-        var obj = UiParts.Element(scene, hud, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(BossBarWidth, 28));
+        var obj = UiParts.Element(scene, hud, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(BossBarWidth, 28));
         obj.AddComponent<UIBar>(b =>
         {
             b.MinValue = 0;
@@ -403,7 +403,7 @@ public static class EnemyBuilder
             b.BackColor = Palette.Ink.WithAlpha(0.75f);
         });
         obj.AddComponent<BarMirror>(m => m.source = boss.healthbar!.slider);
-        BannerFit.Between(scene, obj, "Goldbombshop", "CompassButton", BossBarWidth);
+        BannerFit.Between(scene, obj, "Joystick", "Abilities", BossBarWidth);
         UiParts.Label(scene, obj, "Title", title, 22, Palette.UiText);
         obj.SetActive(false);
         return obj;

@@ -33,6 +33,12 @@ public static class GuidanceBuilder
         Panel(banner);
         // Between the health bar and the gold counter, also where a 4:3 window leaves less room.
         BannerFit.Between(scene, banner, "HealthBar", "GoldBar", 340);
+        // The boss fight: the banner steps aside for the bosses while their bars are shown.
+        scene.FindByNameIncludingInactive("BossFight")?.AddComponent<BannerGivesWay>(g =>
+        {
+            g.banner = banner;
+            g.bars = [scene.FindByNameIncludingInactive("BossHealth"), scene.FindByNameIncludingInactive("BossHealth1")];
+        });
         var text = Label(scene, banner, "AreaText", MapLayout.Meadow, 32, Palette.GoldLight);
         var tank = scene.FindByNameIncludingInactive("Tank");
         if (tank != null)
