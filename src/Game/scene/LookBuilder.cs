@@ -21,6 +21,7 @@ public static class LookBuilder
         FinishGoldCounter(scene, economy);
         FinishStartMarker(scene, economy.Starting);
         FinishReloadBars(tank.Tank);
+        FinishUnitBars(scene);
         FinishShopsAndGuides(scene);
     }
 
@@ -60,6 +61,17 @@ public static class LookBuilder
             m.Modal = false;
             m.FirstFocus = first != null ? Child(obj, first)?.GetComponent<UIButton>() : null;
         });
+    }
+
+    /// <summary>The health bars over the enemy units are rounded like every other bar of the game.</summary>
+    static void FinishUnitBars(Scene scene)
+    {
+        var bars = new List<UIBar>();
+        scene.FindAllInstancesIncludingInactive(bars);
+        foreach (var bar in bars)
+        {
+            if (bar.SceneObject.Name == "canvaspoint" && bar.Inset == 0) bar.Inset = 1.2f;
+        }
     }
 
     /// <summary>The guns' reload bars under the tank: rounded, and out of sight while the guns are ready.</summary>
