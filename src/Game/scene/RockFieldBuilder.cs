@@ -68,7 +68,8 @@ public static class RockFieldBuilder
         for (int attempt = 0; centres.Count < Clusters && attempt < 2000; attempt++)
         {
             var c = RandomPoint(rng, FieldMin + new Vector2(2, 2), FieldMax - new Vector2(2, 2));
-            if (IsKeptFree(c, ClusterRadius + 6f) || TooClose(c, centres, ClusterSpacing)) continue;
+            // A cluster may sit beside a reserved spot (turrets guard the gold); its rocks keep clear of the spot itself.
+            if (IsNearSpawnOrObstacle(c, ClusterRadius + 6f) || MapLayout.IsReserved(c, 0.5f) || TooClose(c, centres, ClusterSpacing)) continue;
             centres.Add(c);
             int size = rng.Next(4, 9);
             int placed = 0;
@@ -111,8 +112,10 @@ public static class RockFieldBuilder
         }
     }
 
-    /// <summary>True where nothing may stand: the spawn's clear area and the lanes leading out of it, widened by <paramref name="margin"/>.</summary>
-    public static bool IsKeptFree(Vector2 p, float margin)
+    /// <summary>True where nothing may stand: the spawn's clear area, the lanes leading out of it and the map's reserved spots (shops, enemies, hazards, patrol loops), widened by <paramref name="margin"/>.</summary>
+    public static bool IsKeptFree(Vector2 p, float margin) => IsNearSpawnOrObstacle(p, margin) || MapLayout.IsReserved(p, margin);
+
+    static bool IsNearSpawnOrObstacle(Vector2 p, float margin)
     {
         foreach (var (x, y, _) in GroundBuilder.ObstacleSpots)
         {
