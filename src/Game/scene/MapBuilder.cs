@@ -28,5 +28,8 @@ public static class MapBuilder
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;
+
+        // Advertisements: the house service, the rewards and the controls that ask for them.
+        AdsBuilder.Build(scene, hud, economy, tank.Handler);
     }
 }
