@@ -26,6 +26,10 @@ public static class HouseAdOverlay
 
         var card = UiParts.Element(scene, root, "Poster", Centre, Centre, new Vector2(0, 10), new Vector2(760, 470));
         UiParts.Panel(card);
+        // A second layer of the translucent panel, so nothing of the game shows through the poster.
+        var solid = scene.CreateObject("Solid", parent: card);
+        solid.AddComponent<Widget>(w => w.Stretch());
+        UiParts.Panel(solid);
         var badge = UiParts.Element(scene, card, "Badge", new Vector2(0, 1), new Vector2(0, 1), new Vector2(26, -20), new Vector2(260, 34));
         UiParts.Label(scene, badge, "Text", "Advertisement", 22, Palette.Metal, TextAlign.Left);
 

@@ -1,4 +1,5 @@
 using Quarry.Desktop.Hosting;
+using Quarry.Game;
 
 namespace Quarry.Tests.Desktop;
 
@@ -41,6 +42,9 @@ public class OptionParserTests
         Assert.Equal(5, Parse("--headless", "--seed", "5").EffectiveSeed);
         Assert.True(Parse("--help").Help);
         Assert.True(Parse().Seconds == null);
+        Assert.Equal(HouseAdFailure.None, Parse().Ads);
+        Assert.Equal(HouseAdFailure.Load, Parse("--ads", "fail-load").Ads);
+        Assert.Equal(HouseAdFailure.Show, Parse("--ads=fail-show").Ads);
     }
 
     [Theory]
@@ -59,6 +63,9 @@ public class OptionParserTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--dump needs a non-empty value", "--dump", "")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--ads: \"sometimes\" is neither fail-load nor fail-show", "--ads", "sometimes")]
+    [InlineData("--ads: \"\" is neither", "--ads=")]
+    [InlineData("--ads needs a value", "--ads")]
     public void Faults_are_reported(string message, params string[] args)
     {
         Assert.False(OptionParser.TryParse(args, out _, out string? error));
@@ -69,7 +76,7 @@ public class OptionParserTests
     [Fact]
     public void Usage_names_every_public_option()
     {
-        foreach (string option in new[] { "--headless", "--seconds", "--seed", "--script", "--dump", "--screenshot", "--data-dir", "--log", "--debug-keys", "--help" })
+        foreach (string option in new[] { "--headless", "--seconds", "--seed", "--script", "--dump", "--screenshot", "--data-dir", "--log", "--debug-keys", "--ads", "--help" })
         {
             Assert.Contains(option, OptionParser.Usage);
         }
