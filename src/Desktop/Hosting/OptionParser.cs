@@ -41,6 +41,8 @@ public static class OptionParser
           <seconds> call <object> <method> [n ...]
                                                   call a public method taking whole numbers on the
                                                   active object of that name (e.g. Tank TakeDamage 30)
+          <seconds> place <object> <x> <y>        move the active object of that name, with its body
+                                                  and children, to the world point x, y
         Seconds count frames since the start (headless: frame k is at k/60 s; in a window: the sum
         of real frame times), so scripts run on across pauses. Times may not go backwards. An event
         fires in the first frame whose time is at or after its seconds, before that frame runs

@@ -10,4 +10,5 @@ public enum ScriptAction
     Wheel,
     Touch,
     Call,
+    Place,
 }

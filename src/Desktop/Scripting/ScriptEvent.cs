@@ -5,7 +5,8 @@ namespace Quarry.Desktop.Scripting;
 
 /// <summary>
 /// One line of an input script. <see cref="Value"/> holds the stick (joystick), the amount in x
-/// (wheel) or the finger's position (touch); <see cref="Name"/> the object of a click, toggle or call.
+/// (wheel), the finger's position (touch) or the world point (place); <see cref="Name"/> the object of a
+/// click, toggle, call or place.
 /// </summary>
 public sealed record ScriptEvent(int Line, double Seconds, ScriptAction Action)
 {

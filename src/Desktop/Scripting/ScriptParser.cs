@@ -159,8 +159,24 @@ public static class ScriptParser
                     }
                     return new ScriptEvent(lineNo, seconds, ScriptAction.Call) { Name = parts[2], Method = parts[3], Arguments = args };
                 }
+            case "place":
+                {
+                    // The object's name may hold spaces: the point is the last two words.
+                    if (argCount < 3)
+                    {
+                        error = "place needs \"<object name> <x> <y>\"";
+                        return null;
+                    }
+                    if (!TryNumber(parts[^2], out double x) || !TryNumber(parts[^1], out double y))
+                    {
+                        error = "place x and y must be numbers (world units)";
+                        return null;
+                    }
+                    string name = DropLastWords(RestAfter(line, 2), 2);
+                    return new ScriptEvent(lineNo, seconds, ScriptAction.Place) { Name = name, Value = new Vector2((float)x, (float)y) };
+                }
             default:
-                error = $"unknown command \"{command}\" (joystick, key, click, toggle, wheel, touch or call)";
+                error = $"unknown command \"{command}\" (joystick, key, click, toggle, wheel, touch, call or place)";
                 return null;
         }
     }
@@ -181,6 +197,18 @@ public static class ScriptParser
             while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
         }
         return line[i..].Trim();
+    }
+
+    /// <summary>The text without its last <paramref name="words"/> words.</summary>
+    static string DropLastWords(string text, int words)
+    {
+        int i = text.Length;
+        for (int w = 0; w < words; w++)
+        {
+            while (i > 0 && char.IsWhiteSpace(text[i - 1])) i--;
+            while (i > 0 && !char.IsWhiteSpace(text[i - 1])) i--;
+        }
+        return text[..i].Trim();
     }
 
     static bool TryNumber(string s, out double value) =>

@@ -71,6 +71,9 @@ public sealed class ScriptPlayer
             case ScriptAction.Call:
                 Call(scene, e);
                 break;
+            case ScriptAction.Place:
+                Place(scene, e);
+                break;
         }
     }
 
@@ -95,6 +98,21 @@ public sealed class ScriptPlayer
             return;
         }
         Log.Error($"script line {e.Line}: no component of \"{e.Name}\" has a public {e.Method} taking {e.Arguments.Length} whole numbers");
+    }
+
+    /// <summary>
+    /// Moves the named active object to a world point, keeping its height; its body jumps there with
+    /// it and its children follow, so a scripted run can set up a fight anywhere on the map.
+    /// </summary>
+    static void Place(Scene scene, ScriptEvent e)
+    {
+        var obj = scene.FindByName(e.Name);
+        if (obj == null)
+        {
+            Log.Error($"script line {e.Line}: no active object \"{e.Name}\"");
+            return;
+        }
+        obj.Transform.Position = new System.Numerics.Vector3(e.Value, obj.Transform.Position.Z);
     }
 
     /// <summary>The control on the first active object of that name that carries one (names need not be unique).</summary>

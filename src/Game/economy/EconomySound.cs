@@ -1,7 +1,7 @@
 namespace Quarry.Game;
 
 /// <summary>
-/// How the wallet, the rocks and the plants ask for a named sound: through the scene's single
+/// How the wallet, the rocks, the plants and the combat pieces ask for a named sound: through the scene's single
 /// audio manager, looked up at each call. Tests listen on <see cref="Requested"/> to hear what
 /// was asked for, whatever the audio manager then does with it.
 /// </summary>

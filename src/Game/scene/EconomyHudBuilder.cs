@@ -233,7 +233,11 @@ public static class EconomyHudBuilder
             s.Size = new Vector2(1.2f, 1.2f);
             s.Order = 4;
         });
-        starting.AddComponent<BoxCollider>(b => b.Size = new Vector2(1.2f, 1.2f));
+        starting.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector2(1.2f, 1.2f);
+            b.Layer = CollisionLayers.Trigger;
+        });
         return starting;
     }
 }

@@ -43,7 +43,11 @@ public static class GroundBuilder
     {
         var wall = scene.CreateObject(name, "wall");
         wall.Transform.Position = new Vector3(center, 0);
-        wall.AddComponent<BoxCollider>(c => c.Size = size);
+        wall.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Layer = CollisionLayers.Obstacle;
+        });
         wall.AddComponent<TiledSprite>(t =>
         {
             t.Sprites = [Art.Wall];
@@ -79,7 +83,11 @@ public static class GroundBuilder
             obj.Transform.Position = new Vector3(x, y, 0);
             // Trees stand a little taller than their trunks: the collider covers the trunk and the
             // lower canopy, so the tank slides around them without clipping into the foliage much.
-            obj.AddComponent<CircleCollider>(c => c.Radius = tree ? 0.7f : 0.65f);
+            obj.AddComponent<CircleCollider>(c =>
+            {
+                c.Radius = tree ? 0.7f : 0.65f;
+                c.Layer = CollisionLayers.Obstacle;
+            });
             obj.AddComponent<SpriteRenderer>(r =>
             {
                 r.Sprite = tree ? Art.Tree : Art.Boulder;

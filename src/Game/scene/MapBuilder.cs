@@ -8,6 +8,7 @@ public static class MapBuilder
 {
     public static void Build(Scene scene)
     {
+        CollisionLayers.Apply(scene.Physics);
         AudioBuilder.Build(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         GroundBuilder.Build(scene);
@@ -24,6 +25,12 @@ public static class MapBuilder
         var hud = HudBuilder.Build(scene, tank);
         var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
         RockFieldBuilder.Build(scene, economy.Wallet);
+
+        // Combat: the projectiles, the tank's weapons and the enemy units (their order is their save order).
+        var shots = ProjectileBuilder.Build(scene);
+        var weapons = TankWeaponsBuilder.Build(scene, tank, shots);
+        hud.turret = weapons.BarrelLauncher;
+        EnemyBuilder.Build(scene, shots, economy, hud.SceneObject);
 
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;

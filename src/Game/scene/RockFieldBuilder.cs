@@ -186,7 +186,11 @@ public static class RockFieldBuilder
             s.Sprite = stone ? Art.Stone(0) : Art.GoldRock(0);
             s.Order = 4;
         });
-        rock.AddComponent<CircleCollider>(c => c.Radius = RockRadius);
+        rock.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = RockRadius;
+            c.Layer = CollisionLayers.Rock;
+        });
         rock.AddComponent<mine>(m =>
         {
             m.isStone = stone;
@@ -211,6 +215,7 @@ public static class RockFieldBuilder
         {
             c.Radius = PlantRadius;
             c.IsTrigger = true;
+            c.Layer = CollisionLayers.Pickup;
         });
         plant.AddComponent<plants>(p =>
         {

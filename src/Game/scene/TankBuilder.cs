@@ -47,7 +47,11 @@ public static class TankBuilder
             rb.CanSleep = false;
         });
         // The body sprite is 1.5 × 1.75 units and the side parts stick out a little on each side.
-        tank.AddComponent<BoxCollider>(c => c.Size = new Vector2(1.8f, 1.7f));
+        tank.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(1.8f, 1.7f);
+            c.Layer = CollisionLayers.Tank;
+        });
 
         var body = Part(scene, tank, "Body", Vector2.Zero, Art.TankBody(0), BodyOrder);
         // The tracks sit under the body's edges; the left one is the right one mirrored.
@@ -115,7 +119,11 @@ public static class TankBuilder
             r.Sprite = Art.Drill;
             r.Order = DrillOrder;
         });
-        obj.AddComponent<CircleCollider>(c => c.Radius = 0.3f);
+        obj.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = 0.3f;
+            c.Layer = CollisionLayers.Drill;
+        });
 
         var stonesObj = scene.CreateObject("Stones", "Untagged", obj);
         stonesObj.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);

@@ -108,7 +108,7 @@ public class DrillTests : EconomyTest
             var unitObj = rig.scene.CreateObject("Enemy", "enemy");
             unitObj.Transform.Position = new Vector3(0.45f, 0.7f, 0);
             unitObj.AddComponent<CircleCollider>(c => c.Radius = 0.55f);
-            var unit = unitObj.AddComponent<enemy>(e => e.currentHealth = 10000);
+            var unit = unitObj.AddComponent<enemy>(e => e.maxHealth = 10000);
             second = () => unit.currentHealth;
         }
         rig.recorder.healths = [() => rock.health, second];

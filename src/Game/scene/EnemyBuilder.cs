@@ -1,0 +1,348 @@
+using Quarry.Game.Content;
+
+namespace Quarry.Game.Map;
+
+/// <summary>The enemy units of the map in creation order (their order in the save files).</summary>
+public sealed record EnemyForces(enemy[] Units, enemyTurret[] Guns, bossfight Boss);
+
+/// <summary>
+/// Places the enemy units on the map's spots: the weak turret ahead of the spawn, the turrets that
+/// guard the gold of the outer areas, the tanks that patrol between areas and the boss pair in the
+/// Iron Heights with their repair area and their two large bars on the HUD.
+/// </summary>
+public static class EnemyBuilder
+{
+    /// <summary>What sets one kind of unit apart.</summary>
+    public sealed record UnitKind(int Health, int MinRevenue, int MaxRevenue, float Range, float FireRate, int FirePoints, float Scale, bool Mobile);
+
+    // The starting tank has 100 health and deals 25 a second from 9 units away (see the weapons).
+    // The first unit reaches only 7 and shoots slowly: it teaches the turrets without much danger
+    // and pays enough for a first repair.
+    public static readonly UnitKind Scout = new(Health: 40, MinRevenue: 15, MaxRevenue: 26, Range: 7f, FireRate: 0.5f, FirePoints: 1, Scale: 0.8f, Mobile: false);
+
+    // Guards outreach the tank by half a unit, so each fight costs health: about 6 s to break one
+    // while it deals 5 to 11 a second. Winnable with the starting tank one at a time.
+    public static readonly UnitKind Guard = new(Health: 150, MinRevenue: 60, MaxRevenue: 91, Range: 9.5f, FireRate: 0.9f, FirePoints: 1, Scale: 1f, Mobile: false);
+    public static readonly UnitKind TwinGuard = Guard with { FirePoints = 2, MinRevenue = 80, MaxRevenue = 121 };
+
+    // Patrols come to the tank: a little less reach and health than a guard, a better payout.
+    public static readonly UnitKind Patrol = new(Health: 120, MinRevenue: 80, MaxRevenue: 121, Range: 8.5f, FireRate: 0.8f, FirePoints: 1, Scale: 1f, Mobile: true);
+
+    // Each boss fires three heavy shells (10 each) every 1.4 s from 11 units: the pair deals over
+    // 40 a second, out of the starting tank's reach. It takes more health, golden bombs and repairs.
+    public static readonly UnitKind Boss = new(Health: 500, MinRevenue: 400, MaxRevenue: 601, Range: 11f, FireRate: 0.7f, FirePoints: 3, Scale: 1.5f, Mobile: false);
+
+    // Shells: enemy shells fly 12 units a second, heavy ones 11.
+    const float ShellImpulse = ProjectileBuilder.ShellMass * 12f, HeavyImpulse = ProjectileBuilder.ShellMass * 11f;
+
+    // Patrols drive a little slower than a third of the tank's top speed and pause 3 s at each
+    // corner of their loop; their guns turn about as fast as a person can follow.
+    const float PatrolSpeed = 2.4f, PatrolTurn = 1.2f, PatrolPause = 3f, GunTurn = 3f;
+
+    const int SideOrder = 3, BodyOrder = 5, BaseOrder = 7, HeadOrder = 8;
+
+    static readonly Color HitFlash = Color.FromHex("#ff735a");
+
+    public static EnemyForces Build(Scene scene, Projectiles shots, EconomyHudBuilder.EconomyHud economy, SceneObject hud)
+    {
+        var units = new List<enemy>();
+        var guns = new List<enemyTurret>();
+        void Add((enemy Unit, enemyTurret Gun) u)
+        {
+            units.Add(u.Unit);
+            guns.Add(u.Gun);
+        }
+
+        Add(Unit(scene, MapLayout.FirstEnemy.Name, MapLayout.FirstEnemy.Position, Scout, shots.EnemyShell, ShellImpulse, economy));
+        for (int i = 0; i < MapLayout.TurretSpots.Length; i++)
+        {
+            var spot = MapLayout.TurretSpots[i];
+            // The marsh, nearest the start, has single guns; the quarry and the heights twin guns.
+            var kind = spot.Name.StartsWith("Marsh", StringComparison.Ordinal) ? Guard : TwinGuard;
+            Add(Unit(scene, spot.Name, spot.Position, kind, shots.EnemyShell, ShellImpulse, economy));
+        }
+        for (int l = 0; l < MapLayout.PatrolLoops.Length; l++)
+        {
+            var u = Unit(scene, "Patrol" + (l + 1), MapLayout.PatrolLoops[l][0], Patrol, shots.EnemyShell, ShellImpulse, economy);
+            AddPatrol(scene, u.Unit.SceneObject, MapLayout.PatrolLoops[l]);
+            Add(u);
+        }
+        var west = Unit(scene, MapLayout.BossSpots[0].Name, MapLayout.BossSpots[0].Position, Boss, shots.HeavyShell, HeavyImpulse, economy);
+        var east = Unit(scene, MapLayout.BossSpots[1].Name, MapLayout.BossSpots[1].Position, Boss, shots.HeavyShell, HeavyImpulse, economy);
+        Add(west);
+        Add(east);
+        BuildRefresh(scene, west.Unit, east.Unit);
+        var boss = BuildBossBars(scene, hud, west, east);
+        return new EnemyForces(units.ToArray(), guns.ToArray(), boss);
+    }
+
+    /// <summary>One unit tagged "enemy": body, gun with its pool and fire points, bar over it, hit flash, and its dust beside it.</summary>
+    public static (enemy Unit, enemyTurret Gun) Unit(Scene scene, string name, Vector2 at, UnitKind kind, SceneObject shell, float impulse, EconomyHudBuilder.EconomyHud economy)
+    {
+        float s = kind.Scale;
+        var unit = scene.CreateObject(name, "enemy");
+        unit.Transform.Position = new Vector3(at, 0);
+        var flashed = new List<string>();
+        if (kind.Mobile)
+        {
+            // Moved by its patrol, not by forces: a kinematic body that pushes the tank aside.
+            unit.AddComponent<RigidBody>(rb =>
+            {
+                rb.Kind = BodyKind.Kinematic;
+                rb.CanSleep = false;
+            });
+            unit.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector2(1.8f, 1.7f) * s;
+                c.Layer = CollisionLayers.Enemy;
+            });
+            Part(scene, unit, "SideLeft", new Vector2(-Art.TankPartOffsetX * s, 0), Art.TankPart, new Vector2(24, 112) / Art.PixelsPerUnit * s, SideOrder).FlipX = true;
+            Part(scene, unit, "SideRight", new Vector2(Art.TankPartOffsetX * s, 0), Art.TankPart, new Vector2(24, 112) / Art.PixelsPerUnit * s, SideOrder);
+            Part(scene, unit, "Body", Vector2.Zero, Art.EnemyTankBody, new Vector2(1.5f, 1.75f) * s, BodyOrder);
+            flashed.AddRange(["SideLeft", "SideRight", "Body"]);
+        }
+        else
+        {
+            unit.AddComponent<CircleCollider>(c =>
+            {
+                c.Radius = 0.75f * s;
+                c.Layer = CollisionLayers.Enemy;
+            });
+            if (kind.FirePoints >= 3)
+            {
+                // The bosses are heavy tanks dug in on the heights.
+                Part(scene, unit, "Body", Vector2.Zero, Art.EnemyTankBody, new Vector2(1.5f, 1.75f) * s, BodyOrder);
+                flashed.Add("Body");
+            }
+        }
+        Part(scene, unit, "Base", Vector2.Zero, Art.TurretBase, new Vector2(1.1f) * s, BaseOrder);
+        flashed.Add("Base");
+
+        var gun = scene.CreateObject("Gun", "Untagged", unit);
+        gun.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Art.EnemyTurretHead;
+            r.Size = new Vector2(0.6f, 1.2f) * s;
+            r.Order = HeadOrder;
+        });
+        flashed.Add("Gun");
+        // Slot 0 is the "firepoint" child; more guns sit side by side on a wider muzzle.
+        var points = new Transform[kind.FirePoints];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float x = (i - (points.Length - 1) / 2f) * 0.22f * s;
+            var p = scene.CreateObject(i == 0 ? "firepoint" : "firepoint" + (i + 1), "Untagged", gun);
+            p.Transform.LocalPosition = new Vector3(x, 0.65f * s, 0);
+            points[i] = p.Transform;
+        }
+        var recoil = gun.AddComponent<Animator>(a => a.Define("reload", new AnimationClip().Add(new PulseTrack { Peak = 1.15f, Length = 0.18f })));
+
+        var anim = unit.AddComponent<Animator>();
+        var flash = new AnimationClip();
+        foreach (var part in flashed) flash.Add(new FlashTrack { Target = part, Color = HitFlash, Length = 0.2f });
+        anim.Define("Color", flash);
+        var hitColor = unit.AddComponent<healthcolor>(c => c.healthColor = anim);
+
+        var (canvaspoint, bar) = BuildBar(scene, unit, s);
+        var dust = BuildDust(scene, name, at, s);
+        var wheels = kind.Mobile ? BuildWheelSmoke(scene, unit, s) : [];
+
+        var e = unit.AddComponent<enemy>(u =>
+        {
+            u.maxHealth = kind.Health;
+            u.healthbar = bar;
+            u.minrevenue = kind.MinRevenue;
+            u.maxrevenue = kind.MaxRevenue;
+            u.goldbar = economy.Wallet;
+            u.reward = economy.Popup;
+            u.rewardtext = economy.Popup.rd;
+            u.canvaspoint = canvaspoint;
+            u.dust = dust;
+            u.healthColor = hitColor;
+        });
+        gun.AddComponent<objectpooling>();
+        var turret = gun.AddComponent<enemyTurret>(t =>
+        {
+            t.rotate = gun.Transform;
+            t.firePoint = points;
+            t.bulletPrefab = shell;
+            t.enemy = unit;
+            t.Enemy = e;
+            t.bulletSpeed = impulse;
+            t.range = kind.Range;
+            t.rotateSpeed = GunTurn;
+            t.fireRate = kind.FireRate;
+            t.anim = recoil;
+            t.soundtype = "enemyshot";
+            t.wheelsmoke = wheels;
+        });
+        return (e, turret);
+    }
+
+    static SpriteRenderer Part(Scene scene, SceneObject parent, string name, Vector2 at, Sprite sprite, Vector2 size, int order)
+    {
+        var obj = scene.CreateObject(name, "Untagged", parent);
+        obj.Transform.LocalPosition = new Vector3(at, 0f);
+        return obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.Size = size;
+            r.Order = order;
+        });
+    }
+
+    /// <summary>The unit's bar on a canvas of its own under the unit (so it goes with the unit), pinned upright above it.</summary>
+    static (SceneObject Point, healthbar Bar) BuildBar(Scene scene, SceneObject unit, float scale)
+    {
+        var canvas = scene.CreateObject("BarCanvas", "Untagged", unit);
+        canvas.AddComponent<Canvas>(c => c.Order = 1);
+        var point = scene.CreateObject("canvaspoint", "Untagged", canvas);
+        point.AddComponent<Widget>(w =>
+        {
+            w.Anchor(0, 0);
+            w.Size = new Vector2(70 * scale, 9);
+        });
+        point.AddComponent<WorldPin>(p =>
+        {
+            p.target = unit;
+            p.offset = new Vector2(0, 1.25f * scale);
+        });
+        var slider = point.AddComponent<UIBar>(b =>
+        {
+            b.MinValue = 0;
+            b.FillColor = Palette.Enemy;
+            b.LowColor = Palette.EnemyDark;
+            b.BackColor = Palette.Ink.WithAlpha(0.6f);
+        });
+        return (point, point.AddComponent<healthbar>(h => h.slider = slider));
+    }
+
+    /// <summary>The cloud of a destroyed unit: beside the unit, so it plays on after the unit is switched off.</summary>
+    static ParticleEffect BuildDust(Scene scene, string name, Vector2 at, float scale)
+    {
+        var obj = scene.CreateObject(name + "Dust");
+        obj.Transform.Position = new Vector3(at, 0);
+        return obj.AddComponent<ParticleEffect>(p =>
+        {
+            p.Capacity = 40;
+            p.Burst = 30;
+            p.EmissionRate = 0;
+            p.Sprite = Art.Dust;
+            p.LifetimeMin = 0.7f;
+            p.LifetimeMax = 1.4f;
+            p.SpeedMin = 1f;
+            p.SpeedMax = 4f * scale;
+            p.Spread = 360f;
+            p.SpawnRadius = 0.5f * scale;
+            p.Drag = 2.5f;
+            p.StartSize = 0.6f * scale;
+            p.EndSize = 1.3f * scale;
+            p.StartColor = Palette.Dust;
+            p.EndColor = Palette.EarthDark.WithAlpha(0);
+            p.Order = 12;
+        });
+    }
+
+    static ParticleEffect[] BuildWheelSmoke(Scene scene, SceneObject unit, float scale)
+    {
+        var smoke = new ParticleEffect[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var obj = scene.CreateObject(i == 0 ? "WheelSmokeLeft" : "WheelSmokeRight", "Untagged", unit);
+            obj.Transform.LocalPosition = new Vector3((i == 0 ? -1 : 1) * Art.TankPartOffsetX * scale, -0.85f * scale, 0);
+            smoke[i] = obj.AddComponent<ParticleEffect>(p =>
+            {
+                p.Capacity = 16;
+                p.PlayOnEnable = true;
+                p.Burst = 0;
+                p.EmissionRate = 0;
+                p.Sprite = Art.Dust;
+                p.LifetimeMin = 0.8f;
+                p.LifetimeMax = 1.2f;
+                p.SpeedMin = 0.2f;
+                p.SpeedMax = 0.8f;
+                p.Direction = -90f;
+                p.Spread = 70f;
+                p.Drag = 1f;
+                p.StartSize = 0.35f;
+                p.EndSize = 0.8f;
+                p.StartColor = Palette.Dust.WithAlpha(0.7f);
+                p.EndColor = Palette.Dust.WithAlpha(0);
+                p.Order = 2;
+            });
+        }
+        return smoke;
+    }
+
+    static void AddPatrol(Scene scene, SceneObject unit, Vector2[] loop)
+    {
+        var points = new Transform[loop.Length];
+        for (int i = 0; i < loop.Length; i++)
+        {
+            var p = scene.CreateObject(unit.Name + "Waypoint" + (i + 1));
+            p.Transform.Position = new Vector3(loop[i], 0);
+            points[i] = p.Transform;
+        }
+        unit.AddComponent<enemymovement>(m =>
+        {
+            m.waypoints = points;
+            m.moveSpeed = PatrolSpeed;
+            m.turnSpeed = PatrolTurn;
+            m.coolrep = PatrolPause;
+        });
+    }
+
+    /// <summary>Driving onto the pad in front of the bosses heals both of them.</summary>
+    static void BuildRefresh(Scene scene, enemy west, enemy east)
+    {
+        var spot = MapLayout.BossRefresh;
+        var pad = scene.CreateObject(spot.Name);
+        pad.Transform.Position = new Vector3(spot.Position, 0);
+        pad.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Art.ShockWave;
+            r.Color = Palette.Enemy.WithAlpha(0.5f);
+            r.Size = new Vector2(spot.ClearRadius * 2);
+            r.Order = 1;
+        });
+        pad.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = spot.ClearRadius;
+            c.IsTrigger = true;
+            c.Layer = CollisionLayers.Trigger;
+        });
+        pad.AddComponent<healthrefresh>(h => h.enemy = west);
+        pad.AddComponent<healthrefresh>(h => h.enemy = east);
+    }
+
+    /// <summary>Two large bars at the top of the HUD, shown while each boss's gun has the tank in its sights.</summary>
+    static bossfight BuildBossBars(Scene scene, SceneObject hud, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east)
+    {
+        var a = BossBar(scene, hud, "BossHealth", "Warden West", -180, west.Unit);
+        var b = BossBar(scene, hud, "BossHealth1", "Warden East", 180, east.Unit);
+        return scene.CreateObject("BossFight").AddComponent<bossfight>(f =>
+        {
+            f.bosshealth = a;
+            f.enemyturret = west.Gun;
+            f.bosshealth1 = b;
+            f.enemyturret1 = east.Gun;
+        });
+    }
+
+    static SceneObject BossBar(Scene scene, SceneObject hud, string name, string title, float x, enemy boss)
+    {
+        var obj = UiParts.Element(scene, hud, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(x, -70), new Vector2(330, 26));
+        obj.AddComponent<UIBar>(b =>
+        {
+            b.MinValue = 0;
+            b.FillColor = Palette.Enemy;
+            b.LowColor = Palette.EnemyDark;
+            b.BackColor = Palette.Ink.WithAlpha(0.75f);
+        });
+        obj.AddComponent<BarMirror>(m => m.source = boss.healthbar!.slider);
+        var label = UiParts.Element(scene, obj, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(330, 34));
+        UiParts.Label(scene, label, "Text", title, 26, Palette.UiText);
+        obj.SetActive(false);
+        return obj;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Quarry.Engine.Physics;
+using Quarry.Engine.Scenes;
+using Quarry.Game;
+using Quarry.Tests.Player;
+
+namespace Quarry.Tests.Combat;
+
+public class BulletTests : CombatTest
+{
+    SceneObject Launch(SceneObject template, Vector2 from, Vector2 velocity)
+    {
+        var shell = scene.Copy(template, new Vector3(from, 0), Quaternion.Identity);
+        shell.GetComponent<bullet>()!.Initialize();
+        shell.GetComponent<RigidBody>()!.Velocity = velocity;
+        return shell;
+    }
+
+    [Theory]
+    [InlineData(9.99f, 0f, 0f, true)]
+    [InlineData(10f, 0f, 0f, false)]
+    [InlineData(6f, 8f, 0f, false)]
+    [InlineData(6f, 7.99f, 50f, true)]   // height is not counted
+    public void A_bullet_dies_once_it_is_its_distance_away_in_the_plane(float x, float y, float z, bool alive)
+    {
+        Frames(1);
+        var shell = Launch(ShellTemplate(), Vector2.Zero, Vector2.Zero);
+        Frames(1);
+        shell.Transform.Position = new Vector3(x, y, z);
+        Frames(1);
+        Assert.Equal(alive, shell.ActiveInScene);
+        Assert.Equal(alive ? 0 : 1, LiveEffects());
+        Assert.Equal(alive ? 0 : 1, sounds.Count(s => s == "hit"));
+    }
+
+    [Theory]
+    [InlineData("enemy", 10)]
+    [InlineData("wall", 0)]
+    public void A_bullet_that_touches_something_solid_dies_once_with_one_effect_and_one_sound(string tag, int damage)
+    {
+        var target = Block("Target", tag, new Vector2(3, 0), CollisionLayers.Enemy);
+        var unit = target.AddComponent<enemy>(e => e.currentHealth = 100);
+        Frames(1);
+        var shell = Launch(ShellTemplate(), Vector2.Zero, new Vector2(20, 0));
+        Frames(30);
+
+        Assert.False(shell.ActiveInScene);
+        Assert.Equal(Vector2.Zero, shell.GetComponent<RigidBody>()!.Velocity);
+        Assert.Equal(100 - damage, unit.currentHealth);
+        Assert.Equal(1, LiveEffects());
+        Assert.Single(sounds, "hit");
+        RunFor(scene, 0.75);
+        Assert.Equal(0, LiveEffects());
+    }
+
+    [Fact]
+    public void A_bullet_touching_two_units_in_one_step_hurts_only_the_first()
+    {
+        var a = Block("A", "enemy", new Vector2(2, 0.3f), CollisionLayers.Enemy).AddComponent<enemy>(e => e.currentHealth = 100);
+        var b = Block("B", "enemy", new Vector2(2, -0.3f), CollisionLayers.Enemy).AddComponent<enemy>(e => e.currentHealth = 100);
+        Frames(1);
+        Launch(ShellTemplate(), Vector2.Zero, new Vector2(20, 0));
+        Frames(30);
+        Assert.Equal(190, a.currentHealth + b.currentHealth);
+        Assert.Equal(1, LiveEffects());
+    }
+
+    [Theory]
+    [InlineData(CollisionLayers.TankShot, false)]
+    [InlineData(CollisionLayers.EnemyShot, true)]
+    public void Only_enemy_shots_hurt_the_tank_and_nothing_passes_a_wall(int layer, bool hurts)
+    {
+        using var t = new TankScene();
+        CollisionLayers.Apply(t.Scene.Physics);
+        t.Frames(2);
+        int before = t.Handler.currentHealth;
+        var tankAt = t.Tank.Transform.Position;
+        var wall = t.Scene.CreateObject("Wall", "wall");
+        wall.Transform.Position = tankAt + new Vector3(0, 4, 0);
+        wall.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(4, 0.5f);
+            c.Layer = CollisionLayers.Obstacle;
+        });
+        var template = t.Scene.CreateTemplate("Shell");
+        template.AddComponent<RigidBody>(rb => rb.Mass = 0.1f);
+        template.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = 0.1f;
+            c.Layer = layer;
+        });
+        template.AddComponent<bullet>(b => b.damage = 7);
+
+        // One shot flies up through the tank into the wall.
+        var shell = t.Scene.Copy(template, tankAt + new Vector3(0, -2, 0), Quaternion.Identity);
+        shell.GetComponent<bullet>()!.Initialize();
+        shell.GetComponent<RigidBody>()!.Velocity = new Vector2(0, 15);
+        t.Frames(40);
+
+        Assert.False(shell.ActiveInScene);
+        Assert.Equal(hurts ? before - 7 : before, t.Handler.currentHealth);
+        Assert.True(shell.Transform.Position.Y < wall.Transform.Position.Y);
+    }
+}
