@@ -170,6 +170,8 @@ public sealed class AdTests : IDisposable
         Assert.Equal(shown, tank.goldenbombtext.Text);
         Assert.Equal(!armed, tank.Goldbombshop.ActiveSelf);
         Assert.Equal(armed, tank.Goldbombshop2.ActiveSelf);
+        Assert.NotEmpty(tank.bomberbomb);
+        Assert.All(tank.bomberbomb, t => Assert.Equal(armed, t.bulletPrefab == tank.goldenbombs));
     }
 
     /// <summary>Records the thread of every line, to see where the handlers ran.</summary>
