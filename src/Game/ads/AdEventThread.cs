@@ -21,6 +21,12 @@ public static class AdEventThread
     /// <summary>Raises an event on the thread: runs <paramref name="raise"/> there and waits for it.</summary>
     public static void Raise(Action raise)
     {
+        // An event raised from a handler on the thread itself goes out at once instead of waiting for itself.
+        if (Environment.CurrentManagedThreadId == ThreadId)
+        {
+            raise();
+            return;
+        }
         lock (gate)
         {
             if (thread == null)

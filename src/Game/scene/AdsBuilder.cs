@@ -46,7 +46,7 @@ public static class AdsBuilder
         });
 
         // A short break after a respawn for gold, when play has stopped anyway; never in the opening sequence.
-        FindButton(died, "RespawnButton")?.OnClick.Bind(interstitial.ShowAd);
+        RespawnForGold(died)?.OnClick.Bind(interstitial.ShowAd);
         return new Ads(rewarded, interstitial, bombOffer);
     }
 
@@ -68,12 +68,19 @@ public static class AdsBuilder
         return null;
     }
 
-    /// <summary>The death panel's advertisement control; made beside the respawn button when the panel has none.</summary>
+    /// <summary>The death panel's first control, the respawn for gold.</summary>
+    static UIButton? RespawnForGold(SceneObject died) => FindButton(died, "Respawn") ?? FindButton(died, "RespawnButton");
+
+    /// <summary>The death panel's advertisement control, live now; made beside the respawn button when the panel has none.</summary>
     static SceneObject WatchAdRespawn(Scene scene, SceneObject died)
     {
         var existing = FindButton(died, WatchAdRespawnName);
-        if (existing != null) return existing.SceneObject;
-        var respawn = FindButton(died, "RespawnButton")!.SceneObject;
+        if (existing != null)
+        {
+            existing.Interactable = true;
+            return existing.SceneObject;
+        }
+        var respawn = RespawnForGold(died)!.SceneObject;
         var window = respawn.Parent!;
         respawn.GetComponent<Widget>()!.Position = new Vector2(-145, 34);
         respawn.GetComponent<Widget>()!.Size = new Vector2(260, 84);

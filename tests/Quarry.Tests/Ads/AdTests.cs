@@ -76,6 +76,9 @@ public sealed class AdTests : IDisposable
         Assert.Null(scene.Modal);
     }
 
+    /// <summary>The death panel's respawn for gold.</summary>
+    UIButton RespawnButton() => (scene.FindByNameIncludingInactive("Respawn") ?? scene.FindByNameIncludingInactive("RespawnButton"))!.GetComponent<UIButton>()!;
+
     bool CloseAd() => PressOn(scene.FindByName(HouseAdOverlay.CloseName));
 
     [Fact]
@@ -219,7 +222,7 @@ public sealed class AdTests : IDisposable
         double time = scene.Clock.GameTime;
         scene.Input.StickOverride = new Vector2(0, 1);
         Frames(60);
-        var respawn = scene.FindByNameIncludingInactive("RespawnButton")!.GetComponent<UIButton>()!;
+        var respawn = RespawnButton();
         Assert.False(respawn.Press());
         Assert.Equal(where, tank.Transform.Position);
         Assert.Equal(time, scene.Clock.GameTime);
@@ -292,14 +295,14 @@ public sealed class AdTests : IDisposable
         Assert.True(interstitial.starting.ActiveSelf);
         interstitial.ShowAd();
         Kill();
-        Assert.True(scene.FindByName("RespawnButton")!.GetComponent<UIButton>()!.Press());
+        Assert.True(RespawnButton().Press());
         Assert.Empty(counting.Calls);
         Assert.Null(house.OnScreen);
 
         interstitial.starting.SetActive(false);
         Frames(1);
         Kill();
-        Assert.True(scene.FindByName("RespawnButton")!.GetComponent<UIButton>()!.Press());
+        Assert.True(RespawnButton().Press());
         Assert.Equal(new[] { "initialise", "interstitial " + HouseAdService.InterstitialUnit, "request", "load", "is loaded", "show" }, counting.Calls);
         Assert.NotNull(house.OnScreen);
         Assert.Equal(1f, scene.Clock.TimeScale);
