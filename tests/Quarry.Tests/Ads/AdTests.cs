@@ -177,6 +177,25 @@ public sealed class AdTests : IDisposable
         Assert.All(tank.bomberbomb, t => Assert.Equal(armed, t.bulletPrefab == tank.goldenbombs));
     }
 
+    [Fact]
+    public void AHouseAdLoadsInTheSameCallAndShowsOnce()
+    {
+        var ad = scene.Ads.CreateRewardedAd(AdUnits.Rewarded);
+        var failures = new List<string>();
+        ad.OnAdFailedToShow += (_, e) => failures.Add(e.Message);
+        Assert.False(ad.IsLoaded());
+        ad.LoadAd(scene.Ads.BuildRequest());
+        Assert.True(ad.IsLoaded());
+        ad.Show();
+        Assert.False(ad.IsLoaded());
+        WatchAndClose();
+        ad.LoadAd(scene.Ads.BuildRequest());
+        ad.Show();
+        Frames(1);
+        Assert.Equal(new[] { "the advertisement has been shown already" }, failures);
+        Assert.Null(Service.OnScreen);
+    }
+
     /// <summary>Records the thread of every line, to see where the handlers ran.</summary>
     sealed class ThreadLog : ILogSink
     {
