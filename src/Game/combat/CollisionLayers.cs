@@ -34,8 +34,12 @@ public static class CollisionLayers
     /// <summary>The tank's drill, at the front of the hull.</summary>
     public const int Drill = 9;
 
+    // Hazards.
+    /// <summary>Buried mines: the tank sets them off and a rolling barrel clears them; units and shells pass over.</summary>
+    public const int Buried = 10;
+
     /// <summary>The layers of the table, for reports and tests.</summary>
-    public static readonly int[] All = [Tank, TankShot, Enemy, EnemyShot, Obstacle, Rock, Trigger, Pickup, Drill];
+    public static readonly int[] All = [Tank, TankShot, Enemy, EnemyShot, Obstacle, Rock, Trigger, Pickup, Drill, Buried];
 
     /// <summary>
     /// The pairs that meet; every other pair of the layers above passes through each other.
@@ -51,6 +55,8 @@ public static class CollisionLayers
         (Enemy, Drill), (Enemy, Trigger),
         (EnemyShot, Obstacle),
         (Drill, Obstacle), (Drill, Rock),
+        // Hazards.
+        (Tank, Buried), (TankShot, Buried),
     ];
 
     /// <summary>Whether the table lets layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>

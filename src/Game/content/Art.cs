@@ -46,6 +46,7 @@ public static class Art
     static Sprite? iconDash, iconShield, iconBarrel, iconPause, goldenBomb;
     static Sprite? enemyTankBody, enemyTurretHead, bullet, enemyBullet, barrel, explosion;
     static Sprite? acidPool, oilSlick, buriedMine, trackMark, shopPad, pointer;
+    static Sprite? acidBubble, oilSheen, mineGlow, energyShield, shieldArc;
 
     static Sprite Make(string name, Picture picture) => new(name, picture.ToTexture(name), PixelsPerUnit);
 
@@ -150,6 +151,21 @@ public static class Art
 
     /// <summary>The pad on the ground at a shop point; 192 × 192 pixels (3 units).</summary>
     public static Sprite ShopPad => shopPad ??= Make("shoppad", MapPainter.ShopPad());
+
+    /// <summary>A bubble rising and bursting in an acid pool; 16 × 16 pixels.</summary>
+    public static Sprite AcidBubble => acidBubble ??= Make("acidbubble", HazardPainter.AcidBubble());
+
+    /// <summary>The glossy streaks that slide over a fresh oil slick, to lie on <see cref="OilSlick"/>; 128 × 128 pixels.</summary>
+    public static Sprite OilSheen => oilSheen ??= Make("oilsheen", HazardPainter.OilSheen());
+
+    /// <summary>The blinking red glow of a buried mine's light, to lie on <see cref="BuriedMine"/>; 32 × 32 pixels.</summary>
+    public static Sprite MineGlow => mineGlow ??= Make("mineglow", HazardPainter.MineGlow());
+
+    /// <summary>The energy shield around the tank: glowing hexagon cells toward a bright rim; 192 × 192 pixels (3 units).</summary>
+    public static Sprite EnergyShield => energyShield ??= Make("energyshield", HazardPainter.EnergyShield());
+
+    /// <summary>Two bright arcs that run round the energy shield's rim; 192 × 192 pixels, to lie on <see cref="EnergyShield"/>.</summary>
+    public static Sprite ShieldArc => shieldArc ??= Make("shieldarc", HazardPainter.ShieldArc());
 
     // --- Enemies and shots --------------------------------------------------------------------
 
@@ -264,6 +280,7 @@ public static class Art
         list.AddRange([ShockWave, Dust, Chip, Sparkle, Explosion]);
         list.AddRange([JoystickBase, JoystickKnob, Panel, Button, RoundButton, Coin, Heart]);
         list.AddRange([IconDash, IconShield, IconBarrel, IconPause, GoldenBomb, Pointer]);
+        list.AddRange([AcidBubble, OilSheen, MineGlow, EnergyShield, ShieldArc]);
         return list;
     }
 }

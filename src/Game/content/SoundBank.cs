@@ -19,6 +19,7 @@ public static class SoundBank
         "GameMusic", "tankpalet", "click", "blip", "dash", "shield", "barrelbomb", "damaged", "damaged1",
         "playerdeath", "stonebreak", "stonebreak2", "stonebreak3", "stonedemolish", "enemyexplosion",
         "revenue", "error", "purchase", "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
+        "mineexplosion",
     ];
 
     /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
@@ -58,6 +59,7 @@ public static class SoundBank
         ("enemyshot", Effects.EnemyShot, 0.49f),
         ("hit", Effects.Hit, 0.64f),
         ("bomb", Effects.Bomb, 0.85f),
+        ("mineexplosion", HazardEffects.MineExplosion, 0.9f),
     ];
 
     /// <summary>Makes every sound afresh (the table itself is made once).</summary>

@@ -32,6 +32,13 @@ public static class MapBuilder
         hud.turret = weapons.BarrelLauncher;
         EnemyBuilder.Build(scene, shots, economy, hud.SceneObject);
 
+        // Hazards on the ground.
+        HazardBuilder.Build(scene);
+        // The energy shield the HUD's shield ability shows around the tank.
+        hud.shield = TankEffectsBuilder.BuildShield(scene, tank.Tank);
+        TankEffectsBuilder.BuildTracks(scene, tank.Tank);
+        TankEffectsBuilder.KeepUpright(scene, camObj);
+
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;

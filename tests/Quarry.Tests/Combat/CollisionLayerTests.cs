@@ -25,6 +25,13 @@ public class CollisionLayerTests
     [InlineData(L.Enemy, L.Trigger, true)]
     [InlineData(L.Enemy, L.Enemy, false)]
     [InlineData(L.Pickup, L.TankShot, false)]
+    // Hazards: the drill poking into acid is no second occupant; only the tank and the barrel touch mines.
+    [InlineData(L.Drill, L.Trigger, false)]
+    [InlineData(L.Tank, L.Buried, true)]
+    [InlineData(L.TankShot, L.Buried, true)]
+    [InlineData(L.Enemy, L.Buried, false)]
+    [InlineData(L.EnemyShot, L.Buried, false)]
+    [InlineData(L.Drill, L.Buried, false)]
     public void The_table_says_who_meets_whom_both_ways(int a, int b, bool meet)
     {
         Assert.Equal(meet, L.Collide(a, b));

@@ -56,6 +56,9 @@ public class ArtTests
             ("IconDash", () => Art.IconDash, 64, 64, false), ("IconShield", () => Art.IconShield, 64, 64, false),
             ("IconBarrel", () => Art.IconBarrel, 64, 64, false), ("IconPause", () => Art.IconPause, 64, 64, false),
             ("GoldenBomb", () => Art.GoldenBomb, 48, 48, false), ("Pointer", () => Art.Pointer, 64, 64, false),
+            ("AcidBubble", () => Art.AcidBubble, 16, 16, false), ("OilSheen", () => Art.OilSheen, 128, 128, false),
+            ("MineGlow", () => Art.MineGlow, 32, 32, false), ("EnergyShield", () => Art.EnergyShield, 192, 192, false),
+            ("ShieldArc", () => Art.ShieldArc, 192, 192, false),
         });
         return list.ToArray();
     }

@@ -23,6 +23,7 @@ public sealed class SoundBankTests
             "GameMusic", "tankpalet", "click", "blip", "dash", "shield", "barrelbomb", "damaged", "damaged1", "playerdeath",
             "stonebreak", "stonebreak2", "stonebreak3", "stonedemolish", "enemyexplosion", "revenue", "error", "purchase",
             "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
+            "mineexplosion",
         ];
         Assert.Equal(played.Order(), SoundBank.Names.Order());
         Assert.Equal(SoundBank.Names, SoundBank.Table.Select(s => s.Name));

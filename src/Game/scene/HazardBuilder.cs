@@ -1,0 +1,181 @@
+using Quarry.Game.Content;
+
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// The ground hazards where the map layout puts them: acid pools bubbling in the marsh around its
+/// gold, buried mines on the patrol lanes and the way to the boss, and oil slicks on the quarry's
+/// lanes and the climb into the heights. All of them lie flat under the rocks and the tanks.
+/// </summary>
+public static class HazardBuilder
+{
+    // Under the rocks (3, 4) and the tanks, over the track marks.
+    const int PoolOrder = -80, SheenOrder = -79, MineOrder = -75, GlowOrder = -74, BlastOrder = 13;
+
+    /// <summary>The pool's picture across, in world units; the acid itself fills about nine tenths of it.</summary>
+    const float PoolSize = 4.6f;
+
+    /// <summary>
+    /// Smaller than the acid drawn: the tank's edge brushing the rim is not yet standing in it.
+    /// </summary>
+    const float PoolReach = 1.6f;
+
+    const float SlickSize = 4.4f, SlickReach = 1.4f;
+    const float MineSize = 0.8f, MineReach = 0.4f;
+
+    /// <summary>
+    /// Each slick's age at the start of a session. A slick slows only until its age passes
+    /// 14.95 s and ages from the session's start, so with 0 every slick would be dry 15 s in,
+    /// before the player has reached most of them. These let them dry one after another: the
+    /// first lane out of the meadow after two minutes, the quarry's inner lane after five, the
+    /// climb into the heights after ten and thirty, about when a player gets that far.
+    /// </summary>
+    public static readonly float[] SlickAges = [-105f, -285f, -585f, -1785f];
+
+    public static void Build(Scene scene)
+    {
+        var blast = BlastTemplate(scene);
+        var pools = MapLayout.AcidPools;
+        for (int i = 0; i < pools.Length; i++) AcidPool(scene, pools[i], i);
+        var mines = MapLayout.Mines;
+        for (int i = 0; i < mines.Length; i++) Mine(scene, mines[i], blast, i);
+        var slicks = MapLayout.OilSlicks;
+        for (int i = 0; i < slicks.Length; i++) Slick(scene, slicks[i], SlickAges[i % SlickAges.Length]);
+    }
+
+    static SceneObject Ground(Scene scene, MapSpot spot, string tag, Sprite sprite, float size, int order, float reach, int layer)
+    {
+        var obj = scene.CreateObject(spot.Name, tag);
+        obj.Transform.Position = new Vector3(spot.Position, 0);
+        obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.Size = new Vector2(size);
+            r.Order = order;
+        });
+        obj.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = reach;
+            c.IsTrigger = true;
+            c.Layer = layer;
+        });
+        return obj;
+    }
+
+    static void AcidPool(Scene scene, MapSpot spot, int index)
+    {
+        var pool = Ground(scene, spot, "acid", Art.AcidPool, PoolSize, PoolOrder, PoolReach, CollisionLayers.Trigger);
+        // Patrolling units are kinematic and guns static, and the physics pairs neither with a static
+        // area: a body of its own that nothing can push (it has only the trigger) lets them stand in it.
+        pool.AddComponent<RigidBody>(rb =>
+        {
+            rb.Kind = BodyKind.Dynamic;
+            rb.CanSleep = false;
+        });
+        pool.AddComponent<acid>();
+        // Bubbles rise all over the pool, swell and burst.
+        var bubbles = scene.CreateObject("Bubbles", "Untagged", pool);
+        bubbles.AddComponent<ParticleEffect>(p =>
+        {
+            p.Capacity = 24;
+            p.PlayOnEnable = true;
+            p.Burst = 4;
+            p.EmissionRate = 9f + index;
+            p.Sprite = Art.AcidBubble;
+            p.LifetimeMin = 0.5f;
+            p.LifetimeMax = 1.3f;
+            p.SpeedMin = 0.02f;
+            p.SpeedMax = 0.15f;
+            p.SpawnRadius = PoolSize * 0.38f;
+            p.Drag = 0.5f;
+            p.StartSize = 0.1f;
+            p.EndSize = 0.32f;
+            p.StartColor = Color.White;
+            p.EndColor = Color.White.WithAlpha(0.1f);
+            p.Order = SheenOrder;
+        });
+        // A faint glow over the surface that swells and ebbs, as if the acid churned.
+        var fume = Overlay(scene, pool, "Fume", Art.AcidPool, PoolSize * 0.96f, SheenOrder);
+        fume.GetComponent<SpriteRenderer>()!.Color = Palette.Acid.WithAlpha(0.5f);
+        fume.AddComponent<glowpulse>(g =>
+        {
+            g.period = 2.6f;
+            g.low = 0f;
+            g.high = 0.35f;
+            g.phase = index * 0.27f;
+            g.spin = index % 2 == 0 ? 6f : -6f;
+        });
+    }
+
+    static void Mine(Scene scene, MapSpot spot, SceneObject blast, int index)
+    {
+        var mine = Ground(scene, spot, "bombmine", Art.BuriedMine, MineSize, MineOrder, MineReach, CollisionLayers.Buried);
+        mine.AddComponent<bombmine>(m => m.effect = blast);
+        // A short red blink every second and a half: easy to miss at speed, plain to a careful eye.
+        Overlay(scene, mine, "Glow", Art.MineGlow, MineSize * 1.3f, GlowOrder).AddComponent<glowpulse>(g =>
+        {
+            g.period = 1.5f;
+            g.low = 0.05f;
+            g.high = 1f;
+            g.sharpness = 6f;
+            g.phase = index * 0.19f;
+        });
+    }
+
+    static void Slick(Scene scene, MapSpot spot, float age)
+    {
+        var slick = Ground(scene, spot, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
+        slick.AddComponent<slowoil>(s => s.slowning = age);
+        Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<oilsheen>();
+    }
+
+    /// <summary>A picture lying on <paramref name="parent"/>, <paramref name="size"/> units across (its own size when none).</summary>
+    internal static SceneObject Overlay(Scene scene, SceneObject parent, string name, Sprite sprite, float? size, int order)
+    {
+        var obj = scene.CreateObject(name, "Untagged", parent);
+        obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            if (size is float s) r.Size = new Vector2(s);
+            r.Order = order;
+        });
+        return obj;
+    }
+
+    /// <summary>A mine's blast: a fire ball that swells and fades, earth thrown up, and its sound.</summary>
+    static SceneObject BlastTemplate(Scene scene)
+    {
+        var blast = scene.CreateTemplate("MineBlast");
+        blast.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.Explosion;
+            s.Order = BlastOrder;
+        });
+        blast.AddComponent<shockring>(r =>
+        {
+            r.lifetime = bombmine.EffectLife;
+            r.startScale = 0.8f;
+            r.endScale = 3f;
+        });
+        blast.AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnEnable = true;
+            p.Capacity = 24;
+            p.Sprite = Art.Dust;
+            p.Burst = 20;
+            p.Duration = 0.05f;
+            p.LifetimeMin = 0.3f;
+            p.LifetimeMax = 0.6f;
+            p.SpeedMin = 2f;
+            p.SpeedMax = 5f;
+            p.Drag = 4f;
+            p.StartSize = 0.45f;
+            p.EndSize = 0.9f;
+            p.StartColor = Palette.Dust;
+            p.EndColor = Palette.EarthDark.WithAlpha(0);
+            p.Order = BlastOrder - 1;
+        });
+        blast.AddComponent<effectsound>(e => e.soundtype = "mineexplosion");
+        return blast;
+    }
+}
