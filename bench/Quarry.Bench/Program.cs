@@ -30,6 +30,10 @@ public static class Program
             Report("map", Build(stressFactor: 1), frames);
             Report("mining (drilling the first gold rocks)", Build(stressFactor: 1), frames, mining: true);
             Report("stress (10x bodies)", Build(stressFactor: 10), frames);
+            // The fight: the tank standing in a ring of enemy units, every gun firing; then the same
+            // fight without hit effects, whose difference is what the effects cost.
+            Report("fight (tank among 8 enemy units, every gun firing)", FightScene.Build(hitEffects: true), frames, fight: true);
+            Report("fight without hit effects", FightScene.Build(hitEffects: false), frames, fight: true);
         }
         finally
         {
@@ -83,12 +87,18 @@ public static class Program
         }
     }
 
-    static void Report(string label, Scene scene, int frames, bool mining = false)
+    static void Report(string label, Scene scene, int frames, bool mining = false, bool fight = false)
     {
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
         int warmup = 600;
-        if (mining)
+        if (fight)
+        {
+            // The tank holds its place in the ring; the fight has run long enough to fill the ring's pools.
+            scene.Input.StickOverride = Vector2.Zero;
+            warmup = 60;
+        }
+        else if (mining)
         {
             // Turn toward the gold rocks up and to the right of the spawn, then push into them: the
             // measured frames are full of drill hits, sounds, dust, gold and demolished rocks.
@@ -104,6 +114,8 @@ public static class Program
         }
         for (int i = 0; i < warmup; i++) scene.Frame(Dt);
         int gold0 = scene.FindInstance<goldbar>()?.gold ?? 0;
+        var fullPools = FightScene.FullPools(scene);
+        int copies0 = FightScene.Copies(fullPools);
 
         var times = new double[frames];
         long steps0 = scene.PhysicsStepCount;
@@ -132,6 +144,7 @@ public static class Program
         Console.WriteLine($"  allocated   {(bytes - library) / (double)frames:0.0} bytes/frame by the engine and game, {library / (double)frames:0.0} inside the physics library's step   ({gcs} gen-0 collections)");
         Console.WriteLine($"  bare world  {bare:0.000} ms/frame for the same bodies and steps ({BareBytesPerStep * steps / frames:0.0} bytes/frame allocated inside the physics library)");
         Console.WriteLine($"  ratio       {mean / Math.Max(bare, 1e-6):0.00}x engine frame / bare physics");
+        if (fight) Console.WriteLine($"  pools       {fullPools.Count} full pools hold {copies0} copies before the measured frames and {FightScene.Copies(fullPools)} after; {FightScene.Oversized(scene)} pools above their size");
         if (mining) Console.WriteLine($"  mined       {(scene.FindInstance<goldbar>()?.gold ?? 0) - gold0} gold during the measured frames");
     }
 

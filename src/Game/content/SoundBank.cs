@@ -20,6 +20,8 @@ public static class SoundBank
         "playerdeath", "stonebreak", "stonebreak2", "stonebreak3", "stonedemolish", "enemyexplosion",
         "revenue", "error", "purchase", "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
         "mineexplosion",
+        // Combat.
+        "enemyhit",
     ];
 
     /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
@@ -60,6 +62,8 @@ public static class SoundBank
         ("hit", Effects.Hit, 0.64f),
         ("bomb", Effects.Bomb, 0.85f),
         ("mineexplosion", HazardEffects.MineExplosion, 0.9f),
+        // Combat.
+        ("enemyhit", CombatEffects.EnemyHit, 0.6f),
     ];
 
     /// <summary>Makes every sound afresh (the table itself is made once).</summary>

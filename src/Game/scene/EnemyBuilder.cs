@@ -22,7 +22,7 @@ public static class EnemyBuilder
 
     // Guards outreach the tank by half a unit, so each fight costs health: about 6 s to break one
     // while it deals 5 to 11 a second. Winnable with the starting tank one at a time.
-    public static readonly UnitKind Guard = new(Health: 150, MinRevenue: 60, MaxRevenue: 91, Range: 9.5f, FireRate: 0.9f, FirePoints: 1, Scale: 1f, Mobile: false);
+    public static readonly UnitKind Guard = new(Health: 150, MinRevenue: 60, MaxRevenue: 91, Range: 9.5f, FireRate: 0.9f, FirePoints: 1, Scale: 1.25f, Mobile: false);
     public static readonly UnitKind TwinGuard = Guard with { FirePoints = 2, MinRevenue = 80, MaxRevenue = 121 };
 
     // Patrols come to the tank: a little less reach and health than a guard, a better payout.
@@ -63,8 +63,11 @@ public static class EnemyBuilder
         }
         for (int l = 0; l < MapLayout.PatrolLoops.Length; l++)
         {
-            var u = Unit(scene, "Patrol" + (l + 1), MapLayout.PatrolLoops[l][0], Patrol, shots.EnemyShell, ShellImpulse, economy);
-            AddPatrol(scene, u.Unit.SceneObject, MapLayout.PatrolLoops[l]);
+            // Each patrol starts at the corner of its loop farthest from the spawn, so the game does
+            // not open with a fight: the first loop's corner (8, -2) is within the tank's reach there.
+            var loop = FarthestFirst(MapLayout.PatrolLoops[l], new Vector2(TankBuilder.SpawnPosition.X, TankBuilder.SpawnPosition.Y));
+            var u = Unit(scene, "Patrol" + (l + 1), loop[0], Patrol, shots.EnemyShell, ShellImpulse, economy);
+            AddPatrol(scene, u.Unit.SceneObject, loop);
             Add(u);
         }
         var west = Unit(scene, MapLayout.BossSpots[0].Name, MapLayout.BossSpots[0].Position, Boss, shots.HeavyShell, HeavyImpulse, economy);
@@ -274,6 +277,19 @@ public static class EnemyBuilder
         return smoke;
     }
 
+    /// <summary>The loop in its own order, starting from the point farthest from <paramref name="from"/>.</summary>
+    static Vector2[] FarthestFirst(Vector2[] loop, Vector2 from)
+    {
+        int far = 0;
+        for (int i = 1; i < loop.Length; i++)
+        {
+            if (Vector2.Distance(loop[i], from) > Vector2.Distance(loop[far], from)) far = i;
+        }
+        var turned = new Vector2[loop.Length];
+        for (int i = 0; i < loop.Length; i++) turned[i] = loop[(far + i) % loop.Length];
+        return turned;
+    }
+
     static void AddPatrol(Scene scene, SceneObject unit, Vector2[] loop)
     {
         var points = new Transform[loop.Length];
@@ -315,11 +331,14 @@ public static class EnemyBuilder
         pad.AddComponent<healthrefresh>(h => h.enemy = east);
     }
 
-    /// <summary>Two large bars at the top of the HUD, shown while each boss's gun has the tank in its sights.</summary>
+    /// <summary>
+    /// Two large bars at the top centre of the HUD, one above the other between the tank's health
+    /// and the gold counter, each shown while its boss's gun has the tank in its sights.
+    /// </summary>
     static bossfight BuildBossBars(Scene scene, SceneObject hud, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east)
     {
-        var a = BossBar(scene, hud, "BossHealth", "Warden West", -180, west.Unit);
-        var b = BossBar(scene, hud, "BossHealth1", "Warden East", 180, east.Unit);
+        var a = BossBar(scene, hud, "BossHealth", "Warden West", -28, west.Unit);
+        var b = BossBar(scene, hud, "BossHealth1", "Warden East", -76, east.Unit);
         return scene.CreateObject("BossFight").AddComponent<bossfight>(f =>
         {
             f.bosshealth = a;
@@ -329,9 +348,9 @@ public static class EnemyBuilder
         });
     }
 
-    static SceneObject BossBar(Scene scene, SceneObject hud, string name, string title, float x, enemy boss)
+    static SceneObject BossBar(Scene scene, SceneObject hud, string name, string title, float y, enemy boss)
     {
-        var obj = UiParts.Element(scene, hud, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(x, -70), new Vector2(330, 26));
+        var obj = UiParts.Element(scene, hud, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(400, 38));
         obj.AddComponent<UIBar>(b =>
         {
             b.MinValue = 0;
@@ -340,8 +359,7 @@ public static class EnemyBuilder
             b.BackColor = Palette.Ink.WithAlpha(0.75f);
         });
         obj.AddComponent<BarMirror>(m => m.source = boss.healthbar!.slider);
-        var label = UiParts.Element(scene, obj, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(330, 34));
-        UiParts.Label(scene, label, "Text", title, 26, Palette.UiText);
+        UiParts.Label(scene, obj, "Title", title, 26, Palette.UiText);
         obj.SetActive(false);
         return obj;
     }

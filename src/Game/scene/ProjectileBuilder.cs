@@ -7,14 +7,14 @@ public sealed record Projectiles(SceneObject Shell, SceneObject GoldenBomb, Scen
 
 /// <summary>
 /// Builds every projectile template with its body, collider layer, look, hit effect and sound.
-/// Shots are light (0.05), so a hit knocks the tank by under a unit per second, and fast enough
+/// Shots are light (0.02), so a hit barely knocks the tank (a quarter unit a second), and fast enough
 /// to be dodged only at the edge of their reach: the tank's shells fly 16 units a second against
 /// a top speed of 7.6, the enemies' a little slower so that a moving tank can outrun a few.
 /// </summary>
 public static class ProjectileBuilder
 {
-    /// <summary>The light bodies of the shells: a pool shooter's impulse of 0.8 makes them fly 16 units a second.</summary>
-    public const float ShellMass = 0.05f;
+    /// <summary>The light bodies of the shells: a shooter's impulse of 0.32 makes them fly 16 units a second.</summary>
+    public const float ShellMass = 0.02f;
 
     const int ShotOrder = 9, BurstOrder = 13;
 
@@ -35,7 +35,7 @@ public static class ProjectileBuilder
         body.LinearDamping = 0.6f;
         // The enemies' shells: red, 6 a hit from the field units and 10 from the bosses' heavy guns.
         var enemyShell = Shot(scene, "EnemyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.28f, 0.12f, damage: 6, reach: 11f,
-            Burst(scene, "EnemyBurst", Palette.Danger, 0.3f, 1.2f, 0.3f), "hit");
+            Burst(scene, "EnemyBurst", Palette.Danger, 0.3f, 1.2f, 0.3f), "enemyhit");
         var heavy = Shot(scene, "HeavyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.42f, 0.16f, damage: 10, reach: 14f,
             Burst(scene, "HeavyBurst", Palette.Accent, 0.4f, 1.8f, 0.4f), "bomb");
         return new Projectiles(shell, golden, barrel, enemyShell, heavy);

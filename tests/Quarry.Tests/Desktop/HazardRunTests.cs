@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Quarry.Desktop;
-using Quarry.Engine.Platform;
 using Quarry.Game;
 
 namespace Quarry.Tests.Desktop;
@@ -8,26 +6,14 @@ namespace Quarry.Tests.Desktop;
 /// <summary>Headless runs that put the tank into each kind of hazard with a script and read the result from the dump.</summary>
 public sealed class HazardRunTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "quarry-hazard-run-" + Guid.NewGuid().ToString("N"));
-    readonly string savedDataFolder = DataFolder.Path;
+    readonly ScriptedRun run = new();
 
-    public HazardRunTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        DataFolder.Path = savedDataFolder;
-        Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => run.Dispose();
 
     (JsonElement Tank, JsonElement[] Objects) Run(string script, string seconds)
     {
-        string dump = Path.Combine(dir, "dump.json"), file = Path.Combine(dir, "run.txt");
-        File.WriteAllText(file, script);
-        int code = Program.Main(["--headless", "--seconds", seconds, "--seed", "1", "--script", file, "--dump", dump, "--data-dir", Path.Combine(dir, "data")]);
-        Assert.Equal(0, code);
-        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        var objects = doc.RootElement.GetProperty("objects").EnumerateArray().Select(o => o.Clone()).ToArray();
-        return (objects.First(o => o.GetProperty("name").GetString() == "Tank"), objects);
+        var objects = run.Run(script, double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture));
+        return (ScriptedRun.Named(objects, "Tank"), objects);
     }
 
     static int Health(JsonElement tank) => tank.GetProperty("components").GetProperty("handler").GetProperty("currentHealth").GetInt32();

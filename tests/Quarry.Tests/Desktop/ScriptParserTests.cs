@@ -50,6 +50,15 @@ public class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("2 place Tank 3 -4.5", "Tank", 3f, -4.5f)]
+    [InlineData("2 place Main Camera 3 3", "Main Camera", 3f, 3f)]    // names may hold spaces, and the number too
+    public void A_place_names_the_object_and_the_world_point(string line, string name, float x, float y)
+    {
+        var e = ParseGood(line)[0];
+        Assert.Equal((ScriptAction.Place, name, new Vector2(x, y)), (e.Action, e.Name, e.Value));
+    }
+
+    [Theory]
     [InlineData("1 key Escape", Key.Escape)]
     [InlineData("1 key D7", Key.D7)]
     [InlineData("1 key F11", Key.F11)]
@@ -77,6 +86,9 @@ public class ScriptParserTests
     [InlineData("1 wheel up", 1, "\"up\" is not a wheel amount")]
     [InlineData("1 call Tank", 1, "call needs")]
     [InlineData("1 call Tank TakeDamage ten", 1, "\"ten\" is not a whole number")]
+    [InlineData("1 place Tank 3", 1, "place needs")]
+    [InlineData("1 place Tank three 3", 1, "place x and y must be numbers")]
+    [InlineData("1 place Tank 3 Infinity", 1, "place x and y must be numbers")]
     [InlineData("1 touch 1 down 5", 1, "touch takes")]
     [InlineData("1 touch -1 down 5 5", 1, "not a touch id")]
     [InlineData("1 touch 1 press 5 5", 1, "\"press\" is not down, move or up")]
