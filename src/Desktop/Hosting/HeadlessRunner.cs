@@ -41,7 +41,7 @@ public sealed class HeadlessRunner
     {
         long limit = seconds is { } s ? FramesFor(s) : long.MaxValue;
         var watch = Stopwatch.StartNew();
-        while (Frames < limit && !stop.IsCancellationRequested)
+        while (Frames < limit && !stop.IsCancellationRequested && !scene.QuitRequested)
         {
             long k = Frames + 1;
             script?.Apply(scene, k / 60.0);

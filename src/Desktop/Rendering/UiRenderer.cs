@@ -79,7 +79,7 @@ public sealed class UiRenderer : IDisposable
 
         var image = obj.GetComponent<UIImage>();
         bool hasImage = image != null && image.IsActiveAndEnabled;
-        if (hasImage) DrawImage(image!, box, tint, alpha, obj.Scene.Ui.CanvasOf(obj)?.Scale ?? 1f);
+        if (hasImage) DrawImage(image!, box, tint, alpha, obj.Scene.Ui.CanvasOf(obj)?.Scale ?? 1f, obj.Transform.Angle);
 
         var bar = obj.GetComponent<UIBar>();
         if (bar != null && bar.IsActiveAndEnabled) DrawBar(bar, box, tint, alpha);
@@ -104,7 +104,8 @@ public sealed class UiRenderer : IDisposable
     /// <summary>A rectangle in back-buffer pixels, y down.</summary>
     readonly record struct Box(float X, float Y, float W, float H);
 
-    void DrawImage(UIImage image, Box box, Color tint, float alpha, float canvasScale)
+    /// <summary>An image; a whole, unsliced picture turns about its centre by the element's angle (degrees, counter-clockwise), as a pointer arrow does.</summary>
+    void DrawImage(UIImage image, Box box, Color tint, float alpha, float canvasScale, float angle)
     {
         var sprite = image.Sprite;
         var color = Premultiplied.Of(image.Color * tint, alpha);
@@ -165,6 +166,7 @@ public sealed class UiRenderer : IDisposable
                 break;
             default:
                 if (sprite != null && image.Border > 0) Sliced(texture, src, box, color, image.Border, canvasScale);
+                else if (angle != 0) Turned(texture, src, box, color, angle);
                 else Quad(texture, src, box, color);
                 break;
         }
@@ -240,6 +242,15 @@ public sealed class UiRenderer : IDisposable
         if (box.W <= 0 || box.H <= 0 || source.Width <= 0 || source.Height <= 0) return;
         var scale = new XnaVector2(box.W / source.Width, box.H / source.Height);
         batch.Draw(texture, new XnaVector2(box.X, box.Y), source, color, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    void Turned(Texture2D texture, Rectangle source, Box box, XnaColor color, float angle)
+    {
+        if (box.W <= 0 || box.H <= 0 || source.Width <= 0 || source.Height <= 0) return;
+        var scale = new XnaVector2(box.W / source.Width, box.H / source.Height);
+        var origin = new XnaVector2(source.Width / 2f, source.Height / 2f);
+        // The screen's y runs down, so a counter-clockwise turn is a negative one for the batch.
+        batch.Draw(texture, new XnaVector2(box.X + box.W / 2, box.Y + box.H / 2), source, color, -angle * MathF.PI / 180f, origin, scale, SpriteEffects.None, 0f);
     }
 
     /// <inheritdoc />

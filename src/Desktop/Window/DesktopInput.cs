@@ -15,8 +15,8 @@ namespace Quarry.Desktop.Window;
 /// </summary>
 public sealed class DesktopInput
 {
-    /// <summary>Wheel units (MonoGame counts 120 per notch) to the game's scroll amount of 0.25 per notch.</summary>
-    public const float WheelPerNotch = 0.25f;
+    /// <summary>Wheel units (MonoGame counts 120 per notch) to the game's scroll amount: one notch changes the view size by one world unit.</summary>
+    public const float WheelPerNotch = 1f;
 
     /// <summary>Where pointers are let go when focus is lost: off screen, so no button under them clicks.</summary>
     static readonly NVector2 Nowhere = new(-100000, -100000);
@@ -61,6 +61,7 @@ public sealed class DesktopInput
     public void Update(InputState input, bool hasFocus, int width, int height, float mouseScale)
     {
         FullscreenToggled = false;
+        input.HasFocus = hasFocus;
         if (!hasFocus)
         {
             pressed.Clear();
@@ -85,6 +86,25 @@ public sealed class DesktopInput
         ReadKeyboard(input, keyboard);
         var pad = GamePad.GetState(PlayerIndex.One);
         input.GamepadStick = pad.IsConnected ? new NVector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y) : NVector2.Zero;
+        ReadPadButtons(input, pad);
+    }
+
+    static readonly (PadButton Button, Buttons Xna)[] padButtons =
+    [
+        (PadButton.A, Buttons.A), (PadButton.B, Buttons.B), (PadButton.X, Buttons.X), (PadButton.Y, Buttons.Y),
+        (PadButton.Start, Buttons.Start), (PadButton.Back, Buttons.Back),
+        (PadButton.LeftShoulder, Buttons.LeftShoulder), (PadButton.RightShoulder, Buttons.RightShoulder),
+    ];
+
+    /// <summary>The gamepad's buttons; a pad that is not connected holds none.</summary>
+    static void ReadPadButtons(InputState input, GamePadState pad)
+    {
+        for (int i = 0; i < padButtons.Length; i++)
+        {
+            var (button, xna) = padButtons[i];
+            if (pad.IsConnected && pad.IsButtonDown(xna)) input.PadButtonDown(button);
+            else if (input.IsDown(button)) input.PadButtonUp(button);
+        }
     }
 
     void LoseFocus(InputState input)

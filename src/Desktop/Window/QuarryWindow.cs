@@ -7,6 +7,7 @@ using Quarry.Desktop.Scripting;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Diagnostics;
 using Quarry.Engine.Scenes;
+using Quarry.Game;
 
 namespace Quarry.Desktop.Window;
 
@@ -30,6 +31,9 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     bool lastFrame;
     bool screenshotTaken;
     bool resizing;
+    bool leaving;
+    bool startFullscreen;
+    long framesDrawn;
     int windowedWidth = 1280, windowedHeight = 720;
 
     public QuarryWindow(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
@@ -51,6 +55,9 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
+        // The player's last choice, taken once a frame has been drawn: before that the window
+        // keeps its first size whatever is applied.
+        startFullscreen = !options.Demo && GameSettings.Current.fullscreen;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Quarry";
@@ -71,9 +78,9 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         // lastFrame still set here means the last frame was not drawn (a minimised window skips drawing).
-        if (stop.IsCancellationRequested || lastFrame)
+        if (stop.IsCancellationRequested || lastFrame || scene.QuitRequested)
         {
-            Exit();
+            Leave();
             return;
         }
         stats.BeginFrame();
@@ -83,7 +90,16 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         var client = Window.ClientBounds;
         float mouseScale = client.Width > 0 ? scene.ScreenWidth / (float)client.Width : 1f;
         input.Update(scene.Input, IsActive, scene.ScreenWidth, scene.ScreenHeight, mouseScale);
-        if (input.FullscreenToggled) ToggleFullscreen();
+        if (startFullscreen && framesDrawn > 0)
+        {
+            startFullscreen = false;
+            if (!graphics.IsFullScreen) ToggleFullscreen();
+        }
+        if (input.FullscreenToggled)
+        {
+            ToggleFullscreen();
+            if (!options.Demo) RememberFullscreen();
+        }
         script?.Apply(scene, scriptTime);
         scene.Frame(dt);
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
@@ -96,10 +112,11 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         stats.BeginDraw();
         renderer!.Draw(scene);
         stats.EndFrame(renderer.World.SpritesDrawn);
+        framesDrawn++;
         if (lastFrame)
         {
             TakeScreenshot();
-            Exit();
+            Leave();
         }
         base.Draw(gameTime);
     }
@@ -147,6 +164,22 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         resizing = false;
     }
 
+    /// <summary>The fullscreen choice is kept in the settings file for the next start.</summary>
+    void RememberFullscreen()
+    {
+        var settings = GameSettings.Current;
+        if (settings.fullscreen == graphics.IsFullScreen) return;
+        settings.fullscreen = graphics.IsFullScreen;
+        settings.Save();
+    }
+
+    /// <summary>Ends the run on the host's own account (time up, stopped, or the game's Quit): no question asked.</summary>
+    void Leave()
+    {
+        leaving = true;
+        Exit();
+    }
+
     void TakeScreenshot()
     {
         if (screenshotTaken || options.ScreenshotPath == null) return;
@@ -164,6 +197,12 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
 
     void OnExitingWindow(object? sender, ExitingEventArgs e)
     {
+        // The player closed the window: the game may first ask whether unsaved progress is to go.
+        if (!leaving && !stop.IsCancellationRequested && !scene.MayClose())
+        {
+            e.Cancel = true;
+            return;
+        }
         // Closed before the time was up: the last frame is drawn once more, as it was, for the screenshot.
         if (!screenshotTaken && options.ScreenshotPath != null && renderer != null)
         {

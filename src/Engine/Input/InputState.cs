@@ -11,6 +11,8 @@ public sealed class InputState
 {
     readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] wentDown = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] padDown = new bool[Enum.GetValues<PadButton>().Length];
+    readonly bool[] padWentDown = new bool[Enum.GetValues<PadButton>().Length];
     readonly List<Touch> touches = new();
     readonly List<Touch> pointerEvents = new();
 
@@ -51,6 +53,28 @@ public sealed class InputState
     /// <summary>Host: a key was released.</summary>
     public void KeyUp(Key key) => down[(int)key] = false;
 
+    /// <summary>True in the frame in which the gamepad's <paramref name="button"/> went down.</summary>
+    public bool WentDown(PadButton button) => padWentDown[(int)button];
+
+    /// <summary>True while the gamepad's <paramref name="button"/> is held.</summary>
+    public bool IsDown(PadButton button) => padDown[(int)button];
+
+    /// <summary>Host: the gamepad's button is held this frame (a press counts once, in the frame it starts).</summary>
+    public void PadButtonDown(PadButton button)
+    {
+        if (!padDown[(int)button]) padWentDown[(int)button] = true;
+        padDown[(int)button] = true;
+    }
+
+    /// <summary>Host: the gamepad's button was released.</summary>
+    public void PadButtonUp(PadButton button) => padDown[(int)button] = false;
+
+    /// <summary>Host: a gamepad button pressed for this frame only (scripts).</summary>
+    public void PressOnce(PadButton button) => padWentDown[(int)button] = true;
+
+    /// <summary>False while the game's window does not have the keyboard focus (always true without a window).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Host: a key pressed for this frame only (scripts).</summary>
     public void PressOnce(Key key) => wentDown[(int)key] = true;
 
@@ -88,6 +112,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(down);
+        Array.Clear(padDown);
         touches.Clear();
         KeyboardStick = Vector2.Zero;
         GamepadStick = Vector2.Zero;
@@ -97,6 +122,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         Array.Clear(wentDown);
+        Array.Clear(padWentDown);
         ScrollWheel = 0;
         pointerEvents.Clear();
         for (int i = touches.Count - 1; i >= 0; i--)

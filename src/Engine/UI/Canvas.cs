@@ -16,8 +16,15 @@ public sealed class Canvas : Component
     /// <summary>Higher orders draw on top.</summary>
     public int Order { get; set; }
 
+    /// <summary>
+    /// The narrowest the canvas may become, in canvas units; 0 means the reference width. Below the
+    /// reference width the canvas keeps scaling with the window's height (and so stays as legible)
+    /// until the window is too narrow for this width.
+    /// </summary>
+    public float MinimumWidth { get; set; }
+
     /// <summary>Pixels per canvas unit for the current screen.</summary>
-    public float Scale => MathF.Min(Scene.ScreenWidth / ReferenceSize.X, Scene.ScreenHeight / ReferenceSize.Y);
+    public float Scale => MathF.Min(Scene.ScreenWidth / (MinimumWidth > 0 ? MinimumWidth : ReferenceSize.X), Scene.ScreenHeight / ReferenceSize.Y);
 
     /// <summary>The canvas area in canvas units (origin bottom left).</summary>
     public Rect Area

@@ -27,7 +27,7 @@ public class normalad : Component
     void RequestInterstitial()
     {
         var ads = Scene.Ads;
-        interstitial = ads.CreateInterstitialAd(AdUnits.Interstitial);
+        interstitial = ads.CreateInterstitialAd(GameSettings.Current.interstitialAdUnitId);
         interstitial.LoadAd(ads.BuildRequest());
     }
 }

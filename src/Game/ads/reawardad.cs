@@ -37,7 +37,7 @@ public class reawardad : Component
     void RequestRewardedVideo()
     {
         var ads = Scene.Ads;
-        rewardedAd = ads.CreateRewardedAd(AdUnits.Rewarded);
+        rewardedAd = ads.CreateRewardedAd(GameSettings.Current.rewardedAdUnitId);
         rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
         rewardedAd.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
         rewardedAd.OnAdOpening += HandleRewardedAdOpening;

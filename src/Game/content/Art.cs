@@ -46,6 +46,7 @@ public static class Art
     static Sprite? iconDash, iconShield, iconBarrel, iconPause, goldenBomb;
     static Sprite? enemyTankBody, enemyTurretHead, bullet, enemyBullet, barrel, explosion;
     static Sprite? acidPool, oilSlick, buriedMine, trackMark, shopPad, pointer;
+    static Sprite? iconMusic, iconSound, iconCompass, iconOff, pointerArrow;
     static Sprite? acidBubble, oilSheen, mineGlow, energyShield, shieldArc;
 
     static Sprite Make(string name, Picture picture) => new(name, picture.ToTexture(name), PixelsPerUnit);
@@ -262,6 +263,21 @@ public static class Art
     /// <summary>The arrow of the pointer to off-screen places, pointing up; 64 × 64 pixels.</summary>
     public static Sprite Pointer => pointer ??= Make("pointer", HudPainter.Pointer());
 
+    /// <summary>The music switch's icon; 64 × 64 pixels.</summary>
+    public static Sprite IconMusic => iconMusic ??= Make("iconmusic", HudPainter.IconMusic());
+
+    /// <summary>The sound switch's icon; 64 × 64 pixels.</summary>
+    public static Sprite IconSound => iconSound ??= Make("iconsound", HudPainter.IconSound());
+
+    /// <summary>The compass button's icon; 64 × 64 pixels.</summary>
+    public static Sprite IconCompass => iconCompass ??= Make("iconcompass", HudPainter.IconCompass());
+
+    /// <summary>The slash over a switch's icon while it is off; 64 × 64 pixels.</summary>
+    public static Sprite IconOff => iconOff ??= Make("iconoff", HudPainter.IconOff());
+
+    /// <summary>The guidance arrows' head, pointing right with its tip at the centre (for turning about it); 96 × 96 pixels, light, to be tinted.</summary>
+    public static Sprite PointerArrow => pointerArrow ??= Make("pointerarrow", HudPainter.PointerArrow());
+
     /// <summary>Makes every fixed sprite now (rather than on first use) and returns how many there are.</summary>
     public static int BuildAll() => All().Count;
 
@@ -280,6 +296,7 @@ public static class Art
         list.AddRange([ShockWave, Dust, Chip, Sparkle, Explosion]);
         list.AddRange([JoystickBase, JoystickKnob, Panel, Button, RoundButton, Coin, Heart]);
         list.AddRange([IconDash, IconShield, IconBarrel, IconPause, GoldenBomb, Pointer]);
+        list.AddRange([IconMusic, IconSound, IconCompass, IconOff, PointerArrow]);
         list.AddRange([AcidBubble, OilSheen, MineGlow, EnergyShield, ShieldArc]);
         return list;
     }

@@ -29,7 +29,7 @@ public static class AdsBuilder
         var interstitial = obj.AddComponent<normalad>(n => n.starting = economy.Starting);
 
         var died = hud.spawnpanel;
-        Ask(WatchAdRespawn(scene, died), 1);
+        Ask(WatchAdRespawn(died), 1);
 
         var offer = economy.OfferPanel;
         var watchGold = offer.Transform.Find("WatchAd")!.SceneObject;
@@ -46,7 +46,7 @@ public static class AdsBuilder
         });
 
         // A short break after a respawn for gold, when play has stopped anyway; never in the opening sequence.
-        RespawnForGold(died)?.OnClick.Bind(interstitial.ShowAd);
+        FindButton(died, "Respawn")!.OnClick.Bind(interstitial.ShowAd);
         return new Ads(rewarded, interstitial, bombOffer);
     }
 
@@ -68,27 +68,12 @@ public static class AdsBuilder
         return null;
     }
 
-    /// <summary>The death panel's first control, the respawn for gold.</summary>
-    static UIButton? RespawnForGold(SceneObject died) => FindButton(died, "Respawn") ?? FindButton(died, "RespawnButton");
-
-    /// <summary>The death panel's advertisement control, live now; made beside the respawn button when the panel has none.</summary>
-    static SceneObject WatchAdRespawn(Scene scene, SceneObject died)
+    /// <summary>The death panel's advertisement control, made live.</summary>
+    static SceneObject WatchAdRespawn(SceneObject died)
     {
-        var existing = FindButton(died, WatchAdRespawnName);
-        if (existing != null)
-        {
-            existing.Interactable = true;
-            return existing.SceneObject;
-        }
-        var respawn = RespawnForGold(died)!.SceneObject;
-        var window = respawn.Parent!;
-        respawn.GetComponent<Widget>()!.Position = new Vector2(-145, 34);
-        respawn.GetComponent<Widget>()!.Size = new Vector2(260, 84);
-        var button = Element(scene, window, WatchAdRespawnName, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(145, 34), new Vector2(260, 84));
-        ButtonImage(button);
-        button.AddComponent<UIButton>();
-        Label(scene, button, "Label", "Watch ad: free", 30, Palette.Gold);
-        return button;
+        var button = FindButton(died, WatchAdRespawnName)!;
+        button.Interactable = true;
+        return button.SceneObject;
     }
 
     /// <summary>The golden-bomb offer: title, description, price and the button that asks for the advertisement.</summary>

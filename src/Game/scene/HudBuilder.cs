@@ -14,19 +14,33 @@ public static class HudBuilder
     // and a dark outline keeps them legible over bright ground and gold.
     const float LabelSize = 30f, ButtonTextSize = 34f, TitleSize = 52f, SmallSize = 24f;
 
-    public static UIcanvas Build(Scene scene, BuiltTank tank)
+    /// <summary>
+    /// The HUD's canvas is never narrower than this: down to 4:3 it scales with the window's
+    /// height, so 800×600 shows it as large as 1067×600 does, its corners still apart.
+    /// </summary>
+    public const float MinimumWidth = 960f;
+
+    /// <summary>A layer of the interface on the 1280×720 design; higher orders draw on top.</summary>
+    public static SceneObject Layer(Scene scene, string name, int order)
     {
-        var hud = scene.CreateObject("HUD");
-        hud.AddComponent<Canvas>(c =>
+        var layer = scene.CreateObject(name);
+        layer.AddComponent<Canvas>(c =>
         {
             c.ReferenceSize = new Vector2(1280, 720);
-            c.Order = 10;
+            c.MinimumWidth = MinimumWidth;
+            c.Order = order;
         });
+        return layer;
+    }
+
+    public static UIcanvas Build(Scene scene, BuiltTank tank)
+    {
+        var hud = Layer(scene, "HUD", 10);
 
         var joystick = BuildJoystick(scene, hud);
         var (bar, healthAnim) = BuildHealthBar(scene, hud);
         var (bombText, bombShop, bombShop2) = BuildGoldenBombs(scene, hud);
-        var (diedPanel, respawnButton) = BuildDiedPanel(scene, hud);
+        var (diedPanel, respawnButton, _, price) = BuildDiedPanel(scene);
 
         var handler = tank.Handler;
         var uicanvas = hud.AddComponent<UIcanvas>(u =>
@@ -36,6 +50,12 @@ public static class HudBuilder
             u.tank = tank.Tank;
             u.handler = handler;
             u.spawnpanel = diedPanel;
+        });
+
+        diedPanel.AddComponent<RespawnPrice>(p =>
+        {
+            p.uicanvas = uicanvas;
+            p.label = price;
         });
 
         handler.js = joystick;
@@ -50,8 +70,8 @@ public static class HudBuilder
         // After a death the game stands paused, so the way back must also end the pause and close the panel.
         respawnButton.OnClick.Bind(() =>
         {
+            uicanvas.Respawn();
             uicanvas.Resume();
-            handler.Repair();
             diedPanel.SetActive(false);
         });
         return uicanvas;
@@ -133,8 +153,8 @@ public static class HudBuilder
 
         var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
         ButtonImage(shop);
-        // The offer is made by watching an advertisement, which the game cannot show yet: the button
-        // stays in its place but greyed out, so it promises nothing it cannot keep.
+        // The offer is made by watching an advertisement: greyed out, so it promises nothing, until
+        // the advertisements make it live.
         shop.AddComponent<UIButton>(b => b.Interactable = false);
         Label(scene, shop, "Label", "Earn golden bombs", SmallSize, Palette.UiText);
 
@@ -145,26 +165,38 @@ public static class HudBuilder
         return (text, shop, shop2);
     }
 
-    /// <summary>Dims the game behind a window with the title and the way back into play; hidden until the tank is destroyed.</summary>
-    static (SceneObject Panel, UIButton Respawn) BuildDiedPanel(Scene scene, SceneObject hud)
+    /// <summary>
+    /// Dims the game behind a window with the title and the two ways back into play: "Respawn" at
+    /// the spawn point for a fifth of the gold, and "WatchAdRespawn", a free repair where the tank
+    /// stands for watching an advertisement (greyed out until the advertisements make it live).
+    /// Hidden until the tank is destroyed.
+    /// </summary>
+    static (SceneObject Panel, UIButton Respawn, UIButton WatchAd, UIText Price) BuildDiedPanel(Scene scene)
     {
-        var panel = scene.CreateObject("DiedPanel", "Untagged", hud);
+        // A layer of its own above the HUD, so that no HUD control stays within reach over it.
+        var layer = Layer(scene, "DeathLayer", 20);
+        var panel = scene.CreateObject("DiedPanel", "Untagged", layer);
         panel.AddComponent<Widget>(w => w.Stretch());
         panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.55f));
 
-        var window = Element(scene, panel, "Window", Centre, Centre, Vector2.Zero, new Vector2(580, 320));
+        var window = Element(scene, panel, "Window", Centre, Centre, Vector2.Zero, new Vector2(640, 420));
         Panel(window);
-        var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(540, 66));
+        var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(600, 66));
         Label(scene, title, "Text", "Tank destroyed", TitleSize, Palette.Danger);
-        var hint = Element(scene, window, "Hint", Centre, Centre, new Vector2(0, 16), new Vector2(540, 40));
-        Label(scene, hint, "Text", "Repair and get back to work", LabelSize, Palette.UiText);
+        var hint = Element(scene, window, "Hint", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(600, 40));
+        var price = Label(scene, hint, "Text", "Back to the base for a fifth of your gold", SmallSize, Palette.UiText);
 
-        var button = Element(scene, window, "RespawnButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(280, 84));
+        var button = Element(scene, window, "Respawn", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -162), new Vector2(320, 84));
         ButtonImage(button);
         var respawn = button.AddComponent<UIButton>();
         Label(scene, button, "Label", "Respawn", ButtonTextSize, Palette.UiText);
 
+        var ad = Element(scene, window, "WatchAdRespawn", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(560, 84));
+        ButtonImage(ad);
+        var watchAd = ad.AddComponent<UIButton>(b => b.Interactable = false);
+        Label(scene, ad, "Label", "Watch an advertisement to respawn", 28, Palette.UiText);
+
         panel.SetActive(false);
-        return (panel, respawn);
+        return (panel, respawn, watchAd, price);
     }
 }

@@ -6,6 +6,13 @@ namespace Quarry.Game.Map;
 /// </summary>
 public static class MapBuilder
 {
+    /// <summary>
+    /// The view's half-height at the start, in world units: at 16:9 about 36 × 20 units, the spawn,
+    /// the first gold and the first enemy at once. The wheel and the pinch go from a close look at
+    /// the tank (3) to a third of the map's height (16), enough to plan a route between areas.
+    /// </summary>
+    public const float StartViewSize = 10f, ZoomMin = 3f, ZoomMax = 16f;
+
     public static void Build(Scene scene)
     {
         CollisionLayers.Apply(scene.Physics);
@@ -17,12 +24,18 @@ public static class MapBuilder
         var camObj = scene.CreateObject("Main Camera", "MainCamera", rig);
         camObj.AddComponent<Camera>(c =>
         {
-            c.OrthographicSize = 7f;
+            c.OrthographicSize = StartViewSize;
             c.Background = Color.FromHex("#2b2f24");
+        });
+        camObj.AddComponent<zoomCamera>(z =>
+        {
+            z.zoomOutMin = ZoomMin;
+            z.zoomOutMax = ZoomMax;
         });
 
         var tank = TankBuilder.Build(scene, rig);
         var hud = HudBuilder.Build(scene, tank);
+        var controls = HudControlsBuilder.Build(scene, hud.SceneObject, hud, tank.Tank);
         var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
         RockFieldBuilder.Build(scene, economy.Wallet);
 
@@ -42,6 +55,8 @@ public static class MapBuilder
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;
+        PauseMenuBuilder.Build(scene, hud, controls.PauseButton);
+        HudControlsBuilder.AimCompasses(scene, controls, null);
 
         // Advertisements: the house service, the rewards and the controls that ask for them.
         AdsBuilder.Build(scene, hud, economy, tank.Handler);

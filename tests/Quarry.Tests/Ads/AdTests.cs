@@ -41,7 +41,6 @@ public sealed class AdTests : IDisposable
     public void Dispose()
     {
         HouseAdService.Failure = HouseAdFailure.None;
-        AdUnits.Reset();
         map.Dispose();
     }
 
@@ -77,7 +76,7 @@ public sealed class AdTests : IDisposable
     }
 
     /// <summary>The death panel's respawn for gold.</summary>
-    UIButton RespawnButton() => (scene.FindByNameIncludingInactive("Respawn") ?? scene.FindByNameIncludingInactive("RespawnButton"))!.GetComponent<UIButton>()!;
+    UIButton RespawnButton() => scene.FindByNameIncludingInactive("Respawn")!.GetComponent<UIButton>()!;
 
     bool CloseAd() => PressOn(scene.FindByName(HouseAdOverlay.CloseName));
 
@@ -180,7 +179,7 @@ public sealed class AdTests : IDisposable
     [Fact]
     public void AHouseAdLoadsInTheSameCallAndShowsOnce()
     {
-        var ad = scene.Ads.CreateRewardedAd(AdUnits.Rewarded);
+        var ad = scene.Ads.CreateRewardedAd(HouseAdService.RewardedUnit);
         var failures = new List<string>();
         ad.OnAdFailedToShow += (_, e) => failures.Add(e.Message);
         Assert.False(ad.IsLoaded());
@@ -213,7 +212,7 @@ public sealed class AdTests : IDisposable
         {
             Kill();
             var seenOnThread = new List<int>();
-            var probe = Service.CreateRewardedAd(AdUnits.Rewarded);
+            var probe = Service.CreateRewardedAd(HouseAdService.RewardedUnit);
             probe.OnAdLoaded += (_, _) => seenOnThread.Add(Environment.CurrentManagedThreadId);
             probe.LoadAd(new AdRequest());
 
@@ -356,8 +355,9 @@ public sealed class AdTests : IDisposable
             case Fault.LoadFails: HouseAdService.Failure = HouseAdFailure.Load; break;
             case Fault.ShowFails: HouseAdService.Failure = HouseAdFailure.Show; break;
             case Fault.UnknownAdUnit:
-                AdUnits.Rewarded = "elsewhere";
-                AdUnits.Interstitial = "elsewhere";
+                // The settings file names ad units that the house service does not serve.
+                File.WriteAllText(GameSettings.FilePath, "{ \"rewardedAdUnitId\": \"elsewhere\", \"interstitialAdUnitId\": \"elsewhere-too\" }");
+                GameSettings.Forget();
                 break;
         }
         interstitial.starting.SetActive(false);

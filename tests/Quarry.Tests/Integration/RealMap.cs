@@ -37,10 +37,22 @@ sealed class RealMap : IDisposable
 
     public T Find<T>() where T : Component => Scene.FindInstance<T>()!;
 
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed; a game that stands paused fails the test instead of holding it.</summary>
     public void Run(double seconds)
     {
         double end = Scene.Clock.GameTime + seconds;
-        while (Scene.Clock.GameTime < end - 1e-9) Scene.Frame(1 / 60.0);
+        long limit = (long)(seconds * 60) + 600;
+        for (long n = 0; Scene.Clock.GameTime < end - 1e-9; n++)
+        {
+            if (n > limit) throw new InvalidOperationException("the game stands paused");
+            Scene.Frame(1 / 60.0);
+        }
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of 1/60 s, paused or not.</summary>
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Scene.Frame(1 / 60.0);
     }
 
     public void Dispose()

@@ -65,10 +65,56 @@ public class RestartTests
         Assert.Contains("player", files);
         Assert.DoesNotContain(files, f => f!.StartsWith("mine") || f.StartsWith("plant"));
 
+        // The game was closed on the death panel: the next start shows it again, paused, with
+        // the destroyed tank as it was saved and without writing a second death save.
+        var player = Path.Combine(map.DataFolderPath, "save", "player");
+        var written = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(player, written);
         map.Start();
-        map.Run(0.3);
-        Assert.Equal(-10, map.Find<handler>().currentHealth);
+        map.Frames(20);
+        var loaded = map.Find<handler>();
+        Assert.Equal(-10, loaded.currentHealth);
         Assert.Equal(55, map.Find<goldbar>().gold);
+        Assert.Equal(0f, map.Scene.Clock.TimeScale);
+        Assert.True(loaded.diedpanel.ActiveSelf);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(player));
         Assert.Contains(map.Log.Of(LogLevel.Error), e => e.StartsWith("Error loading rock data"));
+
+        // The usual control brings it back.
+        map.Scene.FindByName("Respawn")!.GetComponent<Quarry.Engine.UI.UIButton>()!.Press();
+        map.Run(0.2);
+        Assert.Equal(loaded.maxHealth, loaded.currentHealth);
+        Assert.Equal(44, map.Find<goldbar>().gold);
+        Assert.False(loaded.diedpanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void AGameSavedWhileTheAbilitiesRechargeStartsWithThemReadyOneFrameAfterTheLoad()
+    {
+        using var map = new RealMap();
+        map.Run(0.5);
+        var hud = map.Find<UIcanvas>();
+        hud.upgradedash(1.5f);
+        hud.dashability();
+        hud.energyshield();
+        hud.BarrelBomb();
+        map.Find<GameManager>().Save();
+
+        // The load pass runs twice, a frame apart; each time the saved flags arrive set, and the
+        // next frame's recharge clears them, the fill being 0 already: ready long before 3.5 s.
+        map.Start();
+        var seen = new List<bool>();
+        for (int i = 0; i < 7; i++)
+        {
+            map.Frames(1);
+            hud = map.Find<UIcanvas>();
+            seen.Add(hud.isCooldown && hud.isCooldown1 && hud.isCooldown2);
+        }
+        int last = seen.LastIndexOf(true);
+        Assert.InRange(last, 0, seen.Count - 2);
+        Assert.DoesNotContain(true, seen.Skip(last + 1));
+        Assert.Equal((false, false, false), (hud.isCooldown, hud.isCooldown1, hud.isCooldown2));
+        Assert.Equal((0f, 0f, 0f), (hud.cooldownimage.FillAmount, hud.cooldownimage1.FillAmount, hud.cooldownimage2.FillAmount));
+        Assert.Equal(3.5f, hud.cooldown);
     }
 }

@@ -55,14 +55,19 @@ public class HandlerHealthTests
     }
 
     [Fact]
-    public void Respawn_button_ends_the_pause_repairs_and_closes_the_death_panel()
+    public void Respawn_button_brings_the_tank_back_to_the_spawn_ends_the_pause_and_closes_the_death_panel()
     {
         using var t = new TankScene();
         t.Frames(2);
+        t.Tank.Transform.Position = new System.Numerics.Vector3(9, 4, 0);
+        t.Hud.goldbar.gold = 50;
         t.Handler.TakeDamage(150);
-        var button = t.Handler.diedpanel.Transform.Find("Window")!.Find("RespawnButton")!.SceneObject.GetComponent<Quarry.Engine.UI.UIButton>()!;
+        var button = t.Handler.diedpanel.Transform.Find("Window")!.Find("Respawn")!.SceneObject.GetComponent<Quarry.Engine.UI.UIButton>()!;
 
         Assert.True(button.Press());
+
+        Assert.Equal(Quarry.Game.Map.TankBuilder.SpawnPosition, t.Tank.Transform.Position);
+        Assert.Equal(40, t.Hud.goldbar.gold);
 
         Assert.Equal(1f, t.Scene.Clock.TimeScale);
         Assert.Equal(100, t.Handler.currentHealth);

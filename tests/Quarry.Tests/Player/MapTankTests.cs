@@ -53,7 +53,7 @@ public class MapTankTests : IDisposable
                 if (i % 50 == 49) h.TakeDamage(15);
                 if (scene.Clock.TimeScale == 0)
                 {
-                    var button = scene.FindByName("RespawnButton")!.GetComponent<Quarry.Engine.UI.UIButton>()!;
+                    var button = scene.FindByName("Respawn")!.GetComponent<Quarry.Engine.UI.UIButton>()!;
                     Assert.True(button.Press());
                     respawns++;
                 }

@@ -204,4 +204,57 @@ public static class HudPainter
         p.DropShadow(1, 2.5f, 3, Palette.Shadow);
         return p;
     }
+
+    /// <summary>Music: two notes joined by a beam.</summary>
+    public static Picture IconMusic()
+    {
+        var heads = Shape.Union(Shape.Ellipse(21, 46, 8, 6.5f, -20), Shape.Ellipse(45, 41, 8, 6.5f, -20));
+        var stems = Shape.Union(Shape.Capsule(27.5f, 44, 27.5f, 16, 2.6f), Shape.Capsule(51.5f, 39, 51.5f, 11, 2.6f));
+        var beam = Shape.RoundedPolygon(1.5f, 25, 12, 54, 6, 54, 15, 25, 21);
+        return Icon(Shape.Union(heads, stems, beam));
+    }
+
+    /// <summary>Sound: a loudspeaker with two waves.</summary>
+    public static Picture IconSound()
+    {
+        var box = Shape.RoundRect(15, 32, 6, 8, 2);
+        var cone = Shape.RoundedPolygon(1.5f, 19, 24, 35, 11, 35, 53, 19, 40);
+        var right = Shape.Box(38, 0, 26, 64);
+        var waves = Shape.Union(Shape.Ring(33, 32, 11, 4.5f).Within(right), Shape.Ring(33, 32, 20, 4.5f).Within(right.Moved(3, 0)));
+        return Icon(Shape.Union(box, cone, waves));
+    }
+
+    /// <summary>The compass: a ring with a needle, its north half red.</summary>
+    public static Picture IconCompass()
+    {
+        var ring = Shape.Ring(32, 32, 22, 5);
+        var needle = Shape.RoundedPolygon(1, 32, 13, 39, 32, 32, 51, 25, 32);
+        var p = Icon(Shape.Union(ring, needle));
+        p.Fill(needle.Within(Shape.Box(0, 0, 64, 32)), Palette.Danger, Blend.Atop);
+        p.Fill(Shape.Circle(32, 32, 3), Palette.Ink, Blend.Atop);
+        return p;
+    }
+
+    /// <summary>A red slash laid over an icon whose switch is off.</summary>
+    public static Picture IconOff()
+    {
+        var p = new Picture(64, 64);
+        var slash = Shape.Capsule(13, 51, 51, 13, 4.5f);
+        p.Fill(slash.Grow(2.5f), Palette.Ink.WithAlpha(0.7f), Blend.Normal, 1.5f);
+        Kit.Lump(p, slash, Palette.Danger, 2.5f, 0.4f, 1.5f);
+        return p;
+    }
+
+    /// <summary>
+    /// A light arrowhead pointing right (+x) whose tip is the picture's centre: turned about its
+    /// centre and placed on a point, it points there from inside. Tinted per target.
+    /// </summary>
+    public static Picture PointerArrow()
+    {
+        var p = new Picture(96, 96);
+        var arrow = Shape.RoundedPolygon(2.5f, 47, 48, 9, 22, 19, 48, 9, 74);
+        p.Fill(arrow.Grow(2.5f), Palette.Ink.WithAlpha(0.65f), Blend.Normal, 2f);
+        Kit.Lump(p, arrow, Palette.UiLight, 5f, 0.45f, 2.5f);
+        return p;
+    }
 }

@@ -1,0 +1,97 @@
+using Quarry.Game.Content;
+
+using static Quarry.Game.Map.UiParts;
+
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// The pause menu on a layer of its own above the HUD: a dimmed backdrop with a window of three
+/// pages (the menu, the controls, the question before quitting).
+/// </summary>
+public static class PauseMenuBuilder
+{
+    const float ButtonWidth = 380, ButtonHeight = 68, ButtonStep = 82, TextSize = 32, TitleSize = 52;
+
+    /// <summary>The key, mouse and gamepad bindings, as the controls page lists them.</summary>
+    public static readonly (string Action, string Keys)[] Bindings =
+    [
+        ("Drive", "WASD or arrows, joystick, left stick"),
+        ("Dash", "1 or Q, gamepad X"),
+        ("Energy shield", "2 or E, gamepad Y"),
+        ("Barrel bomb", "3 or Space, gamepad B"),
+        ("Compass", "C, gamepad Back"),
+        ("Zoom", "mouse wheel, two-finger pinch"),
+        ("Pause", "Esc, gamepad Start"),
+        ("Fullscreen", "F11 or Alt+Enter"),
+    ];
+
+    public static PauseMenu Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton)
+    {
+        var layer = HudBuilder.Layer(scene, "PauseLayer", 30);
+        var menu = scene.CreateObject("PauseMenu", "Untagged", layer);
+        menu.AddComponent<Widget>(w => w.Stretch());
+        menu.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.6f));
+
+        var window = Element(scene, menu, "Window", Centre, Centre, Vector2.Zero, new Vector2(720, 600));
+        Panel(window);
+
+        var pause = layer.AddComponent<PauseMenu>(p =>
+        {
+            p.uicanvas = uicanvas;
+            p.menu = menu;
+        });
+
+        var main = Page(scene, window, "MainPage", "Paused");
+        MenuButton(scene, main, "ResumeButton", 0, "Resume", pause.Close);
+        pause.soundLabel = MenuButton(scene, main, "SoundButton", 1, PauseMenu.SoundOn, pause.ToggleSound);
+        pause.musicLabel = MenuButton(scene, main, "MusicButton", 2, PauseMenu.MusicOn, pause.ToggleMusic);
+        MenuButton(scene, main, "ControlsButton", 3, "Controls", pause.ShowControls);
+        MenuButton(scene, main, "QuitButton", 4, "Quit", pause.Quit);
+
+        var controls = Page(scene, window, "ControlsPage", "Controls");
+        for (int i = 0; i < Bindings.Length; i++)
+        {
+            var (action, keys) = Bindings[i];
+            var row = Element(scene, controls, action, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -108 - i * 42), new Vector2(640, 38));
+            var name = Element(scene, row, "Action", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 38));
+            Label(scene, name, "Text", action, 26, Palette.Gold, TextAlign.Left);
+            var bound = Element(scene, row, "Keys", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(430, 38));
+            Label(scene, bound, "Text", keys, 26, Palette.UiText, TextAlign.Left);
+        }
+        MenuButton(scene, controls, "ControlsBack", 4.8f, "Back", pause.Back);
+
+        var quit = Page(scene, window, "QuitPage", "Quit?");
+        var question = Element(scene, quit, "Question", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(660, 200));
+        pause.quitText = Label(scene, question, "Text", "", 28, Palette.UiText);
+        MenuButton(scene, quit, "QuitConfirm", 3.6f, "Quit", pause.ConfirmQuit);
+        MenuButton(scene, quit, "QuitCancel", 4.6f, "Keep playing", pause.Close);
+
+        pause.mainPage = main;
+        pause.controlsPage = controls;
+        pause.quitPage = quit;
+        controls.SetActive(false);
+        quit.SetActive(false);
+        menu.SetActive(false);
+
+        pauseButton.OnClick.Bind(pause.Open);
+        return pause;
+    }
+
+    static SceneObject Page(Scene scene, SceneObject window, string name, string title)
+    {
+        var page = scene.CreateObject(name, "Untagged", window);
+        page.AddComponent<Widget>(w => w.Stretch());
+        var head = Element(scene, page, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(640, 64));
+        Label(scene, head, "Text", title, TitleSize, Palette.Gold);
+        return page;
+    }
+
+    /// <summary>A button in the page's column; <paramref name="row"/> counts down from under the title.</summary>
+    static UIText MenuButton(Scene scene, SceneObject page, string name, float row, string text, Action onClick)
+    {
+        var obj = Element(scene, page, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -108 - row * ButtonStep), new Vector2(ButtonWidth, ButtonHeight));
+        ButtonImage(obj);
+        obj.AddComponent<UIButton>().OnClick.Bind(onClick);
+        return Label(scene, obj, "Label", text, TextSize, Palette.UiText);
+    }
+}
