@@ -37,6 +37,7 @@ public static class Art
     static readonly Sprite?[] stones = new Sprite?[DamageStages];
     static readonly Sprite?[] plants = new Sprite?[PlantKinds];
     static readonly Sprite?[] grounds = new Sprite?[GroundVariants];
+    static readonly Sprite?[] barrels = new Sprite?[BarrelFrames];
     static readonly Dictionary<(int, int), Sprite> panels = new();
     static readonly Dictionary<(int, int), Sprite> buttons = new();
 
@@ -44,7 +45,7 @@ public static class Art
     static Sprite? wall, boulder, tree, shockWave, dust, chip, sparkle;
     static Sprite? joystickBase, joystickKnob, panel, button, roundButton, coin, heart;
     static Sprite? iconDash, iconShield, iconBarrel, iconPause, goldenBomb;
-    static Sprite? enemyTankBody, enemyTurretHead, bullet, enemyBullet, barrel, explosion;
+    static Sprite? enemyTankBody, enemyTurretHead, bullet, enemyBullet, explosion;
     static Sprite? acidPool, oilSlick, buriedMine, trackMark, shopPad, pointer;
     static Sprite? iconMusic, iconSound, iconCompass, iconOff, pointerArrow;
     static Sprite? acidBubble, oilSheen, mineGlow, energyShield, shieldArc;
@@ -182,8 +183,18 @@ public static class Art
     /// <summary>The enemies' shot: a glowing red ball; 16 × 16 pixels.</summary>
     public static Sprite EnemyBullet => enemyBullet ??= Make("enemybullet", EffectPainter.Bullet(Palette.Danger));
 
-    /// <summary>The barrel bomb as it rolls, seen from above; 40 × 40 pixels.</summary>
-    public static Sprite Barrel => barrel ??= Make("barrel", EffectPainter.Barrel());
+    /// <summary>Steps of one full turn of the rolling barrel, <see cref="Barrel"/> 0 to <see cref="BarrelFrames"/> − 1.</summary>
+    public const int BarrelFrames = 16;
+
+    /// <summary>
+    /// The barrel bomb lying on its side as it rolls toward +y, seen from above, turned by
+    /// <paramref name="frame"/> sixteenths of a turn (taken round the turn); 40 × 40 pixels.
+    /// </summary>
+    public static Sprite Barrel(int frame)
+    {
+        frame = (frame % BarrelFrames + BarrelFrames) % BarrelFrames;
+        return barrels[frame] ??= Make("barrel" + frame, EffectPainter.Barrel(frame, BarrelFrames));
+    }
 
     // --- Effects ----------------------------------------------------------------------------------
 
@@ -279,6 +290,28 @@ public static class Art
     public static Sprite PointerArrow => pointerArrow ??= Make("pointerarrow", HudPainter.PointerArrow());
 
     /// <summary>Makes every fixed sprite now (rather than on first use) and returns how many there are.</summary>
+    // --- Shop buildings ---------------------------------------------------------------------
+
+    static readonly Sprite?[] buildings = new Sprite?[BuildingKinds];
+    static Sprite? plot;
+
+    /// <summary>Number of building looks, one per shop point.</summary>
+    public const int BuildingKinds = 4;
+
+    /// <summary>
+    /// The building at a shop point: 0 workshop (orange roof, cog), 1 marsh depot (green roof, drop),
+    /// 2 quarry yard (sand roof, pick), 3 heights forge (red roof, anvil); 192 × 160 pixels (3 × 2.5 units), door to the south.
+    /// </summary>
+    public static Sprite Building(int kind)
+    {
+        kind = Math.Clamp(kind, 0, BuildingKinds - 1);
+        Color[] roofs = [Palette.Accent, Palette.LeafDark, Palette.GoldDark, Palette.Enemy];
+        return buildings[kind] ??= Make("building" + kind, ShopPainter.Building(roofs[kind], kind));
+    }
+
+    /// <summary>The fenced plot where a building is still to be bought; the same size as a building.</summary>
+    public static Sprite Plot => plot ??= Make("plot", ShopPainter.Plot());
+
     public static int BuildAll() => All().Count;
 
     /// <summary>Every fixed sprite with its name, in a stable order (the baked panel and button sizes are not included).</summary>
@@ -292,12 +325,16 @@ public static class Art
         for (int i = 0; i < PlantKinds; i++) list.Add(Plant(i));
         for (int i = 0; i < GroundVariants; i++) list.Add(Ground(i));
         list.AddRange([Wall, Boulder, Tree, AcidPool, OilSlick, BuriedMine, TrackMark, ShopPad]);
-        list.AddRange([EnemyTankBody, EnemyTurretHead, Bullet, EnemyBullet, Barrel]);
+        list.AddRange([EnemyTankBody, EnemyTurretHead, Bullet, EnemyBullet]);
+        for (int i = 0; i < BarrelFrames; i++) list.Add(Barrel(i));
         list.AddRange([ShockWave, Dust, Chip, Sparkle, Explosion]);
         list.AddRange([JoystickBase, JoystickKnob, Panel, Button, RoundButton, Coin, Heart]);
         list.AddRange([IconDash, IconShield, IconBarrel, IconPause, GoldenBomb, Pointer]);
         list.AddRange([IconMusic, IconSound, IconCompass, IconOff, PointerArrow]);
         list.AddRange([AcidBubble, OilSheen, MineGlow, EnergyShield, ShieldArc]);
+        // Shop buildings
+        for (int i = 0; i < BuildingKinds; i++) list.Add(Building(i));
+        list.Add(Plot);
         return list;
     }
 }

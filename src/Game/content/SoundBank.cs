@@ -21,7 +21,7 @@ public static class SoundBank
         "revenue", "error", "purchase", "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
         "mineexplosion",
         // Combat.
-        "enemyhit",
+        "enemyhit", "goldenbomb",
     ];
 
     /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
@@ -64,6 +64,7 @@ public static class SoundBank
         ("mineexplosion", HazardEffects.MineExplosion, 0.9f),
         // Combat.
         ("enemyhit", CombatEffects.EnemyHit, 0.6f),
+        ("goldenbomb", CombatEffects.GoldenBomb, 0.7f),
     ];
 
     /// <summary>Makes every sound afresh (the table itself is made once).</summary>

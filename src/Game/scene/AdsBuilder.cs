@@ -18,6 +18,9 @@ public static class AdsBuilder
     /// <summary>The golden-bomb offer panel.</summary>
     public const string GoldenBombOfferName = "GoldenBombOffer";
 
+    /// <summary>The offer's action button.</summary>
+    public const string GoldenBombBuyName = "GoldenBombBuy";
+
     /// <summary>What the map holds of the advertisements.</summary>
     public sealed record Ads(reawardad Rewarded, normalad Interstitial, watchadshop GoldenBombOffer);
 
@@ -94,7 +97,7 @@ public static class AdsBuilder
         var priceHolder = Element(scene, panel, "Price", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(480, 36));
         var price = Label(scene, priceHolder, "Text", "", 26, Palette.GoldLight);
 
-        var buy = Element(scene, panel, "BuyButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 74));
+        var buy = Element(scene, panel, GoldenBombBuyName, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 74));
         ButtonImage(buy);
         var buyButton = buy.AddComponent<UIButton>();
         var buyLook = Element(scene, buy, "BuyLook", Centre, Centre, Vector2.Zero, new Vector2(260, 74));
@@ -105,7 +108,7 @@ public static class AdsBuilder
         // The offer closes as the advertisement opens; the bomb comes with its reward.
         buyButton.OnClick.Bind(() => panel.SetActive(false));
 
-        var close = Element(scene, panel, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(48, 48));
+        var close = Element(scene, panel, "GoldenBombClose", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(48, 48));
         ButtonImage(close);
         close.AddComponent<UIButton>().OnClick.Bind(() => panel.SetActive(false));
         Label(scene, close, "Label", "X", 28, Palette.UiText);

@@ -17,8 +17,9 @@ public static class EnemyBuilder
 
     // The starting tank has 100 health and deals 25 a second from 9 units away (see the weapons).
     // The first unit reaches only 7 and shoots slowly: it teaches the turrets without much danger
-    // and pays enough for a first repair.
-    public static readonly UnitKind Scout = new(Health: 40, MinRevenue: 15, MaxRevenue: 26, Range: 7f, FireRate: 0.5f, FirePoints: 1, Scale: 0.8f, Mobile: false);
+    // and pays enough for a first repair. Smaller than a guard, but big enough to read as a gun
+    // next to the tank.
+    public static readonly UnitKind Scout = new(Health: 40, MinRevenue: 15, MaxRevenue: 26, Range: 7f, FireRate: 0.5f, FirePoints: 1, Scale: 1f, Mobile: false);
 
     // Guards outreach the tank by half a unit, so each fight costs health: about 6 s to break one
     // while it deals 5 to 11 a second. Winnable with the starting tank one at a time.
@@ -130,19 +131,37 @@ public static class EnemyBuilder
         });
         flashed.Add("Gun");
         // Slot 0 is the "firepoint" child; more guns sit side by side on a wider muzzle.
+        // Each volley kicks the gun back and flashes at every muzzle, so a player sees who fires.
         var points = new Transform[kind.FirePoints];
+        var volley = new AnimationClip().Add(new PulseTrack { Peak = 1.15f, Length = 0.18f });
         for (int i = 0; i < points.Length; i++)
         {
             float x = (i - (points.Length - 1) / 2f) * 0.22f * s;
             var p = scene.CreateObject(i == 0 ? "firepoint" : "firepoint" + (i + 1), "Untagged", gun);
             p.Transform.LocalPosition = new Vector3(x, 0.65f * s, 0);
             points[i] = p.Transform;
+            var muzzle = scene.CreateObject("Flash", "Untagged", p);
+            muzzle.AddComponent<SpriteRenderer>(r =>
+            {
+                r.Sprite = Art.Explosion;
+                r.Color = Palette.FireHot;
+                r.Size = new Vector2(0.4f * s);
+                r.Order = HeadOrder + 1;
+            });
+            muzzle.SetActive(false);
+            volley.Add(new ShowTrack { Target = p.Name + "/Flash", HideAtEnd = true, Length = 0.09f });
         }
-        var recoil = gun.AddComponent<Animator>(a => a.Define("reload", new AnimationClip().Add(new PulseTrack { Peak = 1.15f, Length = 0.18f })));
+        var recoil = gun.AddComponent<Animator>(a => a.Define("reload", volley));
 
         var anim = unit.AddComponent<Animator>();
         var flash = new AnimationClip();
         foreach (var part in flashed) flash.Add(new FlashTrack { Target = part, Color = HitFlash, Length = 0.2f });
+        // A hit also makes the unit flinch: its parts swell for a moment (the gun's own recoil
+        // animator scales the gun, so it is left out).
+        foreach (var part in flashed)
+        {
+            if (part != "Gun") flash.Add(new PulseTrack { Target = part, Peak = 1.12f, Length = 0.14f });
+        }
         anim.Define("Color", flash);
         var hitColor = unit.AddComponent<healthcolor>(c => c.healthColor = anim);
 
@@ -220,12 +239,12 @@ public static class EnemyBuilder
         return (point, point.AddComponent<healthbar>(h => h.slider = slider));
     }
 
-    /// <summary>The cloud of a destroyed unit: beside the unit, so it plays on after the unit is switched off.</summary>
+    /// <summary>The blast and cloud of a destroyed unit: beside the unit, so it plays on after the unit is switched off.</summary>
     static ParticleEffect BuildDust(Scene scene, string name, Vector2 at, float scale)
     {
         var obj = scene.CreateObject(name + "Dust");
         obj.Transform.Position = new Vector3(at, 0);
-        return obj.AddComponent<ParticleEffect>(p =>
+        var cloud = obj.AddComponent<ParticleEffect>(p =>
         {
             p.Capacity = 40;
             p.Burst = 30;
@@ -244,6 +263,27 @@ public static class EnemyBuilder
             p.EndColor = Palette.EarthDark.WithAlpha(0);
             p.Order = 12;
         });
+        // The fireball over the cloud, as wide as the unit at its height.
+        var blast = scene.CreateObject("Blast", "Untagged", obj);
+        blast.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Art.Explosion;
+            r.Size = new Vector2(1.6f * scale);
+            r.Order = 13;
+        });
+        var ring = blast.AddComponent<shockring>(s =>
+        {
+            s.lifetime = 0.5f;
+            s.startScale = 0.5f;
+            s.endScale = 1.5f;
+        });
+        obj.AddComponent<deathblast>(d =>
+        {
+            d.dust = cloud;
+            d.blast = blast;
+            d.lifetime = ring.lifetime;
+        });
+        return cloud;
     }
 
     static ParticleEffect[] BuildWheelSmoke(Scene scene, SceneObject unit, float scale)

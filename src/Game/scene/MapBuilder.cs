@@ -52,6 +52,13 @@ public static class MapBuilder
         TankEffectsBuilder.BuildTracks(scene, tank.Tank);
         TankEffectsBuilder.KeepUpright(scene, camObj);
 
+        // Shops and guidance: the area banner and borders, the shop points, the opening and the hints, the item window.
+        var (areaText, areaAnim) = GuidanceBuilder.BuildAreaBanner(scene, hud.SceneObject);
+        GuidanceBuilder.BuildBorders(scene, areaText);
+        var shops = ShopBuilder.Build(scene, new ShopBuilder.Wiring(hud.SceneObject, tank.Handler, tank.Controller, hud, economy.Wallet, areaText, areaAnim));
+        GuidanceBuilder.Build(scene, new GuidanceBuilder.Wiring(hud.SceneObject, tank.Handler, hud, economy.Wallet, economy.Starting, shops));
+        ItemWindowBuilder.Build(scene, hud.SceneObject);
+
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;

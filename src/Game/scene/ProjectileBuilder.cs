@@ -10,6 +10,8 @@ public sealed record Projectiles(SceneObject Shell, SceneObject GoldenBomb, Scen
 /// Shots are light (0.02), so a hit barely knocks the tank (a quarter unit a second), and fast enough
 /// to be dodged only at the edge of their reach: the tank's shells fly 16 units a second against
 /// a top speed of 7.6, the enemies' a little slower so that a moving tank can outrun a few.
+/// Shots are drawn well over their bodies' size, and their bursts start big, so that both can be
+/// followed in a busy fight.
 /// </summary>
 public static class ProjectileBuilder
 {
@@ -18,26 +20,38 @@ public static class ProjectileBuilder
 
     const int ShotOrder = 9, BurstOrder = 13;
 
+    /// <summary>Drawn size of the rolling barrel's picture, in world units.</summary>
+    const float BarrelSize = 1.05f;
+
     public static Projectiles Build(Scene scene)
     {
         // The tank's shell: 10 a hit, a little beyond the turrets' range of 9 so a shot at a target
         // on the edge still arrives.
-        var shell = Shot(scene, "Shell", "Untagged", CollisionLayers.TankShot, Art.Bullet, 0.28f, 0.12f, damage: 10, reach: 11f,
-            Burst(scene, "ShellBurst", Palette.Gold, 0.3f, 1.1f, 0.3f), "hit");
-        // Golden bombs: the same turrets, two and a half times the damage, with a bomb's boom.
-        var golden = Shot(scene, "GoldenBomb", "Untagged", CollisionLayers.TankShot, Art.GoldenBomb, 0.42f, 0.18f, damage: 25, reach: 11f,
-            Burst(scene, "GoldenBurst", Palette.GoldLight, 0.4f, 1.9f, 0.45f), "bomb");
-        // The barrel rolls: a heavier body that slows down on the ground and spins as it goes.
-        var barrel = Shot(scene, "Barrel", "barrel", CollisionLayers.TankShot, Art.Barrel, 0.62f, 0.3f, damage: 60, reach: 10f,
+        var shell = Shot(scene, "Shell", "Untagged", CollisionLayers.TankShot, Art.Bullet, 0.5f, 0.12f, damage: 10, reach: 11f,
+            Burst(scene, "ShellBurst", Color.White, 0.6f, 1.3f, 0.35f), "hit");
+        // Golden bombs: the same turrets, two and a half times the damage, with a ringing boom of their own.
+        var golden = Shot(scene, "GoldenBomb", "Untagged", CollisionLayers.TankShot, Art.GoldenBomb, 0.5f, 0.18f, damage: 25, reach: 11f,
+            Burst(scene, "GoldenBurst", Color.White, 0.8f, 2.1f, 0.45f), "goldenbomb");
+        // The barrel rolls: a heavier body that slows down on the ground. It lies across its way,
+        // and its picture turns with the ground it covers (its round side is drawn 12.5 pixels of
+        // the picture's 40 in radius, a little over its body's 0.3).
+        var barrel = Shot(scene, "Barrel", "barrel", CollisionLayers.TankShot, Art.Barrel(0), BarrelSize, 0.3f, damage: 60, reach: 10f,
             Burst(scene, "BarrelBurst", Palette.Fire, 0.5f, 3.2f, 0.6f), "bomb");
         var body = barrel.GetComponent<RigidBody>()!;
         body.Mass = 0.3f;
         body.LinearDamping = 0.6f;
+        var turn = new Sprite[Art.BarrelFrames];
+        for (int i = 0; i < turn.Length; i++) turn[i] = Art.Barrel(i);
+        barrel.AddComponent<barrelroll>(r =>
+        {
+            r.frames = turn;
+            r.radius = BarrelSize * 12.5f / 40f;
+        });
         // The enemies' shells: red, 6 a hit from the field units and 10 from the bosses' heavy guns.
-        var enemyShell = Shot(scene, "EnemyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.28f, 0.12f, damage: 6, reach: 11f,
-            Burst(scene, "EnemyBurst", Palette.Danger, 0.3f, 1.2f, 0.3f), "enemyhit");
-        var heavy = Shot(scene, "HeavyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.42f, 0.16f, damage: 10, reach: 14f,
-            Burst(scene, "HeavyBurst", Palette.Accent, 0.4f, 1.8f, 0.4f), "bomb");
+        var enemyShell = Shot(scene, "EnemyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.5f, 0.12f, damage: 6, reach: 11f,
+            Burst(scene, "EnemyBurst", Palette.Danger, 0.6f, 1.3f, 0.3f), "enemyhit");
+        var heavy = Shot(scene, "HeavyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.62f, 0.16f, damage: 10, reach: 14f,
+            Burst(scene, "HeavyBurst", Palette.Accent, 0.8f, 1.9f, 0.4f), "bomb");
         return new Projectiles(shell, golden, barrel, enemyShell, heavy);
     }
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quarry.Engine.Physics;
+using Quarry.Engine.Rendering;
 using Quarry.Engine.Scenes;
 using Quarry.Game;
+using Quarry.Game.Content;
+using Quarry.Game.Map;
 using Quarry.Tests.Player;
 
 namespace Quarry.Tests.Combat;
@@ -100,5 +103,44 @@ public class BulletTests : CombatTest
         Assert.False(shell.ActiveInScene);
         Assert.Equal(hurts ? before - 7 : before, t.Handler.currentHealth);
         Assert.True(shell.Transform.Position.Y < wall.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void A_rolling_barrel_turns_its_picture_forward_with_the_ground_it_covers_and_its_body_keeps_its_heading()
+    {
+        var barrel = ProjectileBuilder.Build(scene).Barrel;
+        var roll = barrel.GetComponent<barrelroll>()!;
+        var frames = Enumerable.Range(0, Art.BarrelFrames).Select(Art.Barrel).ToList();
+        Frames(1);
+
+        // Standing still it keeps its first picture.
+        var shot = Launch(barrel, Vector2.Zero, Vector2.Zero);
+        var look = shot.GetComponent<SpriteRenderer>()!;
+        var body = shot.GetComponent<RigidBody>()!;
+        Frames(10);
+        Assert.Same(frames[0], look.Sprite);
+
+        body.Velocity = new Vector2(0, 9);
+        int last = 0, wraps = 0, seen = 1;
+        float travelled = 0;
+        while (shot.ActiveInScene)
+        {
+            Frames(1);
+            if (!shot.ActiveInScene) break;
+            travelled = shot.Transform.Position.Y;
+            int now = frames.IndexOf(look.Sprite!);
+            Assert.True(now >= 0, "the barrel shows a picture that is not one of its turn");
+            int step = (now - last + frames.Count) % frames.Count;
+            // Forward only, and never so far in one frame that the eye would see it turn backward.
+            Assert.True(step < frames.Count / 2, $"the picture jumped {step} steps at {travelled:F2}");
+            if (now < last) wraps++;
+            if (now != last) seen++;
+            last = now;
+            Assert.Equal(0f, body.AngularVelocity);
+            Assert.Equal(0f, shot.Transform.Angle, 3);
+        }
+        Assert.True(travelled > 9f, $"the barrel stopped after {travelled:F2}");
+        Assert.Equal((int)(travelled / (MathF.Tau * roll.radius)), wraps);
+        Assert.True(seen > 3 * frames.Count, $"only {seen} changes of picture over {wraps} turns");
     }
 }

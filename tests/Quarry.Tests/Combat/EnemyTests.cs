@@ -193,6 +193,35 @@ public class EnemyTests : CombatTest
     }
 
     [Fact]
+    public void Every_death_of_a_unit_flares_its_fireball_once_for_its_life_even_after_a_revive()
+    {
+        var e = Unit();
+        var blast = scene.CreateObject("Blast", parent: e.dust!.SceneObject);
+        e.dust.SceneObject.AddComponent<deathblast>(d =>
+        {
+            d.dust = e.dust;
+            d.blast = blast;
+            d.lifetime = 0.5f;
+        });
+        RunUntil(scene, 0.12);
+        Assert.False(blast.ActiveSelf);
+
+        for (int death = 0; death < 2; death++)
+        {
+            e.TakeDamage(200);
+            RunFor(scene, 0.31);                 // the next poll handles the death
+            Assert.False(e.SceneObject.ActiveSelf);
+            Assert.True(blast.ActiveSelf, $"no fireball at death {death + 1}");
+            RunFor(scene, 0.55);
+            Assert.False(blast.ActiveSelf, $"the fireball of death {death + 1} outlived its flare");
+            e.Repair();
+            RunFor(scene, 0.31);
+            Assert.True(e.SceneObject.ActiveSelf);
+            Assert.False(blast.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void Driving_into_a_refresh_area_heals_its_unit_and_brings_a_dead_one_back_at_the_next_poll()
     {
         var e = Unit();

@@ -6,6 +6,7 @@ using Quarry.Engine.Rendering;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 using Quarry.Game;
+using Quarry.Game.Map;
 
 namespace Quarry.Tests.Combat;
 
@@ -221,6 +222,23 @@ public class TurretTests : CombatTest
         var xs = gun.bulletPool.ObjectPool.Select(s => s.Transform.Position.X).ToArray();
         Assert.Equal([0f, 0.2f, 0.4f], xs, new FloatClose());
         Assert.All(gun.bulletPool.ObjectPool, s => Assert.Same(gun.bulletPool.spawnedObjectsParent, s.Parent));
+    }
+
+    [Fact]
+    public void A_map_units_volley_flashes_at_every_muzzle_for_a_moment()
+    {
+        var economy = EconomyHudBuilder.Build(scene);
+        var shots = ProjectileBuilder.Build(scene);
+        var gun = EnemyBuilder.Unit(scene, "Twin", Vector2.Zero, EnemyBuilder.TwinGuard, shots.EnemyShell, 0.24f, economy).Gun;
+        var flashes = new[] { "firepoint", "firepoint2" }.Select(n => gun.Transform.Find(n)!.Find("Flash")!.SceneObject).ToArray();
+        Target("Player", 0, 4);
+        Frames(1);
+        Assert.All(flashes, f => Assert.False(f.ActiveSelf));
+        Frames(1);
+        Assert.Equal(1, gun.anim!.TriggerCount);
+        Assert.All(flashes, f => Assert.True(f.ActiveSelf));
+        RunFor(scene, 0.12);
+        Assert.All(flashes, f => Assert.False(f.ActiveSelf));
     }
 
     [Fact]

@@ -30,10 +30,21 @@ public class ArtTests
             int k = i;
             list.Add(("Plant" + k, () => Art.Plant(k), 48, 48, false));
         }
+        for (int i = 0; i < Art.BuildingKinds; i++)
+        {
+            int k = i;
+            list.Add(("Building" + k, () => Art.Building(k), 192, 160, false));
+        }
+        list.Add(("Plot", () => Art.Plot, 192, 160, false));
         for (int i = 0; i < Art.GroundVariants; i++)
         {
             int v = i;
             list.Add(("Ground" + v, () => Art.Ground(v), 128, 128, true));
+        }
+        for (int i = 0; i < Art.BarrelFrames; i++)
+        {
+            int f = i;
+            list.Add(("Barrel" + f, () => Art.Barrel(f), 40, 40, false));
         }
         list.AddRange(new (string, Func<Sprite>, int, int, bool)[]
         {
@@ -46,7 +57,7 @@ public class ArtTests
             ("BuriedMine", () => Art.BuriedMine, 40, 40, false), ("TrackMark", () => Art.TrackMark, 104, 16, false),
             ("ShopPad", () => Art.ShopPad, 192, 192, false), ("EnemyTankBody", () => Art.EnemyTankBody, 96, 112, false),
             ("EnemyTurretHead", () => Art.EnemyTurretHead, 24, 48, false), ("Bullet", () => Art.Bullet, 16, 16, false),
-            ("EnemyBullet", () => Art.EnemyBullet, 16, 16, false), ("Barrel", () => Art.Barrel, 40, 40, false),
+            ("EnemyBullet", () => Art.EnemyBullet, 16, 16, false),
             ("ShockWave", () => Art.ShockWave, 128, 128, false), ("Dust", () => Art.Dust, 16, 16, false),
             ("Chip", () => Art.Chip, 8, 8, false), ("Sparkle", () => Art.Sparkle, 16, 16, false),
             ("Explosion", () => Art.Explosion, 64, 64, false), ("JoystickBase", () => Art.JoystickBase, 192, 192, false),
@@ -140,6 +151,21 @@ public class ArtTests
         }
         Assert.Same(Art.TankBody(4), Art.TankBody(9));
         Assert.Same(Art.TankBody(0), Art.TankBody(-1));
+    }
+
+    [Fact]
+    public void The_rolling_barrels_turn_changes_at_every_step_and_comes_round_to_its_start()
+    {
+        for (int f = 0; f < Art.BarrelFrames; f++)
+        {
+            var now = Art.Barrel(f);
+            var next = Art.Barrel(f + 1);
+            Assert.True(ShareDifferent(now, next) > 0.01, $"frame {f + 1} looks like frame {f}");
+            // It lies in the same place all the way round: only its surface turns.
+            Assert.InRange(Coverage(next), Coverage(now) * 0.97, Coverage(now) * 1.03);
+        }
+        Assert.Same(Art.Barrel(0), Art.Barrel(Art.BarrelFrames));
+        Assert.Same(Art.Barrel(Art.BarrelFrames - 1), Art.Barrel(-1));
     }
 
     static bool IsGold(Color c)

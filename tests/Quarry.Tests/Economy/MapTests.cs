@@ -125,7 +125,12 @@ public class MapTests : EconomyTest
 
         // A short purchase during the opening sequence offers nothing; afterwards the offer panel opens, and its close button hides it.
         var panel = scene.CreateObject("Panel");
-        panel.AddComponent<Shop>();
+        panel.AddComponent<Shop>(s =>
+        {
+            s.handler = scene.FindInstance<handler>()!;
+            s.isUpgrade = false;
+            s.isSpriteChange = false;
+        });
         wallet.TrySpendGoldAmount(10, panel);
         Assert.False(wallet.adgem.ActiveSelf);
         wallet.starting.SetActive(false);

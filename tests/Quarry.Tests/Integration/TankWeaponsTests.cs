@@ -18,7 +18,20 @@ public class TankWeaponsTests
         Assert.All(h.bomberbomb, t => Assert.Same(h.goldenbombs, t.bulletPrefab));
 
         map.Scene.FindByName("Tank")!.Transform.Position = new Vector3(0, 1, 0);
-        map.Run(1.5);
+        var heard = new List<string>();
+        Action<string> hear = heard.Add;
+        EconomySound.Requested += hear;
+        try
+        {
+            map.Run(1.5);
+        }
+        finally
+        {
+            EconomySound.Requested -= hear;
+        }
+        // Golden bombs burst with their own sound, not the barrel's.
+        Assert.Contains("goldenbomb", heard);
+        Assert.DoesNotContain("bomb", heard);
         var container = map.Scene.FindByName("ObjectPool_GoldenBomb");
         Assert.NotNull(container);
         var pool = h.bomberbomb[0].bulletPool;

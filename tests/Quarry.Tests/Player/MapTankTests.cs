@@ -51,7 +51,12 @@ public class MapTankTests : IDisposable
                 scene.Input.StickOverride = sticks[i / 72];
                 if (i == 100) drive.speedBoost();
                 if (i % 50 == 49) h.TakeDamage(15);
-                if (scene.Clock.TimeScale == 0)
+                // The low-health hint pauses once on the guide panel before the death does.
+                if (scene.Clock.TimeScale == 0 && scene.FindByName("GuideClose") is { } guide)
+                {
+                    Assert.True(guide.GetComponent<Quarry.Engine.UI.UIButton>()!.Press());
+                }
+                else if (scene.Clock.TimeScale == 0)
                 {
                     var button = scene.FindByName("Respawn")!.GetComponent<Quarry.Engine.UI.UIButton>()!;
                     Assert.True(button.Press());

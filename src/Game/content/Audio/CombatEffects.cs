@@ -2,7 +2,7 @@ using static Quarry.Game.Content.Audio.Layers;
 
 namespace Quarry.Game.Content.Audio;
 
-/// <summary>The sounds of the enemies' shots, in the same family and room as the other effects.</summary>
+/// <summary>The sounds of the fights' own shells, in the same family and room as the other effects.</summary>
 internal static class CombatEffects
 {
     /// <summary>
@@ -17,5 +17,22 @@ internal static class CombatEffects
         Tone(b, 0f, Wave.Square, 180f, 70f, 0.04f, 0.25f, 0.0008f, 0.05f, lowpass: 1400f);
         Shape.Room(b, 0.3f, 0.5f, 0.5f, 0.4f);
         return Dsp.Finish(b, 0.0005, 0.03);
+    }
+
+    /// <summary>
+    /// A golden bomb bursts: a sharp crack on a firm boom, shorter and lighter than the barrel's deep
+    /// blast, with a bright ring of struck gold and a shower of glinting sparks over it, so the
+    /// upgraded shells are heard apart from the barrel and from the plain shells' puff.
+    /// </summary>
+    public static float[] GoldenBomb()
+    {
+        var b = Dsp.Buffer(0.62);
+        Burst(b, 181, 0f, Band.Band, 2600f, 2600f, 0f, 0.8f, 0.8f, 0.0003f, 0.01f);
+        Tone(b, 0f, Wave.Sine, 125f, 46f, 0.07f, 0.9f, 0.0015f, 0.11f);
+        Burst(b, 182, 0f, Band.Low, 4200f, 320f, 0.07f, 0.8f, 0.8f, 0.001f, 0.11f);
+        Modes(b, 0.004f, 1320f, [1f, 2.32f, 3.17f, 4.53f], [1f, 0.6f, 0.45f, 0.3f], [0.11f, 0.075f, 0.055f, 0.04f], 0.3f);
+        Grains(b, 183, 0.02f, 0.38f, 14, 4200f, 9500f, 2f, 0.28f, 0.003f, 0.01f, 1.6f);
+        Shape.Room(b, 0.4f, 0.5f, 0.6f, 0.55f);
+        return Dsp.Finish(b, 0.0005, 0.06);
     }
 }

@@ -140,21 +140,59 @@ public static class EffectPainter
         return p;
     }
 
-    /// <summary>The barrel bomb rolling across the ground, seen from above: its lid with a hazard mark.</summary>
-    public static Picture Barrel()
+    /// <summary>
+    /// The barrel bomb lying on its side and rolling toward the top of the picture, seen from above,
+    /// at step <paramref name="frame"/> of <paramref name="frames"/> of one full turn. Its hoops stay
+    /// put while the seams of its staves and its hazard band come up over the back edge and roll
+    /// away over the front one; the light on it stays where it is.
+    /// </summary>
+    public static Picture Barrel(int frame, int frames)
     {
+        const float cx = 20, cy = 19.5f, half = 14.5f, radius = 12.5f;
         var p = new Picture(40, 40);
-        var barrel = Shape.Circle(20, 20, 16);
-        Kit.Lump(p, barrel, Palette.Danger, 6f, 0.45f, 2.5f);
-        p.Stroke(Shape.Circle(20, 20, 12.5f), 2f, Tone.Darken(Palette.Danger, 0.45f), Blend.Atop);
-        p.Stroke(Shape.Circle(20, 20.8f, 12.5f), 1f, Tone.Lighten(Palette.Danger, 0.4f), Blend.Atop);
-        var mark = Shape.Regular(20, 21, 7, 3);
-        p.Fill(mark, Palette.Gold);
-        p.Outline(mark, 1.2f, Palette.Ink);
-        p.Fill(Shape.RoundRect(20, 20.5f, 0.9f, 2, 0.9f), Palette.Ink);
-        p.Fill(Shape.Circle(20, 24, 0.9f), Palette.Ink);
-        Kit.Rivet(p, 27, 12, 2f, Palette.Metal);
-        Kit.Shine(p, 13, 12, 4, 2, 0.45f);
+        var body = Shape.RoundRect(cx, cy, half, radius, 4f);
+        p.Fill(body, Palette.Danger);
+        float turn = MathF.Tau * ((frame % frames + frames) % frames) / frames;
+
+        // The hazard band: a strip of the round surface a little over 40 degrees wide with a dark
+        // mark in its middle, seen only on the half that faces up (checked a turn either way).
+        for (int lap = -1; lap <= 1; lap++)
+        {
+            float a = MathF.Max(turn + lap * MathF.Tau - 0.38f, -MathF.PI / 2);
+            float b = MathF.Min(turn + lap * MathF.Tau + 0.38f, MathF.PI / 2);
+            if (a >= b) continue;
+            float top = cy - radius * MathF.Sin(b), bottom = cy - radius * MathF.Sin(a);
+            var band = Shape.Box(cx - half, top, 2 * half, bottom - top);
+            p.Fill(band, Palette.Gold, Blend.Atop);
+            p.Fill(band.Within(Shape.Box(cx - 3, top - 1, 6, bottom - top + 2)), Palette.Ink, Blend.Atop);
+        }
+
+        // The seams between the staves, four a turn, thin where the surface turns away.
+        for (int k = 0; k < 4; k++)
+        {
+            float a = turn + MathF.PI / 4 + k * MathF.PI / 2;
+            float facing = MathF.Cos(a);
+            if (facing < 0.12f) continue;
+            float y = cy - radius * MathF.Sin(a);
+            p.Line(cx - half + 2, y, cx + half - 2, y, 1.2f + 1.3f * facing, Tone.Darken(Palette.Danger, 0.75f).WithAlpha(0.5f + 0.5f * facing), Blend.Atop);
+        }
+
+        // The hoops round the barrel and its rims at both ends do not move as it rolls.
+        foreach (float x in new[] { cx - 8.5f, cx + 8.5f })
+            p.Fill(Shape.Box(x - 1.6f, cy - radius - 1, 3.2f, 2 * radius + 2), Palette.Metal, Blend.Atop);
+        foreach (float x in new[] { cx - half, cx + half - 2.6f })
+            p.Fill(Shape.Box(x, cy - radius - 1, 2.6f, 2 * radius + 2), Tone.Darken(Palette.Danger, 0.35f), Blend.Atop);
+
+        // Round: bright along the top of the barrel, dark toward the edges where it curves away.
+        p.Fill(body, (x, y, _) =>
+        {
+            float s = Math.Clamp((cy - y) / radius, -1f, 1f);
+            float up = MathF.Sqrt(1 - s * s);
+            float shade = MathF.Min(1f, 0.5f + 0.5f * up + 0.08f * s);
+            return new Color(shade, shade, shade, 1f);
+        }, Blend.Multiply);
+        p.Outline(body, 2f, Tone.OutlineOf(Palette.Danger));
+        Kit.Shine(p, cx - 6, cy - 4.5f, 6, 1.6f, 0.35f, 0f);
         Kit.GroundShadow(p, 0.7f);
         return p;
     }

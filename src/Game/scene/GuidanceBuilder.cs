@@ -1,0 +1,233 @@
+using Quarry.Game.Content;
+
+using static Quarry.Game.Map.UiParts;
+
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// What guides the player: the area banner and the border lines that name each area on entry, the
+/// guide panel with its texts, the opening sequence at the start trigger with its welcome tip and
+/// the marker over the first enemy, the three pointers it switches on, and the low-health and gold
+/// hints. Everything a hint or the opening switches carries an activity flag.
+/// </summary>
+public static class GuidanceBuilder
+{
+    /// <summary>How far each line of a border pair stands from the border, on its own side.</summary>
+    public const float BorderGap = 1.5f;
+
+    /// <summary>How much shorter than its border each line is at each end, so lines of borders that meet do not cross.</summary>
+    const float BorderInset = 1.5f;
+
+    public const string WelcomeText = "Welcome, driver! An enemy tank blocks the road ahead: shoot it or ram it with the drill, then touch the orange beacon behind your start.";
+
+    public const string OpeningText = "Well driven, the road is open!\nThe arrows point to gold, to the Workshop and to the enemy. Drill gold rocks, then spend the gold at the Workshop.";
+
+    public const string LowHealthText = "Your tank is badly damaged!\nDrive into a shop area: it repairs the tank and saves the game.";
+
+    public const string GoldText = "100 gold! Follow the builder's arrow to the Workshop and buy your first upgrade.";
+
+    /// <summary>The area banner at the top of the screen: the label that names the area, and its animator ("true" pops it).</summary>
+    public static (UIText Text, Animator Anim) BuildAreaBanner(Scene scene, SceneObject hud)
+    {
+        var banner = Element(scene, hud, "AreaBanner", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(340, 54));
+        Panel(banner);
+        var text = Label(scene, banner, "AreaText", MapLayout.Meadow, 32, Palette.GoldLight);
+        var anim = banner.AddComponent<Animator>(a =>
+        {
+            a.Define("true", new AnimationClip()
+                .Add(new PulseTrack { Peak = 1.18f, Length = 0.45f })
+                .Add(new FlashTrack { Target = "AreaText", Color = Palette.Health, Length = 0.8f }));
+        });
+        return (text, anim);
+    }
+
+    /// <summary>
+    /// Two lines per border, one on each side: the line on an area's side names that area. All
+    /// start armed; the first crossing leaves exactly the line ahead of the tank armed, as each
+    /// fired line arms its partner and disarms itself.
+    /// </summary>
+    public static void BuildBorders(Scene scene, UIText areaText)
+    {
+        foreach (var border in MapLayout.Borders)
+        {
+            var along = Vector2.Normalize(border.End - border.Start);
+            var normal = new Vector2(-along.Y, along.X);
+            var middle = (border.Start + border.End) / 2;
+            // The normal points into the area that the crossing enters, or away from it.
+            if (MapLayout.AreaAt(middle + normal).Name != border.To) normal = -normal;
+            float length = Vector2.Distance(border.Start, border.End) - 2 * BorderInset;
+            var into = Line(scene, border.From + " to " + border.To, middle + normal * BorderGap, along, length, border.To, areaText);
+            var back = Line(scene, border.To + " to " + border.From, middle - normal * BorderGap, along, length, border.From, areaText);
+            into.otherbiomechanger = back.SceneObject;
+            back.otherbiomechanger = into.SceneObject;
+        }
+    }
+
+    static biomechanger Line(Scene scene, string name, Vector2 at, Vector2 along, float length, string area, UIText areaText)
+    {
+        var line = scene.CreateObject("Border " + name);
+        line.Transform.Position = new Vector3(at, 0);
+        line.Transform.Angle = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+        line.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector2(length, 0.4f);
+            b.IsTrigger = true;
+            b.Layer = CollisionLayers.Trigger;
+        });
+        return line.AddComponent<biomechanger>(b =>
+        {
+            b.texter = area;
+            b.biometext = areaText;
+        });
+    }
+
+    /// <summary>What the guidance reaches on the rest of the map.</summary>
+    public sealed record Wiring(SceneObject Hud, handler Handler, UIcanvas Canvas, goldbar Wallet, SceneObject Starting, ShopBuilder.BuiltShops Shops);
+
+    /// <summary>The guide panel, the welcome tip, the opening sequence on the start trigger, the pointers and the two hints.</summary>
+    public static void Build(Scene scene, Wiring w)
+    {
+        var (goblin, goblinText, goblinAnim) = BuildGuidePanel(scene, w.Hud, w.Canvas);
+        var welcome = BuildWelcome(scene, w.Hud);
+        BuildEnemyMarker(scene, w.Starting);
+        // The HUD's compass overlay holds the three arrows; it opens with the end of the opening
+        // (the compass button can close it again), and its flag keeps the player's choice.
+        var overlay = scene.FindByNameIncludingInactive("Compasses");
+        if (overlay != null)
+        {
+            overlay.SetActive(true);
+            overlay.AddComponent<isactivetest>(f => f.isActive = 0);
+        }
+        var mine = Pointer(scene, w.Hud, "minecompass");
+        var builder = Pointer(scene, w.Hud, "buildercompass");
+        var enemies = Pointer(scene, w.Hud, "enemycompass");
+
+        w.Starting.AddComponent<starting>(s =>
+        {
+            s.enemy = scene.FindByNameIncludingInactive("FirstEnemy")!;
+            s.handler = w.Handler;
+            s.uicanvas = w.Canvas;
+            s.goblin = goblin;
+            s.anim = goblinAnim;
+            s.gemshop = w.Shops.Workshop;
+            // The opening's own guidance goes when it ends: the welcome tip and, under the trigger, the enemy marker.
+            s.compasses = welcome;
+            s.compass = overlay!;
+            s.minecompass = mine;
+            s.buildercompass = builder;
+            s.gemhide = w.Shops.WorkshopPlot;
+            s.enemycompass = enemies;
+            s.goblintext = goblinText;
+            s.goblintexter = OpeningText;
+        });
+        w.Starting.AddComponent<isactivetest>(f => f.isActive = 1);
+
+        var low = scene.CreateObject("LowHealthHint");
+        low.AddComponent<isactivetest>(f => f.isActive = 1);
+        low.AddComponent<healthdetect>(h =>
+        {
+            h.Handler = w.Handler;
+            h.anim = goblinAnim;
+            h.uicanvas = w.Canvas;
+            h.goblin = goblin;
+            h.goblintext = goblinText;
+            h.goblintexter = LowHealthText;
+        });
+
+        // Under the Workshop, so it waits for the opening sequence to open the road.
+        var gold = scene.CreateObject("GoldHint", parent: w.Shops.Workshop);
+        gold.AddComponent<isactivetest>(f => f.isActive = 1);
+        gold.AddComponent<newpointer>(n =>
+        {
+            n.goldbar = w.Wallet;
+            n.uicanvas = w.Canvas;
+            n.goblin = goblin;
+            n.anim = goblinAnim;
+            n.minecompass = mine;
+            n.buildercompass = builder;
+            n.goblintext = goblinText;
+            n.goblintexter = GoldText;
+        });
+    }
+
+    /// <summary>
+    /// A pointer switched by the opening and the gold hint: the HUD's own when it has one of that
+    /// name, else a bare stand-in. Present in the scene with its flag at 0, so it is gone at 0.03 s
+    /// until the opening switches it on.
+    /// </summary>
+    static SceneObject Pointer(Scene scene, SceneObject hud, string name)
+    {
+        var pointer = scene.FindByNameIncludingInactive(name);
+        if (pointer == null)
+        {
+            pointer = scene.CreateObject(name, parent: hud);
+            pointer.AddComponent<Widget>(w => w.Size = Vector2.Zero);
+        }
+        pointer.SetActive(true);
+        pointer.AddComponent<isactivetest>(f => f.isActive = 0);
+        return pointer;
+    }
+
+    /// <summary>A marker over the first enemy that shows whom the welcome tip means; it belongs to the start trigger and goes with it.</summary>
+    static void BuildEnemyMarker(Scene scene, SceneObject starting)
+    {
+        var marker = scene.CreateObject("EnemyMarker", parent: starting);
+        marker.Transform.Position = new Vector3(MapLayout.FirstEnemy.Position + new Vector2(0, 1.9f), 0);
+        marker.Transform.Angle = 180f;
+        marker.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.Pointer;
+            s.Color = Palette.Danger;
+            s.Size = new Vector2(0.9f, 0.9f);
+            s.Order = 40;
+        });
+    }
+
+    /// <summary>The guide panel: a dimmed game, the foreman's words and the control that ends the pause.</summary>
+    static (SceneObject Panel, UIText Text, Animator Anim) BuildGuidePanel(Scene scene, SceneObject hud, UIcanvas canvas)
+    {
+        var panel = scene.CreateObject("GuidePanel", "Untagged", hud);
+        panel.AddComponent<Widget>(w => w.Stretch());
+        panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.45f));
+        var window = Element(scene, panel, "Window", Centre, Centre, new Vector2(0, 20), new Vector2(700, 330));
+        Panel(window);
+        var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(640, 52));
+        Label(scene, title, "Text", "Foreman", 40, Palette.Gold);
+        var body = Element(scene, window, "Body", Centre, Centre, new Vector2(0, 10), new Vector2(640, 150));
+        var text = Label(scene, body, "GuideText", "", 28, Palette.UiText);
+        var close = Element(scene, window, "GuideClose", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(240, 70));
+        ButtonImage(close);
+        Label(scene, close, "Label", "Got it", 32, Palette.UiText);
+        // The hints pause the game and leave the panel up: this is the way back into play.
+        close.AddComponent<UIButton>().OnClick.Bind(() =>
+        {
+            canvas.Resume();
+            panel.SetActive(false);
+        });
+        // Real time: the panel comes up as the game pauses.
+        var anim = panel.AddComponent<Animator>(a =>
+        {
+            a.UnscaledTime = true;
+            a.Define("true", new AnimationClip()
+                .Add(new PulseTrack { Target = "Window", Peak = 1.06f, Length = 0.3f })
+                .Add(new FadeTrack { Target = "Window", From = 0.2f, To = 1f, Length = 0.2f }));
+        });
+        panel.SetActive(false);
+        return (panel, text, anim);
+    }
+
+    /// <summary>The welcome tip at the bottom of the screen, until the player closes it; its flag keeps it closed.</summary>
+    static SceneObject BuildWelcome(Scene scene, SceneObject hud)
+    {
+        var tip = Element(scene, hud, "Welcome", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(60, 24), new Vector2(640, 170));
+        Panel(tip);
+        var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(600, 100));
+        Label(scene, body, "Text", WelcomeText, 24, Palette.UiText);
+        var close = Element(scene, tip, "WelcomeClose", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(200, 50));
+        ButtonImage(close);
+        Label(scene, close, "Label", "Let's go", 26, Palette.UiText);
+        close.AddComponent<UIButton>().OnClick.Bind(() => tip.SetActive(false));
+        tip.AddComponent<isactivetest>(f => f.isActive = 1);
+        return tip;
+    }
+}

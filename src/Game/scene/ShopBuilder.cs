@@ -1,0 +1,342 @@
+using Quarry.Game.Content;
+
+using static Quarry.Game.Map.UiParts;
+
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// The shops: at each shop point a building (or, until it is bought, its fenced plot) with the
+/// shop area in front of its door; on the HUD, per shop, the list of offers that the area shows in
+/// place of the ability buttons, the buy panel shared by all shops, and the locked-offer notice.
+/// Everything that a purchase switches carries an activity flag, so purchases survive a restart.
+/// </summary>
+public static class ShopBuilder
+{
+    /// <summary>Where the building stands from its shop point: the area lies in front of its door, to the south.</summary>
+    public static readonly Vector2 BuildingOffset = new(0, 3.5f);
+
+    /// <summary>Size of a building and of its plot on the map; it stays inside the spot that rocks keep clear of.</summary>
+    public static readonly Vector2 BuildingSize = new(3.6f, 3f);
+
+    /// <summary>Radius of a shop area around its shop point.</summary>
+    public const float AreaRadius = 2.1f;
+
+    const float RowHeight = 56f, RowSpacing = 64f, ListWidth = 400f, TitleHeight = 64f;
+
+    /// <summary>What the guidance and the tests hold on to.</summary>
+    public sealed record BuiltShops(SceneObject Workshop, SceneObject WorkshopPlot, SceneObject BuyPanel, IReadOnlyDictionary<string, SceneObject> Buildings);
+
+    /// <summary>What the shops reach on the rest of the map.</summary>
+    public sealed record Wiring(SceneObject Hud, handler Handler, controller Controller, UIcanvas Canvas, goldbar Wallet, UIText AreaText, Animator AreaAnim);
+
+    sealed class OfferRow
+    {
+        public required Offer Offer;
+        public required Shop Shop;
+        public SceneObject? Locked;
+    }
+
+    public static BuiltShops Build(Scene scene, Wiring w)
+    {
+        var buy = BuildBuyPanel(scene, w.Hud);
+        var (noticeText, noticeAnim) = BuildLockedNotice(scene, w.Hud);
+        var abilities = scene.FindByNameIncludingInactive("Abilities");
+
+        var buildings = new Dictionary<string, SceneObject>();
+        var plots = new Dictionary<string, SceneObject>();
+        var rows = new Dictionary<string, OfferRow>();
+        foreach (var stand in ShopCatalogue.Stands)
+        {
+            var list = BuildList(scene, stand, w);
+            var (building, plot) = BuildPoint(scene, stand, list, abilities, buy.Panel, w);
+            buildings[stand.Spot.Name] = building;
+            plots[stand.Spot.Name] = plot;
+            BuildRows(scene, stand, list, buy, noticeText, noticeAnim, w, rows);
+        }
+        WirePurchases(rows, buildings, plots, buy.Panel);
+        return new BuiltShops(buildings[MapLayout.Workshop.Name], plots[MapLayout.Workshop.Name], buy.Panel, buildings);
+    }
+
+    /// <summary>
+    /// What each purchase switches: its own row goes (every offer is bought once), the offers it
+    /// opens take the place of their locked stand-ins, a building replaces its plot, and the buy
+    /// panel closes.
+    /// </summary>
+    static void WirePurchases(Dictionary<string, OfferRow> rows, Dictionary<string, SceneObject> buildings, Dictionary<string, SceneObject> plots, SceneObject buyPanel)
+    {
+        foreach (var row in rows.Values)
+        {
+            var on = new List<SceneObject>();
+            var off = new List<SceneObject> { row.Shop.SceneObject };
+            if (row.Offer.Builds is { } point)
+            {
+                on.Add(buildings[point]);
+                off.Add(plots[point]);
+            }
+            foreach (var other in rows.Values)
+            {
+                if (other.Offer.OpenedBy != row.Offer.Key) continue;
+                on.Add(other.Shop.SceneObject);
+                off.Add(other.Locked!);
+            }
+            off.Add(buyPanel);
+            row.Shop.setactive = on.ToArray();
+            row.Shop.deactive = off.ToArray();
+        }
+    }
+
+    static (SceneObject Building, SceneObject Plot) BuildPoint(Scene scene, ShopStand stand, SceneObject list, SceneObject? abilities, SceneObject buyPanel, Wiring w)
+    {
+        var at = stand.Spot.Position;
+        // The Workshop opens with the end of the opening sequence, the others with their purchase:
+        // present in the scene so their flags take part in the saves, gone at 0.03 s until then.
+        var building = scene.CreateObject(stand.Spot.Name);
+        building.Transform.Position = new Vector3(at, 0);
+        Flag(building, 0);
+
+        var house = scene.CreateObject("Building", parent: building);
+        house.Transform.LocalPosition = new Vector3(BuildingOffset, 0);
+        house.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.Building(stand.Look);
+            s.Size = BuildingSize;
+            s.Order = 6;
+        });
+        house.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = BuildingSize * 0.9f;
+            b.Layer = CollisionLayers.Obstacle;
+        });
+
+        var pad = scene.CreateObject("Pad", parent: building);
+        pad.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.ShopPad;
+            s.Size = new Vector2(2 * AreaRadius + 0.4f, 2 * AreaRadius + 0.4f);
+            s.Order = -40;
+        });
+
+        var area = scene.CreateObject("Area", parent: building);
+        area.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = AreaRadius;
+            c.IsTrigger = true;
+            c.Layer = CollisionLayers.Trigger;
+        });
+        area.AddComponent<shopTriggerCollider>(t =>
+        {
+            t.shop = list;
+            t.abilities = abilities!;
+            t.biometext = w.AreaText;
+            t.text = w.AreaAnim;
+        });
+        area.AddComponent<ShopAreaExit>(e => e.buyPanel = buyPanel);
+
+        var plot = scene.CreateObject(stand.Spot.Name + "Plot");
+        plot.Transform.Position = new Vector3(at + BuildingOffset, 0);
+        plot.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = Art.Plot;
+            s.Size = BuildingSize;
+            s.Order = 5;
+        });
+        plot.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = BuildingSize * 0.9f;
+            b.Layer = CollisionLayers.Obstacle;
+        });
+        Flag(plot, 1);
+        return (building, plot);
+    }
+
+    static isactivetest Flag(SceneObject obj, int isActive) => obj.AddComponent<isactivetest>(f => f.isActive = isActive);
+
+    /// <summary>The list of one shop at the bottom right, where the ability buttons are; the shop area shows it.</summary>
+    static SceneObject BuildList(Scene scene, ShopStand stand, Wiring w)
+    {
+        int slots = stand.Offers.Length;
+        float height = TitleHeight + (slots + (stand.Skin != null ? 1 : 0)) * RowSpacing + 16;
+        var list = Element(scene, w.Hud, stand.Spot.Name + "Shop", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(ListWidth, height));
+        Panel(list);
+        var title = Element(scene, list, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(ListWidth - 32, 48));
+        Label(scene, title, "Text", stand.Title, 36, Palette.Gold);
+        var rows = Element(scene, list, "Rows", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -TitleHeight), new Vector2(ListWidth - 32, slots * RowSpacing));
+        var empty = Element(scene, rows, "SoldOut", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(ListWidth - 32, RowHeight));
+        Label(scene, empty, "Text", "Everything here is yours", 26, Palette.UiText);
+        empty.SetActive(false);
+        rows.AddComponent<RowStack>(r =>
+        {
+            r.spacing = RowSpacing;
+            r.empty = empty;
+        });
+        if (stand.Skin is { } skin) BuildSkinPanel(scene, list, skin.Name, skin.Price, w.Wallet);
+        // Built active so that the flags on its rows are created with the scene; hidden before the first frame.
+        list.AddComponent<StartHidden>();
+        return list;
+    }
+
+    static void BuildRows(Scene scene, ShopStand stand, SceneObject list, BuyPanel buy, UIText noticeText, Animator noticeAnim, Wiring w, Dictionary<string, OfferRow> rows)
+    {
+        var rowsObj = list.Transform.Find("Rows")!.SceneObject;
+        var widgets = new List<Widget>();
+        foreach (var offer in stand.Offers)
+        {
+            SceneObject? locked = null;
+            if (offer.OpenedBy != null)
+            {
+                locked = Row(scene, rowsObj, offer.Key + "Locked", offer.Name, "Locked", true).Row;
+                var notice = locked.AddComponent<lockedshop>(l =>
+                {
+                    l.floattext = offer.LockedText;
+                    l.text = noticeText;
+                    l.anim = noticeAnim;
+                });
+                locked.GetComponent<UIButton>()!.OnClick.Bind(notice.floattexttrigger);
+                Flag(locked, 1);
+                widgets.Add(locked.GetComponent<Widget>()!);
+            }
+            var (row, nameText, priceText) = Row(scene, rowsObj, offer.Key, offer.Name, Shop.Digits(offer.Price), false);
+            var shop = row.AddComponent<Shop>(s =>
+            {
+                s.buyname = buy.Name;
+                s.towername = nameText;
+                s.pricetag1 = priceText;
+                s.buytag = buy.Price;
+                s.description = buy.Description;
+                s.BuyButton = buy.Button;
+                s.tname = offer.Name;
+                s.descriptiontext = offer.Description;
+                s.goldbar = w.Wallet;
+                s.price = offer.Price;
+                s.handler = w.Handler;
+                s.shopiu = row;
+                s.isUpgrade = offer.IsUpgrade;
+                s.drill = w.Handler.Drill;
+                s.UIcanvas = w.Canvas;
+                s.controller = w.Controller;
+                s.drillpoint = offer.Drill;
+                s.healthpoint = offer.Health;
+                s.speedpoint = offer.Speed;
+                s.dashreduce = offer.Dash;
+                s.shieldreduce = offer.Shield;
+                s.barrelreduce = offer.Barrel;
+                s.isSpriteChange = offer.Body;
+            });
+            var panel = buy.Panel;
+            row.GetComponent<UIButton>()!.OnClick.Bind(() =>
+            {
+                shop.Open();
+                panel.SetActive(true);
+            });
+            // An offer behind a lock is in the scene from the start but gone at 0.03 s until the offer that opens it is bought.
+            Flag(row, locked == null ? 1 : 0);
+            widgets.Add(row.GetComponent<Widget>()!);
+            rows[offer.Key] = new OfferRow { Offer = offer, Shop = shop, Locked = locked };
+        }
+        rowsObj.GetComponent<RowStack>()!.rows = widgets.ToArray();
+    }
+
+    /// <summary>A row of a shop list: the offer's name on the left, its price (or "Locked") on the right.</summary>
+    static (SceneObject Row, UIText Name, UIText Price) Row(Scene scene, SceneObject parent, string name, string caption, string price, bool locked)
+    {
+        var row = Element(scene, parent, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(ListWidth - 32, RowHeight));
+        var image = ButtonImage(row);
+        if (locked) image.Color = Color.FromHex("#8a93a0");
+        row.AddComponent<UIButton>();
+        var (nameText, priceText) = RowFace(scene, row, "Name", "Price", locked ? 20 : 26, locked ? Palette.UiText : Palette.Gold);
+        nameText.Text = caption;
+        priceText.Text = price;
+        return (row, nameText, priceText);
+    }
+
+    /// <summary>The two labels of a row: a name at the left and, right-aligned, a price.</summary>
+    static (UIText Name, UIText Price) RowFace(Scene scene, SceneObject row, string nameName, string priceName, float priceSize, Color priceColor)
+    {
+        var nameObj = Element(scene, row, nameName, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(262, RowHeight - 8));
+        var nameText = nameObj.AddComponent<UIText>(t =>
+        {
+            t.FontSize = 24;
+            t.Color = Palette.UiText;
+            t.Outline = TextOutline;
+            t.Align = TextAlign.Left;
+        });
+        var priceObj = Element(scene, row, priceName, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 2), new Vector2(90, RowHeight - 8));
+        var priceText = priceObj.AddComponent<UIText>(t =>
+        {
+            t.FontSize = priceSize;
+            t.Color = priceColor;
+            t.Outline = TextOutline;
+            t.Align = TextAlign.Right;
+        });
+        return (nameText, priceText);
+    }
+
+    /// <summary>
+    /// The skin panel at the foot of a list: it names the skin and its price. Skins come from the
+    /// golden-bomb and advertisement offers, not from gold, so the panel takes no presses.
+    /// </summary>
+    static void BuildSkinPanel(Scene scene, SceneObject list, string name, int price, goldbar wallet)
+    {
+        var panel = Element(scene, list, "SkinPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(ListWidth - 32, RowHeight));
+        // A panel, not a button face: nothing here is bought with gold.
+        Panel(panel).Color = Color.FromHex("#c9a8ff");
+        var (nameText, priceText) = RowFace(scene, panel, "towername", "pricetag1", 26, Palette.GoldLight);
+        panel.AddComponent<spriteshop>(s =>
+        {
+            s.towername = nameText;
+            s.name = name;
+            s.pricetag1 = priceText;
+            s.price = price;
+            s.goldbar = wallet;
+        });
+    }
+
+    sealed record BuyPanel(SceneObject Panel, UIText Name, UIText Price, UIText Description, UIButton Button);
+
+    /// <summary>The buy panel beside the shop lists: the offer opened last, with its price, description and the one buy button.</summary>
+    static BuyPanel BuildBuyPanel(Scene scene, SceneObject hud)
+    {
+        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24 - ListWidth - 16, 24), new Vector2(440, 292));
+        Panel(panel);
+        var nameObj = Element(scene, panel, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 48));
+        var name = Label(scene, nameObj, "Text", "", 34, Palette.Gold);
+        var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(180, 42));
+        var price = CoinAmount(scene, priceObj, "Amount", 38, 32, Palette.Gold, 8, new Vector2(52, 4));
+        price.Text = "";
+        var descObj = Element(scene, panel, "Description", Centre, Centre, new Vector2(0, -6), new Vector2(396, 92));
+        var description = Label(scene, descObj, "Text", "", 24, Palette.UiText);
+
+        var buttonObj = Element(scene, panel, "BuyButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(220, 62));
+        ButtonImage(buttonObj);
+        var button = buttonObj.AddComponent<UIButton>();
+        Label(scene, buttonObj, "Label", "Buy", 34, Palette.UiText);
+
+        var closeObj = Element(scene, panel, "BuyClose", new Vector2(1, 1), Centre, new Vector2(-10, -10), new Vector2(48, 48));
+        ButtonImage(closeObj);
+        closeObj.AddComponent<UIButton>().OnClick.Bind(() => panel.SetActive(false));
+        Label(scene, closeObj, "Label", "X", 28, Palette.UiText);
+
+        panel.SetActive(false);
+        return new BuyPanel(panel, name, price, description, button);
+    }
+
+    /// <summary>The message that floats up when a locked offer is pressed.</summary>
+    static (UIText, Animator) BuildLockedNotice(Scene scene, SceneObject hud)
+    {
+        var holder = Element(scene, hud, "LockedNotice", Centre, Centre, new Vector2(0, 150), new Vector2(700, 60));
+        var message = scene.CreateObject("Message", parent: holder);
+        message.AddComponent<Widget>(m => m.Stretch());
+        var text = message.AddComponent<UIText>(t =>
+        {
+            t.FontSize = 34;
+            t.Color = Palette.GoldLight;
+            t.Outline = TextOutline;
+        });
+        message.SetActive(false);
+        var anim = holder.AddComponent<Animator>(a => a.UnscaledTime = true);
+        anim.Define("true", new AnimationClip()
+            .Add(new ShowTrack { Target = "Message", HideAtEnd = true, Length = 1.6f })
+            .Add(new FloatUpTrack { Target = "Message", Distance = 70f, Length = 1.6f }));
+        return (text, anim);
+    }
+}

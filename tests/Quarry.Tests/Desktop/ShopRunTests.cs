@@ -1,0 +1,47 @@
+using System.Text.Json;
+
+namespace Quarry.Tests.Desktop;
+
+/// <summary>A headless run that ends the opening, drills gold, drives into the Workshop's area and buys an upgrade there.</summary>
+public sealed class ShopRunTests : IDisposable
+{
+    readonly ScriptedRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    const string Script = """
+        0.5 click WelcomeClose
+        1.0 call FirstEnemy TakeDamage 1000
+        1.6 place Tank -3 -9.8
+        2.5 click GuideClose
+        2.7 place Tank 3.6 -4.2
+        2.8 joystick 0 1
+        4.8 joystick 0 0
+        5.4 place Tank 12 -19
+        6.0 click drill1
+        6.3 click BuyButton
+        """;
+
+    static JsonElement Fields(JsonElement[] objects, string obj, string component) => ScriptedRun.Component(ScriptedRun.Named(objects, obj), component);
+
+    [Fact]
+    public void The_workshop_area_saves_in_full_and_the_mined_gold_buys_a_sharper_drill()
+    {
+        var objects = run.Run(Script, 7);
+
+        var gold = Fields(objects, "GoldBar", "goldbar").GetProperty("gold").GetInt32();
+        var damage = Fields(objects, "Drill", "drill").GetProperty("damage").GetInt32();
+        Assert.Equal(6, damage);
+        // A whole gold rock (100) and the first enemy's payout, less the drill's 120.
+        Assert.InRange(gold, 1, 100);
+        Assert.False(ScriptedRun.Named(objects, "drill1").GetProperty("active").GetBoolean());
+        Assert.True(ScriptedRun.Named(objects, "WorkshopShop").GetProperty("active").GetBoolean());
+        Assert.Equal("Saved!", Fields(objects, "AreaText", "UIText").GetProperty("Text").GetString());
+
+        var saved = Directory.GetFiles(Path.Combine(run.LastDataFolder, "save")).Select(Path.GetFileName).ToArray();
+        Assert.Contains("player", saved);
+        Assert.Contains(saved, f => f!.StartsWith("isactive.count"));
+        Assert.Contains(saved, f => f!.StartsWith("mine.count"));
+        Assert.Contains(saved, f => f!.StartsWith("enemy.count"));
+    }
+}
