@@ -8,7 +8,7 @@ public static class HousePosters
     /// <summary>Every poster, in the order they are served.</summary>
     public static readonly HousePoster[] All =
     [
-        new("Golden bombs", "Five golden bombs arm your bomber turrets.\nWatch an advertisement for one more.", () => Art.GoldenBomb),
+        new("Golden bombs", "Five golden bombs arm your bomber turrets.\nEarn them with the offer below your health.", () => Art.GoldenBomb),
         new("Strike gold", "Gold rocks pay out with every hit of the drill.\nPlain stones only break.", () => Art.Coin),
         new("Shop areas", "Drive into a shop area: the tank is repaired\nand your progress is saved.", () => Art.ShopPad),
         new("A bigger tank", "Save up gold for the next tank body:\nmore armour, more turrets.", () => Art.TankBody(2)),

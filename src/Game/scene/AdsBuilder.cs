@@ -18,6 +18,9 @@ public static class AdsBuilder
     /// <summary>The golden-bomb offer panel.</summary>
     public const string GoldenBombOfferName = "GoldenBombOffer";
 
+    /// <summary>Between the HUD's canvas and the death panel's.</summary>
+    public const int OfferLayerOrder = 15;
+
     /// <summary>The offer's action button.</summary>
     public const string GoldenBombBuyName = "GoldenBombBuy";
 
@@ -34,12 +37,16 @@ public static class AdsBuilder
         var died = hud.spawnpanel;
         Ask(WatchAdRespawn(died), 1);
 
+        // The offers on a layer of their own above the HUD, so no shop panel hides their buttons;
+        // the death panel's layer stays above them.
+        var offers = HudBuilder.Layer(scene, "OfferLayer", OfferLayerOrder);
         var offer = economy.OfferPanel;
+        offer.Transform.SetParent(offers.Transform, keepWorld: false);
         var watchGold = offer.Transform.Find("WatchAd")!.SceneObject;
         watchGold.GetComponent<UIButton>()!.OnClick.Bind(() => offer.SetActive(false));
         Ask(watchGold, 2);
 
-        var bombOffer = BuildGoldenBombOffer(scene, hud.SceneObject);
+        var bombOffer = BuildGoldenBombOffer(scene, offers);
         var bombShop = handler.Goldbombshop.GetComponent<UIButton>()!;
         bombShop.Interactable = true;
         bombShop.OnClick.Bind(() =>
@@ -80,9 +87,9 @@ public static class AdsBuilder
     }
 
     /// <summary>The golden-bomb offer: title, description, price and the button that asks for the advertisement.</summary>
-    static watchadshop BuildGoldenBombOffer(Scene scene, SceneObject hud)
+    static watchadshop BuildGoldenBombOffer(Scene scene, SceneObject layer)
     {
-        var panel = Element(scene, hud, GoldenBombOfferName, Centre, Centre, Vector2.Zero, new Vector2(520, 340));
+        var panel = Element(scene, layer, GoldenBombOfferName, Centre, Centre, Vector2.Zero, new Vector2(520, 340));
         Panel(panel);
         var titleHolder = Element(scene, panel, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(480, 56));
         var title = Label(scene, titleHolder, "Text", "", 42, Palette.Gold);

@@ -376,6 +376,17 @@ public sealed class AdTests : IDisposable
     }
 
     [Fact]
+    public void TheGoldOfferTakesPressesOverAnOpenShopPanel()
+    {
+        scene.FindByNameIncludingInactive("BuyPanel")!.SetActive(true);
+        wallet.adgem.SetActive(true);
+        Frames(1);
+        var watch = scene.FindByName("WatchAd")!;
+        var at = watch.GetComponent<Widget>()!.ScreenRect;
+        Assert.Same(watch.GetComponent<UIButton>(), scene.Ui.ControlAt(new Vector2(at.X + at.Width / 2, at.Y + at.Height / 2)));
+    }
+
+    [Fact]
     public void TheControlsAskForTheirRewards()
     {
         // The death panel's second control: a free respawn.
