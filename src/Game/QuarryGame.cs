@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quarry.Game.Content;
 using Quarry.Game.Map;
 
@@ -9,11 +10,41 @@ public static class QuarryGame
     /// <summary>A fresh scene with the whole map, ready for its first frame.</summary>
     public static Scene CreateScene()
     {
+        // The sounds are synthesised beside the art; the map's audio manager takes them when ready.
+        _ = Task.Run(() => SoundBank.Table);
         // Every picture is drawn now rather than the first time it shows (a rock's damage stages,
         // say), which would stall that frame.
-        Art.BuildAll();
+        PaintArt();
         var scene = new Scene();
         MapBuilder.Build(scene);
         return scene;
+    }
+
+    // The pictures are painted side by side. Each painter works on a picture of its own and a
+    // sprite is kept once made, so they come out as if painted one after another.
+    static void PaintArt()
+    {
+        var jobs = new List<Action>();
+        foreach (var p in typeof(Art).GetProperties(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (p.PropertyType == typeof(Sprite)) jobs.Add(() => p.GetValue(null));
+        }
+        AddLevels(jobs, Art.TankLevels, i => Art.TankBody(i));
+        AddLevels(jobs, Art.DamageStages, i => Art.GoldRock(i));
+        AddLevels(jobs, Art.DamageStages, i => Art.Stone(i));
+        AddLevels(jobs, Art.PlantKinds, i => Art.Plant(i));
+        AddLevels(jobs, Art.GroundVariants, i => Art.Ground(i));
+        Parallel.ForEach(jobs, job => job());
+        // Whatever the jobs above did not reach.
+        Art.BuildAll();
+    }
+
+    static void AddLevels(List<Action> jobs, int count, Func<int, Sprite> paint)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            int level = i;
+            jobs.Add(() => paint(level));
+        }
     }
 }

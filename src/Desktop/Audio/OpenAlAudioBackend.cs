@@ -15,6 +15,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     readonly Scene scene;
     readonly Dictionary<AudioClip, SoundEffect?> effects = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    readonly List<AudioSource> waiting = new();
 
     sealed class Voice
     {
@@ -74,6 +75,12 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc />
     public void Play(AudioSource source) => Guard(source, static (self, s) =>
     {
+        // A clip not made yet (the music at start-up) is made in the background and starts once it is there; see StartReady.
+        if (s.Clip is { IsReady: false })
+        {
+            if (!self.waiting.Contains(s)) self.waiting.Add(s);
+            return;
+        }
         var voice = self.VoiceOf(s);
         if (voice == null) return;
         voice.Instance.Stop();
@@ -96,10 +103,30 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc />
     public void Release(AudioSource source) => Guard(source, static (self, s) =>
     {
+        self.waiting.Remove(s);
         if (!self.voices.Remove(s, out var v)) return;
         v.Instance.Stop();
         v.Instance.Dispose();
     });
+
+    /// <summary>
+    /// Once a frame, after drawing: clips that sources asked for and that are not made yet are set
+    /// to be made in the background, and the sources whose clip is there now start it, if they still play.
+    /// </summary>
+    public void StartReady()
+    {
+        for (int i = waiting.Count - 1; i >= 0; i--)
+        {
+            var s = waiting[i];
+            if (s.Clip is { IsReady: false } pending)
+            {
+                pending.MakeInBackground();
+                continue;
+            }
+            waiting.RemoveAt(i);
+            if (s.IsPlaying) Play(s);
+        }
+    }
 
     static void Apply(AudioSource s, SoundEffectInstance instance)
     {

@@ -56,10 +56,26 @@ public static class HostRun
         int code = 0;
         try
         {
-            scene = createScene();
             var script = events.Count > 0 ? new ScriptPlayer(events) : null;
-            if (options.Headless) RunHeadless(scene, script, options, stop.Token);
-            else RunWindow(scene, script, options, stop.Token);
+            if (options.Headless)
+            {
+                scene = createScene();
+                RunHeadless(scene, script, options, stop.Token);
+            }
+            else
+            {
+                // The art, the sounds and the map are made, and the code compiled, while the window and its device come up.
+                var building = Task.Run(createScene);
+                CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
+                try
+                {
+                    RunWindow(building, script, options, stop.Token);
+                }
+                finally
+                {
+                    if (building.IsCompletedSuccessfully) scene = building.Result;
+                }
+            }
         }
         catch (Exception e)
         {
@@ -69,6 +85,8 @@ public static class HostRun
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            // Saves are written behind the frames: quitting waits for them, within a bound.
+            SaveSystem.FinishWrites(SaveSystem.QuitBound);
         }
         if (scene != null && options.DumpPath != null && !WriteDump(scene, options.DumpPath)) code = 1;
         return code;
@@ -82,9 +100,9 @@ public static class HostRun
         Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
     }
 
-    static void RunWindow(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    static void RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
-        using var window = new QuarryWindow(scene, script, options, stop);
+        using var window = new QuarryWindow(building, script, options, stop);
         window.Run();
     }
 

@@ -12,6 +12,7 @@ public sealed class FrameStats
     double frameStart, drawStart;
     long allocStart, allocated, measuredFrames;
     int sprites;
+    double firstFrameDrawn = -1;
 
     /// <summary>Frames before allocations are counted (start-up fills caches and atlases).</summary>
     const int WarmUpFrames = 120;
@@ -46,8 +47,16 @@ public sealed class FrameStats
             allocated += GC.GetAllocatedBytesForCurrentThread() - allocStart;
             measuredFrames++;
         }
+        if (frames == 0) firstFrameDrawn = SinceProcessStart();
         frames++;
         sprites = spritesDrawn;
+    }
+
+    // From the moment the operating system started the process, so the runtime's own start-up counts too.
+    static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>One log line with the averages.</summary>
@@ -57,6 +66,7 @@ public sealed class FrameStats
         double interval = intervalSum / (frames - 1) * 1000;
         return $"window: {frames} frames, {interval:0.00} ms per frame ({1000 / interval:0} frames/s; update {updateSum / frames * 1000:0.00} ms, "
             + $"draw {drawSum / frames * 1000:0.00} ms), worst {worstInterval * 1000:0.0} ms, {sprites} sprites drawn"
-            + (measuredFrames > 0 ? $", {allocated / (double)measuredFrames:0} bytes allocated per frame" : "");
+            + (measuredFrames > 0 ? $", {allocated / (double)measuredFrames:0} bytes allocated per frame" : "")
+            + (firstFrameDrawn >= 0 ? $", first frame drawn {firstFrameDrawn:0.000} s after the process started" : "");
     }
 }

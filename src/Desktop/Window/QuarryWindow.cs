@@ -19,7 +19,8 @@ namespace Quarry.Desktop.Window;
 public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
 {
     readonly GraphicsDeviceManager graphics;
-    readonly Scene scene;
+    readonly Task<Scene> building;
+    Scene scene = null!;
     readonly ScriptPlayer? script;
     readonly HostOptions options;
     readonly CancellationToken stop;
@@ -36,9 +37,13 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     long framesDrawn;
     int windowedWidth = 1280, windowedHeight = 720;
 
-    public QuarryWindow(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    /// <summary>
+    /// Opens the window while <paramref name="building"/> makes the scene beside it; the scene is
+    /// first needed once the graphics device exists, so the two start-ups overlap.
+    /// </summary>
+    public QuarryWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
-        this.scene = scene;
+        this.building = building;
         this.script = script;
         this.options = options;
         this.stop = stop;
@@ -71,6 +76,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
+        scene = building.GetAwaiter().GetResult();
         scene.Audio = OpenAlAudioBackend.Create(scene);
         SyncScreenSize();
     }
@@ -113,6 +119,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         renderer!.Draw(scene);
         stats.EndFrame(renderer.World.SpritesDrawn);
         framesDrawn++;
+        // After the frame is drawn, so that the first one is not kept waiting by sounds still being made.
+        (scene.Audio as OpenAlAudioBackend)?.StartReady();
         if (lastFrame)
         {
             TakeScreenshot();
@@ -198,13 +206,14 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     void OnExitingWindow(object? sender, ExitingEventArgs e)
     {
         // The player closed the window: the game may first ask whether unsaved progress is to go.
-        if (!leaving && !stop.IsCancellationRequested && !scene.MayClose())
+        // (No scene yet: the start-up failed before it was made, and there is nothing to keep.)
+        if (!leaving && !stop.IsCancellationRequested && scene != null && !scene.MayClose())
         {
             e.Cancel = true;
             return;
         }
         // Closed before the time was up: the last frame is drawn once more, as it was, for the screenshot.
-        if (!screenshotTaken && options.ScreenshotPath != null && renderer != null)
+        if (!screenshotTaken && options.ScreenshotPath != null && renderer != null && scene != null)
         {
             renderer.Draw(scene);
             TakeScreenshot();
@@ -214,10 +223,13 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing)
+        if (disposing && scene != null)
         {
             if (scene.Audio is IDisposable audio) audio.Dispose();
             scene.Audio = new SilentAudioBackend();
+        }
+        if (disposing)
+        {
             renderer?.Dispose();
             sdlMouse?.Dispose();
         }

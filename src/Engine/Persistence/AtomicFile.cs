@@ -5,20 +5,34 @@ namespace Quarry.Engine.Persistence;
 /// flushed to the disk, and the temporary file is then renamed over the target. A crash, a kill
 /// or a full disk during the write leaves the old file as it was.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     /// <summary>The suffix of the temporary file written beside the target.</summary>
     public const string TempSuffix = ".tmp";
+
+    /// <summary>Writes the file at <paramref name="path"/> with exactly <paramref name="content"/>.</summary>
+    /// <exception cref="IOException">The folder is missing, the disk is full, the file is in use, or similar.</exception>
+    public static void Write(string path, byte[] content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        // One write of the whole content: the stream needs no buffer of its own.
+        Replace(path, s => s.Write(content), bufferSize: 0);
+    }
 
     /// <summary>Writes the file at <paramref name="path"/> with what <paramref name="write"/> puts into the stream it is given.</summary>
     /// <exception cref="IOException">The folder is missing, the disk is full, the file is in use, or similar.</exception>
     public static void Write(string path, Action<Stream> write)
     {
         ArgumentNullException.ThrowIfNull(write);
+        Replace(path, write, bufferSize: 4096);
+    }
+
+    static void Replace(string path, Action<Stream> write, int bufferSize)
+    {
         string temp = path + TempSuffix;
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize))
             {
                 write(fs);
                 fs.Flush(flushToDisk: true);

@@ -18,9 +18,30 @@ public abstract class Collider : Component
     internal Fixture? fixture;
     internal Body? ownBody;
     internal RigidBody? attachedTo;
+    internal int worldIndex = -1;          // slot in the physics world's collider list while enabled
+    Vector2 offset;
+    internal int shapeVersion;             // raised whenever the shape's size or offset changes
+    // The fixture of the last time it was enabled, kept for the next (pooled shots come and go every
+    // second): reused when it would be made the same, on the same body. A fixture on a body of its
+    // own keeps that body, switched off, in the world.
+    internal Fixture? spare;
+    internal Body? spareOn, spareOwnBody;
+    internal Vector2 spareOrigin;
+    internal float spareAngle;
+    internal int spareShape;
+    internal long touchedInPass = long.MinValue;   // the last contact pass that found it touching
+    internal int leavingOrder = -1;                 // its place among the colliders removed since the pairs were last settled
 
     /// <summary>Centre of the shape relative to the object, in its local axes.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            shapeVersion++;
+        }
+    }
 
     /// <summary>A trigger area reports overlaps and blocks nothing.</summary>
     public bool IsTrigger
@@ -69,11 +90,22 @@ public abstract class Collider : Component
     protected override void OnDisable() => Scene.Physics.RemoveCollider(this);
 
     /// <inheritdoc />
+    protected override void OnDestroy() => Scene.Physics.DropSpare(this);
+
+    /// <summary>Whether a kept fixture may stand for this collider again (false where the shape could change unseen).</summary>
+    internal virtual bool ShapeKept => true;
+
+    /// <inheritdoc />
     protected override void OnCopied()
     {
         fixture = null;
         ownBody = null;
         attachedTo = null;
+        spare = null;
+        spareOn = spareOwnBody = null;
+        worldIndex = -1;
+        touchedInPass = long.MinValue;
+        leavingOrder = -1;
     }
 
     internal long Key => (SceneObject.serial << 16) | (uint)(index & 0xFFFF);
@@ -83,7 +115,17 @@ public abstract class Collider : Component
 public sealed class BoxCollider : Collider
 {
     /// <summary>Width and height in world units.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    Vector2 size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            shapeVersion++;
+        }
+    }
 
     internal override Shape CreateShape(Vector2 origin, float angle)
     {
@@ -98,7 +140,17 @@ public sealed class BoxCollider : Collider
 public sealed class CircleCollider : Collider
 {
     /// <summary>Radius in world units.</summary>
-    public float Radius { get; set; } = 0.5f;
+    float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            shapeVersion++;
+        }
+    }
 
     internal override Shape CreateShape(Vector2 origin, float angle)
     {
@@ -112,6 +164,9 @@ public sealed class PolygonCollider : Collider
 {
     /// <summary>Corners in the object's local space (before <see cref="Collider.Offset"/>).</summary>
     public Vector2[] Points { get; set; } = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f)];
+
+    // Its points can be changed in place, where no setter sees it: always made afresh.
+    internal override bool ShapeKept => false;
 
     internal override Shape CreateShape(Vector2 origin, float angle)
     {

@@ -18,6 +18,10 @@ public sealed class PhysicsWorld
     Dictionary<PairKey, Pair> current = new();
     readonly List<Pair> order = new();
     readonly List<Pair> exits = new();
+    readonly List<Collider> leaving = new();
+    readonly List<(int Order, int Phase, int Seq, Pair Pair)> leavingPairs = new();
+    static readonly Comparison<(int Order, int Phase, int Seq, Pair Pair)> byLeaving = CompareLeaving;
+    long contactPass;
     // A cached delegate: sorting through an IComparer would make a new delegate on every call.
     static readonly Comparison<Pair> byKey = ComparePairs;
 
@@ -31,12 +35,22 @@ public sealed class PhysicsWorld
     internal World World { get; }
 
     /// <summary>Number of touching pairs after the last step.</summary>
-    public int TouchingPairs => previous.Count;
+    public int TouchingPairs
+    {
+        get
+        {
+            Settle();
+            return previous.Count;
+        }
+    }
 
     /// <summary>Managed bytes allocated inside the physics library's own steps so far (the benchmark tells them apart from the engine's).</summary>
     public long LibraryAllocatedBytes { get; private set; }
 
-    /// <summary>Number of live rigid bodies.</summary>
+    /// <summary>Stopwatch ticks spent inside the physics library's own steps so far (the benchmark's reference).</summary>
+    public long LibraryStepTicks { get; private set; }
+
+    /// <summary>Number of enabled rigid bodies.</summary>
     public int BodyCount => bodies.Count;
 
     /// <summary>Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>
@@ -65,31 +79,78 @@ public sealed class PhysicsWorld
         c.fixture.CollidesWith = (Category)masks[c.Layer];
     }
 
+    // Bodies and colliders know their slot in these lists, so adding and removing one costs the
+    // same however many there are; their order here is never seen.
     internal void AddBody(RigidBody rb)
     {
-        if (!bodies.Contains(rb)) bodies.Add(rb);
+        if (rb.worldIndex >= 0) return;
+        rb.worldIndex = bodies.Count;
+        bodies.Add(rb);
     }
 
-    internal void RemoveBody(RigidBody rb) => bodies.Remove(rb);
+    internal void RemoveBody(RigidBody rb) => SwapRemove(bodies, rb.worldIndex, static (b, i) => b.worldIndex = i);
+
+    static void SwapRemove<T>(List<T> list, int i, Action<T, int> setIndex)
+    {
+        if (i < 0) return;
+        int last = list.Count - 1;
+        var gone = list[i];
+        if (i != last)
+        {
+            list[i] = list[last];
+            setIndex(list[i], i);
+        }
+        list.RemoveAt(last);
+        setIndex(gone, -1);
+    }
 
     internal void DestroyBody(RigidBody rb)
     {
-        bodies.Remove(rb);
+        RemoveBody(rb);
         if (rb.body == null) return;
-        foreach (var c in colliders.ToArray())
+        // In the order they were attached, as their exits are delivered.
+        var attached = rb.attached;
+        while (attached != null && attached.Count > 0) RemoveCollider(attached[0]);
+        Park(rb.body);
+    }
+
+    // Bodies of destroyed rigid bodies wait here, switched off and bare, for the next rigid body:
+    // taking a body out of the world costs as much as the world is large, parking one costs nothing.
+    const int MostParked = 1024;
+    readonly Stack<Body> parked = new();
+
+    /// <summary>A body for a rigid body: a parked one made like new, or a new one.</summary>
+    internal Body NewBody(AVector2 position, float angle, BodyType type)
+    {
+        if (!parked.TryPop(out var body)) return World.CreateBody(position, angle, type);
+        body.BodyType = type;
+        body.SetTransform(position, angle);
+        body.LinearVelocity = AVector2.Zero;
+        body.AngularVelocity = 0;
+        return body;
+    }
+
+    void Park(Body body)
+    {
+        if (parked.Count >= MostParked)
         {
-            if (c.attachedTo == rb) RemoveCollider(c);
+            World.Remove(body);
+            return;
         }
-        World.Remove(rb.body);
+        body.Enabled = false;
+        body.Tag = null;
+        parked.Push(body);
     }
 
     internal void AddCollider(Collider c)
     {
         if (c.fixture != null) return;
+        Settle();
         var rb = c.SceneObject.GetComponentInParent<RigidBody>();
         Body body;
         Vector2 origin;
         float angle;
+        Fixture? fixture = null;
         if (rb != null)
         {
             body = rb.EnsureBody();
@@ -97,17 +158,36 @@ public sealed class PhysicsWorld
             origin = new Vector2(local.X, local.Y);
             angle = (c.Transform.Angle - rb.Transform.Angle) * (MathF.PI / 180f);
             c.attachedTo = rb;
+            (rb.attached ??= new List<Collider>()).Add(c);
+            if (SpareFits(c, body, origin, angle))
+            {
+                fixture = c.spare!;
+                body.Add(fixture);
+            }
         }
         else
         {
             var p = c.Transform.Position;
-            body = World.CreateBody(new AVector2(p.X, p.Y), c.Transform.Angle * (MathF.PI / 180f), BodyType.Static);
-            body.Tag = c;
-            c.ownBody = body;
+            float turn = c.Transform.Angle * (MathF.PI / 180f);
             origin = Vector2.Zero;
             angle = 0;
+            if (c.spareOwnBody != null && SpareFits(c, c.spareOwnBody, origin, angle))
+            {
+                body = c.spareOwnBody;
+                fixture = c.spare!;
+                body.SetTransform(new AVector2(p.X, p.Y), turn);
+                body.Enabled = true;
+                c.spareOwnBody = null;
+            }
+            else
+            {
+                body = World.CreateBody(new AVector2(p.X, p.Y), turn, BodyType.Static);
+                body.Tag = c;
+            }
+            c.ownBody = body;
         }
-        var fixture = body.CreateFixture(c.CreateShape(origin, angle));
+        DropSpare(c);
+        fixture ??= body.CreateFixture(c.CreateShape(origin, angle));
         fixture.Tag = c;
         fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
@@ -115,42 +195,114 @@ public sealed class PhysicsWorld
         c.fixture = fixture;
         ApplyFilter(c);
         rb?.ApplyMass();
+        c.worldIndex = colliders.Count;
         colliders.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (c.fixture == null) return;
+        DropSpare(c);
+        c.spare = c.fixture;
+        c.spareShape = c.shapeVersion;
         if (c.ownBody != null)
         {
-            World.Remove(c.ownBody);
+            // Switched off rather than taken out: taking a body out of the world costs as much as the world is large.
+            c.ownBody.Enabled = false;
+            c.spareOn = c.spareOwnBody = c.ownBody;
+            c.spareOrigin = Vector2.Zero;
+            c.spareAngle = 0;
             c.ownBody = null;
         }
         else
         {
-            c.fixture.Body?.Remove(c.fixture);
+            var body = c.fixture.Body;
+            c.spareOn = body;
+            body?.Remove(c.fixture);
             c.attachedTo?.ApplyMass();
+            c.attachedTo?.attached?.Remove(c);
+            var rb = c.attachedTo;
+            if (rb != null)
+            {
+                var local = rb.Transform.InverseTransformPoint(c.Transform.Position);
+                c.spareOrigin = new Vector2(local.X, local.Y);
+                c.spareAngle = (c.Transform.Angle - rb.Transform.Angle) * (MathF.PI / 180f);
+            }
+            else
+            {
+                c.spare = null;
+            }
         }
         c.fixture = null;
         c.attachedTo = null;
-        colliders.Remove(c);
+        SwapRemove(colliders, c.worldIndex, static (x, i) => x.worldIndex = i);
+        // Only a collider that touched something in the last two contact passes can be in a pair.
+        if (c.touchedInPass < contactPass - 1) return;
         // Pairs of a collider that goes away end now; the other side hears the exit after the next step.
-        // While the contact calls of a step run, the pairs of that step are in current too: they end
-        // here as well, or the next step would report the same exit a second time.
-        int first = exits.Count;
+        // They are looked up for all the colliders that went away together, in one pass over the
+        // pairs, before anything reads the pairs again (see Settle).
+        c.leavingOrder = leaving.Count;
+        leaving.Add(c);
+    }
+
+    /// <summary>
+    /// Ends the pairs of the colliders removed since the last call, as if each had been ended at its
+    /// removal: exits in the order of the removals, for each its pairs of the last step, then those
+    /// of the step whose contact calls are running (which are not in the last step's).
+    /// </summary>
+    void Settle()
+    {
+        if (leaving.Count == 0) return;
+        int seq = 0;
         foreach (var pair in previous.Values)
         {
-            if (pair.A == c || pair.B == c) exits.Add(pair);
+            int order = LeavingOrder(pair);
+            if (order >= 0) leavingPairs.Add((order, 0, seq++, pair));
         }
         foreach (var pair in current.Values)
         {
-            if ((pair.A == c || pair.B == c) && !previous.ContainsKey(pair.Key)) exits.Add(pair);
+            if (previous.ContainsKey(pair.Key)) continue;
+            int order = LeavingOrder(pair);
+            if (order >= 0) leavingPairs.Add((order, 1, seq++, pair));
         }
-        for (int i = first; i < exits.Count; i++)
+        leavingPairs.Sort(byLeaving);
+        for (int i = 0; i < leavingPairs.Count; i++)
         {
-            previous.Remove(exits[i].Key);
-            current.Remove(exits[i].Key);
+            var pair = leavingPairs[i].Pair;
+            exits.Add(pair);
+            previous.Remove(pair.Key);
+            current.Remove(pair.Key);
         }
+        leavingPairs.Clear();
+        for (int i = 0; i < leaving.Count; i++) leaving[i].leavingOrder = -1;
+        leaving.Clear();
+    }
+
+    // The removal a pair ends with: the earlier of its two colliders' removals, or −1.
+    static int LeavingOrder(in Pair pair)
+    {
+        int a = pair.A.leavingOrder, b = pair.B.leavingOrder;
+        if (a < 0) return b;
+        return b < 0 ? a : Math.Min(a, b);
+    }
+
+    static int CompareLeaving((int Order, int Phase, int Seq, Pair Pair) x, (int Order, int Phase, int Seq, Pair Pair) y)
+    {
+        int c = x.Order.CompareTo(y.Order);
+        if (c == 0) c = x.Phase.CompareTo(y.Phase);
+        return c != 0 ? c : x.Seq.CompareTo(y.Seq);
+    }
+
+    static bool SpareFits(Collider c, Body body, Vector2 origin, float angle) =>
+        c.spare != null && c.ShapeKept && ReferenceEquals(c.spareOn, body) && c.spareShape == c.shapeVersion
+        && c.spareOrigin == origin && c.spareAngle == angle;
+
+    /// <summary>Lets go of a collider's kept fixture, and takes the body of its own that held it out of the world.</summary>
+    internal void DropSpare(Collider c)
+    {
+        if (c.spareOwnBody != null) World.Remove(c.spareOwnBody);
+        c.spare = null;
+        c.spareOn = c.spareOwnBody = null;
     }
 
     /// <summary>A transform moved by code: bodies that stand for the object or for its descendants follow it.</summary>
@@ -184,7 +336,9 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt);
+        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -203,6 +357,8 @@ public sealed class PhysicsWorld
 
     void Dispatch()
     {
+        Settle();
+        contactPass++;
         current.Clear();
         var head = World.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
@@ -211,12 +367,18 @@ public sealed class PhysicsWorld
             if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) continue;
             var key = PairKey.Of(a, b);
             if (current.ContainsKey(key)) continue;
+            a.touchedInPass = b.touchedInPass = contactPass;
             bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
             current[key] = a.Key < b.Key ? new Pair(key, a, b, trigger) : new Pair(key, b, a, trigger);
         }
 
         // Exits of colliders removed since the last step come first, then enters, stays and exits, each in key order.
-        for (int i = 0; i < exits.Count; i++) Deliver(exits[i], Phase.Exit);
+        // A contact call may remove colliders: their pairs end before the next pair is looked at.
+        for (int i = 0; i < exits.Count; i++)
+        {
+            Deliver(exits[i], Phase.Exit);
+            Settle();
+        }
         exits.Clear();
 
         order.Clear();
@@ -224,11 +386,15 @@ public sealed class PhysicsWorld
         order.Sort(byKey);
         for (int i = 0; i < order.Count; i++)
         {
-            if (!previous.ContainsKey(order[i].Key)) Deliver(order[i], Phase.Enter);
+            if (previous.ContainsKey(order[i].Key)) continue;
+            Deliver(order[i], Phase.Enter);
+            Settle();
         }
         for (int i = 0; i < order.Count; i++)
         {
-            if (previous.ContainsKey(order[i].Key)) Deliver(order[i], Phase.Stay);
+            if (!previous.ContainsKey(order[i].Key)) continue;
+            Deliver(order[i], Phase.Stay);
+            Settle();
         }
         order.Clear();
         foreach (var pair in previous.Values)
@@ -236,7 +402,11 @@ public sealed class PhysicsWorld
             if (!current.ContainsKey(pair.Key)) order.Add(pair);
         }
         order.Sort(byKey);
-        for (int i = 0; i < order.Count; i++) Deliver(order[i], Phase.Exit);
+        for (int i = 0; i < order.Count; i++)
+        {
+            Deliver(order[i], Phase.Exit);
+            Settle();
+        }
         order.Clear();
 
         (previous, current) = (current, previous);

@@ -23,6 +23,8 @@ public sealed class RigidBody : Component
     internal Body? body;
     internal Vector2 previousPosition, currentPosition;
     internal float previousAngle, currentAngle;   // radians
+    internal int worldIndex = -1;                 // slot in the physics world's body list while enabled
+    internal List<Collider>? attached;            // colliders on this body, in the order they were attached
 
     /// <summary>Static, kinematic or dynamic.</summary>
     public BodyKind Kind
@@ -171,10 +173,9 @@ public sealed class RigidBody : Component
     internal Body EnsureBody()
     {
         if (body != null) return body;
-        var world = Scene.Physics.World;
         var p = Transform.Position;
         float angle = Transform.Angle * (MathF.PI / 180f);
-        body = world.CreateBody(new AVector2(p.X, p.Y), angle, ToAether(kind));
+        body = Scene.Physics.NewBody(new AVector2(p.X, p.Y), angle, ToAether(kind));
         body.Tag = this;
         body.LinearDamping = linearDamping;
         body.AngularDamping = angularDamping;
@@ -246,7 +247,12 @@ public sealed class RigidBody : Component
     }
 
     /// <inheritdoc />
-    protected override void OnCopied() => body = null;
+    protected override void OnCopied()
+    {
+        body = null;
+        worldIndex = -1;
+        attached = null;
+    }
 
     internal static BodyType ToAether(BodyKind k) => k switch
     {

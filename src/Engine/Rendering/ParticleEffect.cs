@@ -164,7 +164,16 @@ public sealed class ParticleEffect : Component
     /// <inheritdoc />
     protected override void OnCopied()
     {
-        particles = new Particle[particles.Length];
+        particles = Scene.RentParticles(particles.Length);
+        count = 0;
+        playing = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        Scene.ReturnParticles(particles);
+        particles = [];
         count = 0;
         playing = false;
     }

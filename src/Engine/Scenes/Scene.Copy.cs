@@ -9,6 +9,11 @@ public sealed partial class Scene
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
 
+    // Scratch space of a copy, kept for the next one: effects are copied often during play.
+    Dictionary<object, object>? copyMap;
+    List<SceneObject>? copyMade;
+    List<Transform>? copyChildren;
+
     /// <summary>
     /// Copies a template (or any object) with its children and components at a world position and
     /// rotation, optionally under a parent. Copies get their own components with the template's
@@ -33,17 +38,26 @@ public sealed partial class Scene
 
     SceneObject CopyTree(SceneObject template, SceneObject? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var made = new List<SceneObject>();
+        // A copy made from inside another one's copied step gets scratch space of its own.
+        var map = copyMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var made = copyMade ?? new List<SceneObject>();
+        copyMap = null;
+        copyMade = null;
         var root = CloneObjects(template, null, map, made);
-        foreach (var obj in made)
+        for (int i = 0; i < made.Count; i++)
         {
-            foreach (var c in obj.components) RemapReferences(c, map);
+            var comps = made[i].components;
+            for (int k = 0; k < comps.Count; k++) RemapReferences(comps[k], map);
         }
-        foreach (var obj in made)
+        for (int i = 0; i < made.Count; i++)
         {
-            foreach (var c in obj.components) c.CallCopied();
+            var comps = made[i].components;
+            for (int k = 0; k < comps.Count; k++) comps[k].CallCopied();
         }
+        map.Clear();
+        made.Clear();
+        copyMap = map;
+        copyMade = made;
         // Attach without running anything yet: the copies are all registered before any creation step.
         root.activeSelf = template.activeSelf;
         if (parent != null)
@@ -72,8 +86,10 @@ public sealed partial class Scene
         made.Add(copy);
         copy.Transform.CopyLocalFrom(source.Transform);
         if (parent != null) copy.Transform.SetParentSilently(parent.Transform);
-        foreach (var c in source.components)
+        var sourceComponents = source.components;
+        for (int i = 0; i < sourceComponents.Count; i++)
         {
+            var c = sourceComponents[i];
             if (c.destroyed) continue;
             var clone = c.CloneShallow();
             clone.SceneObject = copy;
@@ -86,17 +102,23 @@ public sealed partial class Scene
             map[c] = clone;
             if (!copy.isTemplate) IndexType(clone);
         }
-        foreach (var child in source.Transform.children.ToArray())
-        {
-            CloneObjects(child.SceneObject, copy, map, made);
-        }
+        // The children as they are now (copying a tree under itself must not copy its new parts),
+        // on one stack shared by the levels of the tree: each level takes a range and gives it back.
+        var children = copyChildren ??= new List<Transform>();
+        int first = children.Count;
+        children.AddRange(source.Transform.children);
+        int end = children.Count;
+        for (int i = first; i < end; i++) CloneObjects(children[i].SceneObject, copy, map, made);
+        children.RemoveRange(first, end - first);
         return copy;
     }
 
     static void RemapReferences(Component c, Dictionary<object, object> map)
     {
-        foreach (var f in referenceFields.GetOrAdd(c.GetType(), FindReferenceFields))
+        var fields = referenceFields.GetOrAdd(c.GetType(), FindReferenceFields);
+        for (int n = 0; n < fields.Length; n++)
         {
+            var f = fields[n];
             var value = f.GetValue(c);
             if (value == null) continue;
             if (value is Array array)

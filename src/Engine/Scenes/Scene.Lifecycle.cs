@@ -10,6 +10,7 @@ public sealed partial class Scene
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(double Due, SceneObject Target)> delayedDestroys = new();
     bool running;
+    bool removedSinceCompact;
 
     internal void SetActive(SceneObject obj, bool value)
     {
@@ -209,6 +210,19 @@ public sealed partial class Scene
         componentDestroyQueue.Clear();
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
+        CompactRemoved();
+    }
+
+    // A removal only marks its object and components as destroyed; the lists that keep scene order
+    // drop them here, in one pass for the whole frame, so each removal costs the same however
+    // large the scene. Lookups skip what is marked until then.
+    void CompactRemoved()
+    {
+        if (!removedSinceCompact) return;
+        removedSinceCompact = false;
+        objects.RemoveAll(static o => o.destroyed);
+        foreach (var list in byTag.Values) list.RemoveAll(static o => o.destroyed);
+        foreach (var list in byType.Values) list.RemoveAll(static c => c.destroyed);
     }
 
     void DestroyComponentNow(Component c)
@@ -219,7 +233,7 @@ public sealed partial class Scene
         if (c.created) c.CallDestroy();
         c.destroyed = true;
         c.SceneObject.components.Remove(c);
-        if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        removedSinceCompact = true;
     }
 
     void DestroyNow(SceneObject obj)
@@ -239,12 +253,10 @@ public sealed partial class Scene
             if (c.destroyed) continue;
             if (c.created) c.CallDestroy();
             c.destroyed = true;
-            if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
         }
         var children = obj.Transform.children;
         for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
         obj.destroyed = true;
-        objects.Remove(obj);
-        if (byTag.TryGetValue(obj.Tag, out var tagged)) tagged.Remove(obj);
+        removedSinceCompact = true;
     }
 }

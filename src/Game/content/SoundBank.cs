@@ -11,7 +11,8 @@ public sealed record SoundSpec(string Name, AudioClip Clip, bool Loop = false, f
 /// </summary>
 public static class SoundBank
 {
-    static IReadOnlyList<SoundSpec>? table;
+    // Thread-safe: the scene builder may ask while the start-up is still making it on another thread.
+    static readonly Lazy<IReadOnlyList<SoundSpec>> table = new(Build);
 
     /// <summary>The names every part of the game plays.</summary>
     public static readonly string[] Names =
@@ -25,7 +26,7 @@ public static class SoundBank
     ];
 
     /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
-    public static IReadOnlyList<SoundSpec> Table => table ??= Build();
+    public static IReadOnlyList<SoundSpec> Table => table.Value;
 
     /// <summary>
     /// How each sound is made and how loud it plays. Every clip peaks at -3 dBFS; the volumes even
@@ -72,16 +73,23 @@ public static class SoundBank
     {
         // Each sound is made from its own seeds into its own buffer, so building them side by
         // side gives the same samples as building them one after another.
+        // The music, by far the longest to make, is made when first wanted: the window has it made
+        // behind the first frames and plays it once it is there.
         var clips = new float[Recipes.Length][];
-        Parallel.For(0, Recipes.Length, i => clips[i] = Recipes[i].Make());
+        int musicRecipe = IndexOf("GameMusic");
+        Parallel.For(0, Recipes.Length, i =>
+        {
+            if (i != musicRecipe) clips[i] = Recipes[i].Make();
+        });
         var list = new SoundSpec[Names.Length];
         for (int i = 0; i < Names.Length; i++)
         {
             int r = IndexOf(Names[i]);
             string name = Names[i];
-            bool music = name == "GameMusic";
-            bool loop = music || name == "tankpalet";
-            list[i] = new SoundSpec(name, new AudioClip(name, clips[r]), loop, Recipes[r].Volume, 1f, music);
+            bool isMusic = name == "GameMusic";
+            bool loop = isMusic || name == "tankpalet";
+            var clip = r == musicRecipe ? new AudioClip(name, Recipes[r].Make) : new AudioClip(name, clips[r]);
+            list[i] = new SoundSpec(name, clip, loop, Recipes[r].Volume, 1f, isMusic);
         }
         return list;
     }

@@ -66,6 +66,7 @@ public class GameManager : Component
     /// <summary>The load pass: restores a saved game if there is one, then hides every flagged object that is gone.</summary>
     public void LateStart()
     {
+        SaveSystem.WaitForWrites();
         if (File.Exists(SaveSystem.PlayerPath))
         {
             Handler.LoadPlayer();
@@ -105,6 +106,7 @@ public class GameManager : Component
     /// <summary>Deletes every save file and leaves the save folder empty.</summary>
     public void DeleteSaveData()
     {
+        SaveSystem.WaitForWrites();
         try
         {
             if (Directory.Exists(SaveFolder)) Directory.Delete(SaveFolder, recursive: true);

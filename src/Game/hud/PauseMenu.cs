@@ -135,6 +135,8 @@ public class PauseMenu : Component
     {
         try
         {
+            // A save made just now may still be on its way to the disk.
+            SaveSystem.WaitForWrites();
             string path = SaveSystem.PlayerPath;
             if (!File.Exists(path)) return null;
             var age = DateTime.UtcNow - File.GetLastWriteTimeUtc(path);

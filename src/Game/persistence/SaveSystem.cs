@@ -8,6 +8,9 @@ namespace Quarry.Game;
 /// Files live in "/save" under the data folder: the player file, and per scene (build index B) a
 /// count file and item files for enemies, rocks, plants and activity flags ("/save/enemy.count" B,
 /// "/save/enemy" B i, ...). Each file is one MS-NRBF graph, replaced atomically when written.
+/// A save serialises its records in the frame that makes it and leaves the writing to
+/// <see cref="Writer"/>; every read of the files and the deletion of the folder first wait for
+/// the writes queued before them, so saves, loads and deletions act on the files in call order.
 /// </remarks>
 public static class SaveSystem
 {
@@ -22,26 +25,42 @@ public static class SaveSystem
     /// <summary>The library name recorded for the record classes in the files. Any name loads; this is the one we write.</summary>
     public const string LibraryName = "Quarry.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
+    /// <summary>Writes the save files behind the frame, in the order the saves were made.</summary>
+    public static SaveWriter Writer { get; set; } = new();
+
+    /// <summary>How long quitting waits for the save files still being written.</summary>
+    public static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(5);
+
+    /// <summary>Blocks until every save made so far is on disk; reads and deletions of the save folder call it first.</summary>
+    public static void WaitForWrites() => Writer.WaitForWrites();
+
+    /// <summary>
+    /// Before the game quits: waits up to <paramref name="bound"/> for the save files still being
+    /// written and says so in the log when they are not done. Every file on disk is whole either way.
+    /// </summary>
+    public static bool FinishWrites(TimeSpan bound)
+    {
+        if (Writer.WaitForWrites(bound)) return true;
+        Log.Error("Quitting while save files are still being written: the files not yet written keep their previous contents.");
+        return false;
+    }
+
     /// <summary>The player file, shared by all scenes.</summary>
     public static string PlayerPath => DataFolder.Path + "/save/player";
 
     public static void SavePlayer(handler handler, controller controller, goldbar goldbar, UIcanvas uicanvas, drill drill)
     {
         var record = new PlayerData(handler, controller, goldbar, uicanvas, drill).ToNrbf();
-        try
+        Writer.Enqueue(new SaveBatch
         {
-            WriteRecord(PlayerPath, record);
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            Log.Error("Error saving player data: " + e.Message);
-            return;
-        }
-        Log.Info("saved");
+            Failed = static e => Log.Error("Error saving player data: " + e.Message),
+            Written = static () => Log.Info("saved"),
+        }.Add(PlayerPath, Serialise(record)));
     }
 
     public static PlayerData? LoadPlayer()
     {
+        WaitForWrites();
         string path = PlayerPath;
         if (!File.Exists(path))
         {
@@ -101,25 +120,22 @@ public static class SaveSystem
 
     static string SceneIndex() => (ActiveScene?.BuildIndex ?? 0).ToString(CultureInfo.InvariantCulture);
 
-    // The count file first, then the items in registry order; the first failure ends the save.
+    // The count file first, then the items in registry order, all captured now; the first failure
+    // while writing them ends the save.
     static void SaveKind<T>(List<T> registry, string fileKind, string kind, Func<T, NrbfObject> record)
     {
-        try
-        {
-            int count = registry.Count;
-            AtomicFile.Write(CountPath(fileKind), s => NrbfWriter.WriteInt32(s, count));
-            for (int i = 0; i < registry.Count; i++) WriteRecord(ItemPath(fileKind, i), record(registry[i]));
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            Log.Error("Error saving " + kind + " data: " + e.Message);
-        }
+        var batch = new SaveBatch { Failed = e => Log.Error("Error saving " + kind + " data: " + e.Message) };
+        batch.Add(CountPath(fileKind), NrbfWriter.Int32Bytes(registry.Count));
+        var paths = ItemPaths(fileKind, registry.Count);
+        for (int i = 0; i < registry.Count; i++) batch.Add(paths[i], Serialise(record(registry[i])));
+        Writer.Enqueue(batch);
     }
 
     // Items are read and applied one at a time, so a failure part way leaves the items before it
     // loaded and the rest as they were. A record is decoded whole before anything is applied.
     static void LoadKind<T>(List<T> registry, string fileKind, string kind, string? listName, string className, Action<T, SavedObject> apply)
     {
+        WaitForWrites();
         try
         {
             int n = SaveFileReader.ReadInt32(CountPath(fileKind));
@@ -144,7 +160,35 @@ public static class SaveSystem
         }
     }
 
-    static void WriteRecord(string path, NrbfObject record) => AtomicFile.Write(path, s => NrbfWriter.WriteObject(s, record, LibraryName));
+    // A save is made in one frame: one buffer serves all its records (one per thread that saves).
+    [ThreadStatic]
+    static MemoryStream? scratch;
+
+    static byte[] Serialise(NrbfObject record)
+    {
+        scratch ??= new MemoryStream(512);
+        scratch.SetLength(0);
+        NrbfWriter.WriteObject(scratch, record, LibraryName);
+        return scratch.ToArray();
+    }
+
+    // The item paths of each kind, kept while the data folder and the scene stay the same, so a
+    // save does not build every path afresh.
+    [ThreadStatic]
+    static Dictionary<string, (string Folder, string Scene, List<string> Paths)>? itemPaths;
+
+    static List<string> ItemPaths(string kind, int count)
+    {
+        itemPaths ??= new Dictionary<string, (string Folder, string Scene, List<string> Paths)>();
+        string folder = DataFolder.Path, scene = SceneIndex();
+        if (!itemPaths.TryGetValue(kind, out var kept) || kept.Folder != folder || kept.Scene != scene)
+        {
+            kept = (folder, scene, new List<string>());
+            itemPaths[kind] = kept;
+        }
+        for (int i = kept.Paths.Count; i < count; i++) kept.Paths.Add(ItemPath(kind, i));
+        return kept.Paths;
+    }
 
     static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidDataException;
 }

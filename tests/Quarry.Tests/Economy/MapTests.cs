@@ -24,6 +24,7 @@ public class MapTests : EconomyTest
 
     protected override void CleanUp()
     {
+        SaveSystem.WaitForWrites();
         DataFolder.Path = previousDataFolder;
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true);
     }

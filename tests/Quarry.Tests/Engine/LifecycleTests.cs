@@ -240,6 +240,28 @@ public class LifecycleTests
         Assert.Equal(0, fx.ParticleCount);
     }
 
+    [Fact]
+    public void CopiesOfAnEffectMadeAfterOthersWereDestroyedKeepTheirParticlesToThemselves()
+    {
+        var template = scene.CreateTemplate("Fx");
+        template.AddComponent<Quarry.Engine.Rendering.ParticleEffect>(p => { p.Burst = 4; p.LifetimeMin = p.LifetimeMax = 10f; });
+        scene.Run(1);
+        var gone = scene.Copy(template).GetComponent<Quarry.Engine.Rendering.ParticleEffect>()!;
+        gone.Play();
+        scene.Destroy(gone.SceneObject);
+        scene.Run(1);
+
+        var b = scene.Copy(template).GetComponent<Quarry.Engine.Rendering.ParticleEffect>()!;
+        var c = scene.Copy(template).GetComponent<Quarry.Engine.Rendering.ParticleEffect>()!;
+        Assert.Equal((0, 0), (b.ParticleCount, c.ParticleCount));
+        b.Play();
+        gone.Play();   // held on to after its destruction: does nothing
+        scene.Run(1);
+
+        Assert.Equal((4, 0, 0), (b.ParticleCount, c.ParticleCount, gone.ParticleCount));
+        Assert.Equal(64, c.Capacity);
+    }
+
     public class Holder : Component
     {
         public int Number;

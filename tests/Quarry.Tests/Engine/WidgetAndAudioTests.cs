@@ -176,4 +176,34 @@ public class WidgetAndAudioTests
         scene.Run(4);
         Assert.False(src.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(true)]    // started in the background, then read: the read waits for it
+    [InlineData(false)]   // read first: made there and then
+    public void AClipMadeWhenWantedIsMadeOnceAndOnlyWhenAsked(bool background)
+    {
+        int made = 0;
+        using var release = new ManualResetEventSlim(!background);
+        var clip = new AudioClip("music", () =>
+        {
+            Interlocked.Increment(ref made);
+            release.Wait();
+            return [0.5f, -0.5f];
+        });
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, made);
+
+        if (background)
+        {
+            clip.MakeInBackground();
+            clip.MakeInBackground();
+            Assert.False(clip.IsReady);
+            release.Set();
+        }
+
+        Assert.Equal([0.5f, -0.5f], clip.Samples);
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, made);
+        Assert.Equal(2 / 44100.0, clip.Length, 1e-12);
+    }
 }

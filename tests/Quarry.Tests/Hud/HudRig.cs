@@ -51,6 +51,7 @@ sealed class HudRig : IDisposable
 
     public void Dispose()
     {
+        SaveSystem.WaitForWrites();
         T.Dispose();
         GameSettings.Forget();
         if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);

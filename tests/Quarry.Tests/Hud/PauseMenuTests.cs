@@ -99,6 +99,7 @@ public class PauseMenuTests
         var scene = rig.T.Scene;
         Directory.CreateDirectory(Path.GetDirectoryName(SaveSystem.PlayerPath)!);
         rig.T.Handler.SavePlayer();
+        SaveSystem.WaitForWrites();
         File.SetLastWriteTimeUtc(SaveSystem.PlayerPath, DateTime.UtcNow.AddMinutes(-3));
         rig.T.Frames(15 * 60);     // 15 s into this run
 

@@ -57,6 +57,8 @@ sealed class RealMap : IDisposable
 
     public void Dispose()
     {
+        // Saves are written behind the frames: their lines and files belong to this map.
+        SaveSystem.WaitForWrites();
         Quarry.Engine.Diagnostics.Log.RemoveSink(Log);
         if (Directory.Exists(DataFolderPath)) Directory.Delete(DataFolderPath, recursive: true);
     }

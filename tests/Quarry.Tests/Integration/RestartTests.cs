@@ -30,6 +30,7 @@ public class RestartTests
         rocks[1].health = 0;
 
         GameManager.instance!.Save();
+        SaveSystem.WaitForWrites();
         Assert.Contains("saved", map.Log.Of(LogLevel.Info));
 
         map.Start();
@@ -60,6 +61,7 @@ public class RestartTests
         var h = map.Find<handler>();
         map.Find<goldbar>().gold = 55;
         h.TakeDamage(h.currentHealth + 10);
+        SaveSystem.WaitForWrites();
         Assert.Equal(0f, map.Scene.Clock.TimeScale);
         var files = Directory.GetFiles(Path.Combine(map.DataFolderPath, "save")).Select(Path.GetFileName).ToHashSet();
         Assert.Contains("player", files);
@@ -77,6 +79,7 @@ public class RestartTests
         Assert.Equal(55, map.Find<goldbar>().gold);
         Assert.Equal(0f, map.Scene.Clock.TimeScale);
         Assert.True(loaded.diedpanel.ActiveSelf);
+        SaveSystem.WaitForWrites();
         Assert.Equal(written, File.GetLastWriteTimeUtc(player));
         Assert.Contains(map.Log.Of(LogLevel.Error), e => e.StartsWith("Error loading rock data"));
 

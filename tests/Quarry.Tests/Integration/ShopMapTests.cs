@@ -76,6 +76,7 @@ public class ShopMapTests
         Assert.Equal(100, h.currentHealth);
         Assert.True(Obj(map, "WorkshopShop").ActiveSelf);
         Assert.False(Obj(map, "Abilities").ActiveSelf);
+        SaveSystem.WaitForWrites();
         Assert.Contains("saved", map.Log.Of(LogLevel.Info));
 
         map.Find<goldbar>().gold = 400;

@@ -63,6 +63,7 @@ public class ActivityFlagTests : SaveFolderFixture
         Assert.Equal(1, flag.isActive);
 
         s.Manager.Test();
+        SaveSystem.WaitForWrites();
 
         Assert.Equal(1, ReferenceNrbf.Read(File.ReadAllBytes(SaveDir + "/isactive00"))["isActive"]);
     }

@@ -23,6 +23,27 @@ public class AtomicFileTests : SaveFolderFixture
         Assert.Equal(["player"], SavedFiles());
     }
 
+    [Theory]
+    [InlineData(-1)]   // none fails: all are replaced
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(70)]   // in a later round of files flushed together
+    public void Several_files_are_replaced_in_order_up_to_the_first_that_fails(int failing)
+    {
+        string dir = EnsureSaveDir();
+        var files = Enumerable.Range(0, 100).Select(i => (dir + "/f" + i, new[] { (byte)i, (byte)7 })).ToList();
+        foreach (var (path, _) in files) File.WriteAllBytes(path, [0]);
+        if (failing >= 0) Directory.CreateDirectory(files[failing].Item1 + AtomicFile.TempSuffix);
+
+        var e = Record.Exception(() => AtomicFile.Write(files));
+
+        if (failing >= 0) Assert.True(e is IOException or UnauthorizedAccessException, e?.ToString());
+        else Assert.Null(e);
+        int replaced = failing >= 0 ? failing : files.Count;
+        for (int i = 0; i < files.Count; i++) Assert.Equal(i < replaced ? files[i].Item2 : [0], File.ReadAllBytes(files[i].Item1));
+        Assert.Equal(files.Count, SavedFiles().Length);   // no temporary left beside them
+    }
+
     [Fact]
     public void Half_written_temporary_from_a_killed_run_is_harmless()
     {
@@ -31,6 +52,7 @@ public class AtomicFileTests : SaveFolderFixture
         SaveSystem.mines.Add(rock);
         EnsureSaveDir();
         SaveSystem.SaveMine();
+        SaveSystem.WaitForWrites();
         // A run killed while writing item 0 again: the temporary is cut short, the file is whole.
         File.WriteAllBytes(SaveDir + "/mine00.tmp", File.ReadAllBytes(SaveDir + "/mine00")[..20]);
 
@@ -55,6 +77,7 @@ public class AtomicFileTests : SaveFolderFixture
         rig.Handler.currentHealth = 70;
         EnsureSaveDir();
         rig.SavePlayer();
+        SaveSystem.WaitForWrites();
         byte[] before = File.ReadAllBytes(SaveDir + "/player");
         // Something in the way of the temporary file makes the next write fail before the rename.
         Directory.CreateDirectory(SaveDir + "/player.tmp");

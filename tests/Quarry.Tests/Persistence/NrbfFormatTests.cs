@@ -38,6 +38,7 @@ public class NrbfFormatTests : SaveFolderFixture
         EnsureSaveDir();
 
         SaveSystem.SaveEnemy();
+        SaveSystem.WaitForWrites();
 
         const string lib = "Quarry.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
         Assert.Equal(66, lib.Length);
@@ -66,6 +67,7 @@ public class NrbfFormatTests : SaveFolderFixture
         EnsureSaveDir();
 
         SaveSystem.SaveMine();
+        SaveSystem.WaitForWrites();
 
         var expected = Bytes(
             0x00, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0,   // header

@@ -33,9 +33,16 @@ public abstract class SaveFolderFixture : IDisposable
 
     protected MemoryLogSink LogLines { get; } = new();
 
-    protected List<string> Errors => LogLines.Of(LogLevel.Error);
+    // Save lines come from the save writer once the files are written: wait for it before looking.
+    protected List<string> Errors => Written(LogLines.Of, LogLevel.Error);
 
-    protected List<string> Infos => LogLines.Of(LogLevel.Info);
+    protected List<string> Infos => Written(LogLines.Of, LogLevel.Info);
+
+    static List<string> Written(Func<LogLevel, List<string>> of, LogLevel level)
+    {
+        SaveSystem.WaitForWrites();
+        return of(level);
+    }
 
     /// <summary>The save folder, created if needed (the game manager makes it at start).</summary>
     protected string EnsureSaveDir()
@@ -45,9 +52,16 @@ public abstract class SaveFolderFixture : IDisposable
     }
 
     /// <summary>The names of the files in the save folder, sorted.</summary>
-    protected string[] SavedFiles() => Directory.Exists(SaveDir)
+    protected string[] SavedFiles() => Flushed() && Directory.Exists(SaveDir)
         ? Directory.GetFiles(SaveDir).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray()
         : [];
+
+    /// <summary>Waits for the save writer, so the files on disk are those of every save made so far.</summary>
+    protected static bool Flushed()
+    {
+        SaveSystem.WaitForWrites();
+        return true;
+    }
 
     /// <summary>A component on an inactive object of a scene that is never started, so none of its own steps run.</summary>
     protected static T Dormant<T>(Scene scene, string name, Action<T>? setup = null) where T : Component, new()
@@ -59,6 +73,7 @@ public abstract class SaveFolderFixture : IDisposable
 
     public void Dispose()
     {
+        SaveSystem.WaitForWrites();
         Log.RemoveSink(LogLines);
         SaveSystem.ResetRegistries();
         GameManager.instance = null;

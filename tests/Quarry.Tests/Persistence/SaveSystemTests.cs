@@ -9,26 +9,7 @@ public class SaveSystemTests : SaveFolderFixture
     [Fact]
     public void Player_record_round_trip()
     {
-        var rig = TankRig.Dormant(new Scene());
-        var (h, c, g, ui, d) = (rig.Handler, rig.Controller, rig.Goldbar, rig.Canvas, rig.Drill);
-        h.maxHealth = 140;
-        h.currentHealth = -3;
-        h.spritenumber = 3;
-        h.swarmerskinnumber = 1;
-        h.goldenbombnumber = 4;
-        h.shieldnumber = 2;
-        h.Transform.Position = new Vector3(12.5f, -7f, 0f);
-        c.normalspeed = 26f;
-        c.accelerationFactor = 26f;
-        c.rotationAngle = -95.5f;
-        d.damage = 11;
-        g.gold = 987654;
-        ui.isCooldown = true;
-        ui.cooldown = 3.5f;
-        ui.isCooldown1 = false;
-        ui.cooldown1 = 4.25f;
-        ui.isCooldown2 = true;
-        ui.cooldown2 = 2f;
+        var rig = TankRig.Dormant(new Scene()).WithKnownValues();
         EnsureSaveDir();
 
         rig.SavePlayer();
@@ -211,6 +192,7 @@ public class SaveSystemTests : SaveFolderFixture
         }
         EnsureSaveDir();
         kind.Save();
+        SaveSystem.WaitForWrites();
         for (int i = 0; i < saved; i++) kind.Set(i, kind.Fresh);
         return (kind, scene);
     }
@@ -312,6 +294,7 @@ public class SaveSystemTests : SaveFolderFixture
         for (int i = 0; i < 3; i++) kind.Set(i, Changed(i));
 
         kind.Save();
+        SaveSystem.WaitForWrites();
 
         Assert.StartsWith("Error saving " + kind.Name + " data: ", Assert.Single(Errors));
         Assert.Equal([kind.File + ".count0", kind.File + "00", kind.File + "02"], SavedFiles());

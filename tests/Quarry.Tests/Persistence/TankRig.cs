@@ -44,6 +44,31 @@ sealed class TankRig
 
     public void SavePlayer() => SaveSystem.SavePlayer(Handler, Controller, Goldbar, Canvas, Drill);
 
+    /// <summary>A tank far from its defaults in every field of the player record.</summary>
+    public TankRig WithKnownValues()
+    {
+        var (h, c, g, ui, d) = (Handler, Controller, Goldbar, Canvas, Drill);
+        h.maxHealth = 140;
+        h.currentHealth = -3;
+        h.spritenumber = 3;
+        h.swarmerskinnumber = 1;
+        h.goldenbombnumber = 4;
+        h.shieldnumber = 2;
+        h.Transform.Position = new System.Numerics.Vector3(12.5f, -7f, 0f);
+        c.normalspeed = 26f;
+        c.accelerationFactor = 26f;
+        c.rotationAngle = -95.5f;
+        d.damage = 11;
+        g.gold = 987654;
+        ui.isCooldown = true;
+        ui.cooldown = 3.5f;
+        ui.isCooldown1 = false;
+        ui.cooldown1 = 4.25f;
+        ui.isCooldown2 = true;
+        ui.cooldown2 = 2f;
+        return this;
+    }
+
     static SceneObject Inactive(Scene scene, string name)
     {
         var obj = scene.CreateObject(name);

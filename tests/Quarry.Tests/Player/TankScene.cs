@@ -95,5 +95,9 @@ sealed class TankScene : IDisposable
         return names;
     }
 
-    public void Dispose() => Quarry.Engine.Diagnostics.Log.RemoveSink(Log);
+    public void Dispose()
+    {
+        SaveSystem.WaitForWrites();
+        Quarry.Engine.Diagnostics.Log.RemoveSink(Log);
+    }
 }

@@ -58,7 +58,12 @@ public class ShopAreaTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 
-    string[] SavedFiles() => Directory.GetFiles(GameManager.SaveFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+    // Saves are written behind the frames: the files are those of every save made so far once the writer is done.
+    static string[] SavedFiles()
+    {
+        SaveSystem.WaitForWrites();
+        return Directory.GetFiles(GameManager.SaveFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+    }
 
     void Place(SceneObject obj, Vector2 at)
     {

@@ -281,6 +281,7 @@ public class ShopTests : IDisposable
         shop.Build();
 
         Assert.Equal(1, flag.isActive);
+        SaveSystem.WaitForWrites();
         Assert.Equal(files, Directory.GetFiles(GameManager.SaveFolder).Length);
         Directory.Delete(DataFolder.Path, recursive: true);
         DataFolder.Path = previous;
