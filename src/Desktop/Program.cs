@@ -9,21 +9,34 @@ public static class Program
     {
         if (!OptionParser.TryParse(args, out var options, out string? error))
         {
-            Console.Error.WriteLine($"Quarry: {error}");
-            Console.Error.WriteLine("Try \"Quarry --help\".");
+            Say(Console.Error, $"Quarry: {error}");
+            Say(Console.Error, "Try \"Quarry --help\".");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(OptionParser.Usage);
+            Say(Console.Out, OptionParser.Usage);
             return 0;
         }
         var errors = new List<string>();
         if (!HostSetup.TryPrepare(options, out var events, errors))
         {
-            foreach (string e in errors) Console.Error.WriteLine($"Quarry: {e}");
+            foreach (string e in errors) Say(Console.Error, $"Quarry: {e}");
             return 2;
         }
         return HostRun.Run(options, events);
+    }
+
+    // An output that cannot be written (a full device, a closed pipe) does not change the exit code.
+    static void Say(TextWriter output, string line)
+    {
+        try
+        {
+            output.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
+        }
     }
 }

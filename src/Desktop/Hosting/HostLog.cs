@@ -1,4 +1,5 @@
 using Quarry.Engine.Diagnostics;
+using Quarry.Engine.Platform;
 
 namespace Quarry.Desktop.Hosting;
 
@@ -11,12 +12,15 @@ public sealed class HostLog : IDisposable
     /// <summary>Sends log lines to standard output.</summary>
     public HostLog()
     {
-        var console = new TextLogSink(Console.Out);
+        var console = new TextLogSink(Console.Out, name: "standard output");
         sinks.Add(console);
         Log.AddSink(console);
     }
 
-    /// <summary>Also writes log lines to <paramref name="path"/> (created anew, folders included); false with the reason when it cannot.</summary>
+    /// <summary>
+    /// Also writes log lines to <paramref name="path"/> (created anew, folders included); false with
+    /// the reason when it cannot, a path that is not a regular file (a pipe, a folder) included.
+    /// </summary>
     public bool OpenFile(string path, out string? error)
     {
         error = null;
@@ -24,8 +28,9 @@ public sealed class HostLog : IDisposable
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            FileCheck.RequireFileOrNothing(path, "The log file");
             var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
-            file = new TextLogSink(writer);
+            file = new TextLogSink(writer, name: $"\"{path}\"");
             sinks.Add(file);
             Log.AddSink(file);
             return true;

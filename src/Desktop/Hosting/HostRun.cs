@@ -33,23 +33,24 @@ public static class HostRun
                 Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
                 return 2;
             }
-            Console.WriteLine($"no log file ({logPath}: {logError})");
+            Log.Error($"no log file ({logPath}: {logError})");
         }
 
         if (options.Ads != HouseAdFailure.None)
             Log.Info(options.Ads == HouseAdFailure.Load ? "advertisements: every load fails (--ads fail-load)" : "advertisements: every show fails (--ads fail-show)");
 
         using var stop = new CancellationTokenSource();
+        var guard = StopGuard.ForProcess(stop);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
-            stop.Cancel();
+            guard.Request(InterruptedExitCode);
         };
         Console.CancelKeyPress += onCancel;
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
         {
             ctx.Cancel = true;
-            stop.Cancel();
+            guard.Request(TerminatedExitCode);
         });
 
         Scene? scene = null;
@@ -89,8 +90,13 @@ public static class HostRun
             SaveSystem.FinishWrites(SaveSystem.QuitBound);
         }
         if (scene != null && options.DumpPath != null && !WriteDump(scene, options.DumpPath)) code = 1;
+        guard.Finished();
         return code;
     }
+
+    // The codes a shell gives a process ended by SIGINT and by SIGTERM.
+    const int InterruptedExitCode = 130;
+    const int TerminatedExitCode = 143;
 
     static void RunHeadless(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {

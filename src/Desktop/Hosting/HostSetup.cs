@@ -1,4 +1,5 @@
 using Quarry.Desktop.Scripting;
+using Quarry.Engine.Diagnostics;
 
 namespace Quarry.Desktop.Hosting;
 
@@ -14,23 +15,51 @@ public static class HostSetup
         events = new List<ScriptEvent>();
         if (options.ScriptPath is { } scriptPath)
         {
-            string text;
+            string? text;
             try
             {
-                text = File.ReadAllText(scriptPath);
+                text = ReadScript(scriptPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 errors.Add($"--script: cannot read \"{scriptPath}\": {e.Message}");
                 return false;
             }
+            if (text == null)
+            {
+                errors.Add($"--script: \"{scriptPath}\" is larger than {MaxScriptBytes} bytes (1 MiB), too large for a script");
+                return false;
+            }
             var scriptErrors = new List<ScriptError>();
             events = ScriptParser.Parse(text, scriptErrors);
-            foreach (var e in scriptErrors) errors.Add($"{scriptPath}:{e.Line}: {e.Message}");
+            // The messages quote the script's own words, which may hold anything.
+            foreach (var e in scriptErrors) errors.Add($"{scriptPath}:{e.Line}: {LogText.Clean(e.Message, 300)}");
         }
         CheckFolder("--dump", options.DumpPath, errors);
         CheckFolder("--screenshot", options.ScreenshotPath, errors);
         return errors.Count == 0;
+    }
+
+    /// <summary>Largest script read; a script is a few lines of text.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
+    // Reads at most one byte past the bound, so a huge file or an endless device such as /dev/zero
+    // costs no more than that; null when the script is over the bound. A pipe is fine (a shell's
+    // process substitution gives one) as long as it ends.
+    static string? ReadScript(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var data = new byte[MaxScriptBytes + 1];
+        int read = 0;
+        while (read < data.Length)
+        {
+            int n = fs.Read(data, read, data.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        if (read > MaxScriptBytes) return null;
+        using var reader = new StreamReader(new MemoryStream(data, 0, read), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     static void CheckFolder(string option, string? path, List<string> errors)

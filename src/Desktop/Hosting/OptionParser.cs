@@ -52,7 +52,9 @@ public static class OptionParser
         arrow keys (or a gamepad's left stick) drive, the wheel zooms, F11 or Alt+Enter switches
         borderless full screen.
 
-        Exit codes: 0 done, 1 the game failed while running, 2 bad command line or script.
+        Exit codes: 0 done, 1 the game failed while running, 2 bad command line or script (a script
+        has at most 1 MiB), 130 or 143 ended by Ctrl+C or SIGTERM while a frame was stuck (10 s after
+        the first request, or at the second).
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>

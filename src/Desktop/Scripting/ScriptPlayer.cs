@@ -54,15 +54,15 @@ public sealed class ScriptPlayer
             case ScriptAction.Click:
                 {
                     var button = Find<UIButton>(scene, e.Name);
-                    if (button == null) Log.Error($"script line {e.Line}: no active object \"{e.Name}\" with a button");
-                    else if (!button.Press()) Log.Info($"script line {e.Line}: button \"{e.Name}\" is not interactable");
+                    if (button == null) Log.Error($"script line {e.Line}: no active object \"{LogText.Clean(e.Name)}\" with a button");
+                    else if (!button.Press()) Log.Info($"script line {e.Line}: button \"{LogText.Clean(e.Name)}\" is not interactable");
                     break;
                 }
             case ScriptAction.Toggle:
                 {
                     var toggle = Find<UIToggle>(scene, e.Name);
-                    if (toggle == null) Log.Error($"script line {e.Line}: no active object \"{e.Name}\" with a toggle");
-                    else if (!toggle.Press()) Log.Info($"script line {e.Line}: toggle \"{e.Name}\" is not interactable");
+                    if (toggle == null) Log.Error($"script line {e.Line}: no active object \"{LogText.Clean(e.Name)}\" with a toggle");
+                    else if (!toggle.Press()) Log.Info($"script line {e.Line}: toggle \"{LogText.Clean(e.Name)}\" is not interactable");
                     break;
                 }
             case ScriptAction.Touch:
@@ -86,7 +86,7 @@ public sealed class ScriptPlayer
         var obj = scene.FindByName(e.Name);
         if (obj == null)
         {
-            Log.Error($"script line {e.Line}: no active object \"{e.Name}\"");
+            Log.Error($"script line {e.Line}: no active object \"{LogText.Clean(e.Name)}\"");
             return;
         }
         foreach (var c in obj.Components)
@@ -97,7 +97,7 @@ public sealed class ScriptPlayer
             method.Invoke(c, e.Arguments.Select(a => (object)a).ToArray());
             return;
         }
-        Log.Error($"script line {e.Line}: no component of \"{e.Name}\" has a public {e.Method} taking {e.Arguments.Length} whole numbers");
+        Log.Error($"script line {e.Line}: no component of \"{LogText.Clean(e.Name)}\" has a public {LogText.Clean(e.Method)} taking {e.Arguments.Length} whole numbers");
     }
 
     /// <summary>

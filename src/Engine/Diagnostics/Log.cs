@@ -10,17 +10,24 @@ public enum LogLevel
 /// <summary>Receives every line written to the log.</summary>
 public interface ILogSink
 {
-    /// <summary>Takes one line; the text carries no prefix.</summary>
+    /// <summary>Takes one line; the text carries no prefix. A sink that throws is dropped from the log.</summary>
     void Write(LogLevel level, string message);
+
+    /// <summary>What the line about a dropped sink calls it ("standard output", "the log file ...").</summary>
+    string Name => GetType().Name;
 }
 
 /// <summary>
 /// The game's log: plain-text info and error lines. Lines go to every registered sink
 /// (the desktop host adds standard output and the log file; tests add a memory sink).
+/// Writing a line never throws: a sink that fails (a full disk, a closed or broken output) is
+/// dropped for good, and one error line saying so goes to the sinks still working, or to
+/// standard error when none is left. The line that made it fail still reaches the others.
 /// </summary>
 public static class Log
 {
     static readonly List<ILogSink> sinks = new();
+    static readonly List<(ILogSink Sink, Exception Failure)> dropped = new();
     static readonly object gate = new();
 
     /// <summary>Adds a sink that receives every later line.</summary>
@@ -45,7 +52,60 @@ public static class Log
     {
         lock (gate)
         {
-            for (int i = 0; i < sinks.Count; i++) sinks[i].Write(level, message);
+            WriteToAll(level, message);
+            // Each report may drop further sinks; every sink is dropped once, so this ends.
+            while (dropped.Count > 0)
+            {
+                var (sink, failure) = dropped[0];
+                dropped.RemoveAt(0);
+                string line = DroppedLine(sink, failure);
+                if (sinks.Count > 0) WriteToAll(LogLevel.Error, line);
+                else LastResort(line);
+            }
+        }
+    }
+
+    static void WriteToAll(LogLevel level, string message)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            try
+            {
+                sinks[i].Write(level, message);
+            }
+            catch (Exception e)
+            {
+                dropped.Add((sinks[i], e));
+                sinks.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    static string DroppedLine(ILogSink sink, Exception failure)
+    {
+        string name;
+        try
+        {
+            name = sink.Name;
+        }
+        catch (Exception)
+        {
+            name = sink.GetType().Name;
+        }
+        return $"the log stops writing to {name}: {LogText.Clean(failure.Message, 300)}";
+    }
+
+    // With no sink left the line goes to standard error if that still works, and nowhere if not.
+    static void LastResort(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine("error: " + line);
+        }
+        catch (Exception)
+        {
+            // Nothing is left to report to; the game goes on without a log.
         }
     }
 }
@@ -70,11 +130,15 @@ public sealed class TextLogSink : ILogSink, IDisposable
     readonly bool tagErrors;
 
     /// <summary>Wraps a writer; with <paramref name="tagErrors"/> error lines are marked so a reader can tell them apart.</summary>
-    public TextLogSink(TextWriter writer, bool tagErrors = true)
+    public TextLogSink(TextWriter writer, bool tagErrors = true, string name = "text output")
     {
         this.writer = writer;
         this.tagErrors = tagErrors;
+        Name = name;
     }
+
+    /// <inheritdoc />
+    public string Name { get; }
 
     /// <inheritdoc />
     public void Write(LogLevel level, string message)
@@ -83,6 +147,16 @@ public sealed class TextLogSink : ILogSink, IDisposable
         writer.Flush();
     }
 
-    /// <inheritdoc />
-    public void Dispose() => writer.Dispose();
+    /// <summary>Closes the writer. Lines still buffered after a failed write are given up, not thrown.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The log already said that this output failed.
+        }
+    }
 }

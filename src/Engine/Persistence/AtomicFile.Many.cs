@@ -1,3 +1,5 @@
+using Quarry.Engine.Platform;
+
 namespace Quarry.Engine.Persistence;
 
 public static partial class AtomicFile
@@ -63,6 +65,8 @@ public static partial class AtomicFile
             try
             {
                 ArgumentNullException.ThrowIfNull(content);
+                FileCheck.RequireFileOrNothing(path, "The file");
+                FileCheck.RequireFileOrNothing(path + TempSuffix, "The temporary file");
                 streams[i] = new FileStream(path + TempSuffix, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
                 streams[i]!.Write(content);
             }

@@ -1,9 +1,12 @@
+using Quarry.Engine.Platform;
+
 namespace Quarry.Engine.Persistence;
 
 /// <summary>
 /// Replaces a file as a whole or not at all: the content goes to a temporary file beside it, is
 /// flushed to the disk, and the temporary file is then renamed over the target. A crash, a kill
-/// or a full disk during the write leaves the old file as it was.
+/// or a full disk during the write leaves the old file as it was. Neither the target nor the
+/// temporary file may be anything but a regular file: opening a pipe for writing waits for a reader.
 /// </summary>
 public static partial class AtomicFile
 {
@@ -30,6 +33,9 @@ public static partial class AtomicFile
     static void Replace(string path, Action<Stream> write, int bufferSize)
     {
         string temp = path + TempSuffix;
+        // Refused before anything is opened or deleted: a pipe or folder there is not ours to remove.
+        FileCheck.RequireFileOrNothing(path, "The file");
+        FileCheck.RequireFileOrNothing(temp, "The temporary file");
         try
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize))
@@ -48,6 +54,8 @@ public static partial class AtomicFile
 
     static void TryDelete(string temp)
     {
+        // Only a file of ours goes: a pipe or folder that stood at the temporary name stays as it was.
+        if (FileCheck.KindOf(temp) != FileKind.Regular) return;
         try
         {
             File.Delete(temp);

@@ -1,5 +1,7 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
+using Quarry.Engine.Diagnostics;
+using Quarry.Engine.Platform;
 
 namespace Quarry.Engine.Persistence;
 
@@ -8,6 +10,8 @@ namespace Quarry.Engine.Persistence;
 /// and never loads types or runs code. Files are bounded in size before decoding, and every way a
 /// damaged or hostile file can fail comes out as <see cref="InvalidDataException"/>, so callers
 /// handle exactly two failures: <see cref="IOException"/> (and access errors) and damaged data.
+/// A path that names anything but a regular file is refused before it is opened. Text taken from
+/// the file (names, the decoder's words about them) is cleaned before it goes into a message.
 /// </summary>
 public static class SaveFileReader
 {
@@ -41,7 +45,7 @@ public static class SaveFileReader
         var root = Decode(data);
         if (root is not ClassRecord record) throw new InvalidDataException($"The file holds {Describe(root)}, not a {className} record.");
         string name = NameOf(record);
-        if (name != className) throw new InvalidDataException($"The file holds a {name} record, not a {className} record.");
+        if (name != className) throw new InvalidDataException($"The file holds a {LogText.Clean(name)} record, not a {className} record.");
         return new SavedObject(record);
     }
 
@@ -54,9 +58,11 @@ public static class SaveFileReader
         throw new InvalidDataException($"The file holds {Describe(root)}, not an integer.");
     }
 
-    /// <summary>The whole file, refusing anything larger than <see cref="MaxFileBytes"/> before reading it.</summary>
+    /// <summary>The whole file, refusing anything larger than <see cref="MaxFileBytes"/>, or not a regular file, before reading it.</summary>
     public static byte[] ReadBounded(string path)
     {
+        // Opening a pipe waits for a writer, maybe for ever; a device may never end.
+        FileCheck.RequireFileOrNothing(path, "The save file");
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         // A pipe or socket has no length to bound the read by; no save file is one.
         if (!fs.CanSeek) throw new InvalidDataException("The save file is not a regular file.");
@@ -88,7 +94,7 @@ public static class SaveFileReader
             // The decoder reports damaged data through several exception types (serialization,
             // end of stream, unsupported records, bad UTF-8, bad names); to the game they are all
             // one thing: the file is unusable.
-            throw new InvalidDataException("The file is damaged: " + e.Message, e);
+            throw new InvalidDataException("The file is damaged: " + LogText.Clean(e.Message, 300), e);
         }
     }
 
@@ -100,13 +106,13 @@ public static class SaveFileReader
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException("The file's class name is damaged: " + e.Message, e);
+            throw new InvalidDataException("The file's class name is damaged: " + LogText.Clean(e.Message, 300), e);
         }
     }
 
     static string Describe(SerializationRecord root) => root switch
     {
-        ClassRecord c => "a " + NameOf(c) + " record",
+        ClassRecord c => "a " + LogText.Clean(NameOf(c)) + " record",
         ArrayRecord => "an array",
         _ => "a primitive value",
     };

@@ -1,10 +1,13 @@
 using System.Formats.Nrbf;
+using Quarry.Engine.Diagnostics;
 
 namespace Quarry.Engine.Persistence;
 
 /// <summary>
 /// A decoded save record, read member by member by name. A member that is missing or has another
-/// type is damaged data: every accessor throws <see cref="InvalidDataException"/> for it.
+/// type is damaged data: every accessor throws <see cref="InvalidDataException"/> for it. So is a
+/// float that is not a finite number: the game never writes one, and a NaN or an infinity taken
+/// in spreads through the physics and back into the next save.
 /// </summary>
 public sealed class SavedObject
 {
@@ -22,7 +25,7 @@ public sealed class SavedObject
     public int GetInt32(string name) => Read(name, "an integer", static (r, n) => r.GetInt32(n));
 
     /// <summary>A Single member.</summary>
-    public float GetSingle(string name) => Read(name, "a float", static (r, n) => r.GetSingle(n));
+    public float GetSingle(string name) => RequireFinite(name, Read(name, "a float", static (r, n) => r.GetSingle(n)));
 
     /// <summary>A Boolean member.</summary>
     public bool GetBoolean(string name) => Read(name, "a boolean", static (r, n) => r.GetBoolean(n));
@@ -56,15 +59,26 @@ public sealed class SavedObject
         }
         if (value is not SZArrayRecord<float> array) throw new InvalidDataException($"Member \"{name}\" is not a float array.");
         if (array.Length > SaveFileReader.MaxArrayLength) throw new InvalidDataException($"Member \"{name}\" holds {array.Length} floats; at most {SaveFileReader.MaxArrayLength} are accepted.");
+        float[] values;
         try
         {
-            return array.GetArray();
+            values = array.GetArray();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw Damaged(name, "a float array", e);
         }
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (!float.IsFinite(values[i])) throw NotFinite($"{name}[{i}]", values[i]);
+        }
+        return values;
     }
+
+    static float RequireFinite(string name, float value) => float.IsFinite(value) ? value : throw NotFinite(name, value);
+
+    static InvalidDataException NotFinite(string member, float value) =>
+        new($"Member \"{member}\" is not a finite number: {(float.IsNaN(value) ? "NaN" : value > 0 ? "+infinity" : "-infinity")}.");
 
     void Require(string name)
     {
@@ -72,5 +86,5 @@ public sealed class SavedObject
     }
 
     static InvalidDataException Damaged(string name, string what, Exception e) =>
-        new($"Member \"{name}\" is not {what}: {e.Message}", e);
+        new($"Member \"{name}\" is not {what}: {LogText.Clean(e.Message, 300)}", e);
 }

@@ -46,7 +46,7 @@ public class enemy : Component
 
     public void TakeDamage(int damage)
     {
-        currentHealth -= damage;
+        currentHealth = Saturating.Subtract(currentHealth, damage);
         healthbar?.SetHealth(currentHealth);
         canvaspoint?.SetActive(true);
         healthColor?.color();

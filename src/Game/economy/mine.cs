@@ -60,7 +60,7 @@ public class mine : Component
     /// <summary>One drill hit: sounds, the gold of a gold rock (the full damage), and demolition when the health is gone.</summary>
     public void TakeDamage(int damage)
     {
-        health -= damage;
+        health = Saturating.Subtract(health, damage);
         int r = GameRandom.Range(1, 3);
         EconomySound.Play(this, "stonebreak");
         if (r == 2) EconomySound.Play(this, "stonebreak3");

@@ -67,7 +67,7 @@ public class GameManager : Component
     public void LateStart()
     {
         SaveSystem.WaitForWrites();
-        if (File.Exists(SaveSystem.PlayerPath))
+        if (SaveSystem.PlayerSaveExists)
         {
             Handler.LoadPlayer();
             Handler.TankLevel();

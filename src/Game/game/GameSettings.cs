@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quarry.Engine.Persistence;
+using Quarry.Engine.Platform;
 
 namespace Quarry.Game;
 
@@ -67,6 +68,8 @@ public sealed class GameSettings
     {
         try
         {
+            // A folder, pipe or device in the file's place is refused before anything opens it.
+            FileCheck.RequireFileOrNothing(path, "The settings file");
             var info = new FileInfo(path);
             if (!info.Exists) return new GameSettings();
             // An empty length is also what pipes and devices report: never opened, so never waited on.

@@ -48,6 +48,9 @@ public static class SaveSystem
     /// <summary>The player file, shared by all scenes.</summary>
     public static string PlayerPath => DataFolder.Path + "/save/player";
 
+    /// <summary>True when something is at the player file's path: a save to load, or something in its place that the load reports.</summary>
+    public static bool PlayerSaveExists => FileCheck.KindOf(PlayerPath) != FileKind.Missing;
+
     public static void SavePlayer(handler handler, controller controller, goldbar goldbar, UIcanvas uicanvas, drill drill)
     {
         var record = new PlayerData(handler, controller, goldbar, uicanvas, drill).ToNrbf();
@@ -62,7 +65,8 @@ public static class SaveSystem
     {
         WaitForWrites();
         string path = PlayerPath;
-        if (!File.Exists(path))
+        // A folder or a pipe in the file's place is not a missing save: the reader refuses it below.
+        if (FileCheck.KindOf(path) == FileKind.Missing)
         {
             Log.Error("Save File Not Found" + path);
             return null;

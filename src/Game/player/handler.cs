@@ -121,7 +121,7 @@ public class handler : Component
     {
         if (Shake != null) Shake.camshake();
         healthColor.color();
-        currentHealth -= damage;
+        currentHealth = Saturating.Subtract(currentHealth, damage);
         healthbar.SetHealth(currentHealth);
         var audio = Audio;
         if (GameRandom.Range(1, 3) == 2) audio?.Play("damaged1");
@@ -145,7 +145,7 @@ public class handler : Component
     /// <summary>Raises the maximum only; the health itself waits for the next repair (the bar shows the new maximum meanwhile).</summary>
     public void upgradehealth(int healthpoint)
     {
-        maxHealth += healthpoint;
+        maxHealth = Saturating.Add(maxHealth, healthpoint);
         healthbar.SetMaxHealth(maxHealth);
     }
 
@@ -186,7 +186,7 @@ public class handler : Component
         if (shieldnumber <= 0) return;
         if (currentHealth <= maxHealth)
         {
-            currentHealth += 10;
+            currentHealth = Saturating.Add(currentHealth, 10);
             healthbar.SetHealth(currentHealth);
             health.SetTrigger("green");
         }

@@ -115,4 +115,55 @@ public sealed class HostEndToEndTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(message, stderr.ToString());
     }
+
+    // A script is a few lines; anything past 1 MiB, an endless device included, is refused after
+    // reading one byte past the bound.
+    [Theory]
+    [InlineData(HostSetup.MaxScriptBytes, true)]
+    [InlineData(HostSetup.MaxScriptBytes + 1, false)]
+    [InlineData(-1, false)]
+    public void Scripts_are_bounded_at_1_MiB(int size, bool accepted)
+    {
+        if (size < 0 && OperatingSystem.IsWindows()) return;
+        string script = size < 0 ? "/dev/zero" : Path.Combine(dir, "big.txt");
+        if (size >= 0) File.WriteAllBytes(script, [.. "0.1 key K\n#"u8, .. Enumerable.Repeat((byte)'#', size - 11)]);
+        var errors = new List<string>();
+
+        bool ok = HostSetup.TryPrepare(new HostOptions { ScriptPath = script }, out var events, errors);
+
+        Assert.Equal(accepted, ok);
+        if (accepted)
+        {
+            Assert.Single(events);
+            Assert.Empty(errors);
+        }
+        else
+        {
+            Assert.Equal($"--script: \"{script}\" is larger than 1048576 bytes (1 MiB), too large for a script", Assert.Single(errors));
+        }
+    }
+
+    // Standard output on a full device: the run goes on, and the log file says once that standard
+    // output is gone.
+    [Fact]
+    public void A_run_goes_on_when_standard_output_fails()
+    {
+        string log = Path.Combine(dir, "run.log");
+        var options = new HostOptions { Headless = true, Seconds = 0.2, LogPath = log, DataDir = Path.Combine(dir, "data") };
+        var saved = Console.Out;
+        Console.SetOut(new StreamWriter(new Quarry.Tests.Engine.FillingStream(0)) { AutoFlush = true });
+        int code;
+        try
+        {
+            code = HostRun.Run(options, [], () => new Scene());
+        }
+        finally
+        {
+            Console.SetOut(saved);
+        }
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(log);
+        Assert.Equal("error: the log stops writing to standard output: No space left on device", Assert.Single(lines, l => l.Contains("stops writing")));
+        Assert.Contains(lines, l => l.StartsWith("headless: 12 frames", StringComparison.Ordinal));
+    }
 }

@@ -55,7 +55,8 @@ public sealed class SettingsTests : IDisposable
         Assert.True(GameSettings.Load(PathOf("big.json")).sound);
         Directory.CreateDirectory(PathOf("dir.json"));
         Assert.True(GameSettings.Load(PathOf("dir.json")).sound);
-        Assert.Single(log.Of(LogLevel.Error));
+        Assert.Equal(2, log.Of(LogLevel.Error).Count());
+        Assert.Contains("is a folder, not a file", log.Of(LogLevel.Error).Last());
     }
 
     [Fact]

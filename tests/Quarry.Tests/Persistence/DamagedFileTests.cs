@@ -143,6 +143,91 @@ public class DamagedFileTests : SaveFolderFixture
         Assert.True(allocated < 16 << 20, $"{allocated} bytes allocated");
     }
 
+    // NaN or an infinity taken in would spread through the physics (every rock broken and paid
+    // out) and go back into the next save; the record is refused whole instead.
+    [Theory]
+    [InlineData("normalspeed", float.NaN, "normalspeed", "NaN")]
+    [InlineData("speed", float.PositiveInfinity, "speed", "+infinity")]
+    [InlineData("playerrotation", float.NegativeInfinity, "playerrotation", "-infinity")]
+    [InlineData("cooldown2", float.NaN, "cooldown2", "NaN")]
+    [InlineData("playerposition", float.NaN, "playerposition[1]", "NaN")]
+    public void Non_finite_float_is_a_damaged_record_naming_the_member(string field, float value, string member, string shown)
+    {
+        var record = new PlayerData { maxhealth = 500, currenthealth = 400, normalspeed = 30, speed = 30, playerposition = [1, 2, 3], gold = 6500 };
+        if (field == "playerposition") record.playerposition[1] = value;
+        else typeof(PlayerData).GetField(field)!.SetValue(record, value);
+        File.WriteAllBytes(EnsureSaveDir() + "/player", record.ToNrbfBytes());
+        var rig = TankRig.Dormant(new Scene());
+
+        rig.Handler.LoadPlayer();
+
+        Assert.Equal($"Error loading player data: Member \"{member}\" is not a finite number: {shown}.", Assert.Single(Errors));
+        Assert.Empty(Infos);
+        Assert.Equal(0, rig.Goldbar.gold);
+        Assert.Equal(100, rig.Handler.maxHealth);
+        Assert.Equal(20f, rig.Controller.normalspeed);
+        Assert.Equal(0f, rig.Controller.rotationAngle);
+    }
+
+    [Fact]
+    public void Non_finite_enemy_position_leaves_the_enemy_as_it_was()
+    {
+        var dir = EnsureSaveDir();
+        var unit = Dormant<enemy>(new Scene(), "enemy", e => e.currentHealth = 100);
+        SaveSystem.enemies.Add(unit);
+        File.WriteAllBytes(dir + "/enemy.count0", NrbfWriter.Int32Bytes(1));
+        File.WriteAllBytes(dir + "/enemy00", new enemyData { isActive = true, currenthealth = 5, enemyposition = [float.PositiveInfinity, 0, 0] }.ToNrbfBytes());
+
+        SaveSystem.LoadEnemy();
+
+        Assert.Equal("Error loading enemy data: Member \"enemyposition[0]\" is not a finite number: +infinity.", Assert.Single(Errors));
+        Assert.Equal(100, unit.currentHealth);
+    }
+
+    // The record's class name is the file's own text: it must not start log lines of its own or
+    // fill one with 60,000 characters.
+    [Theory]
+    [InlineData("PlayerData\nsaved\nerror: Error saving player data: forged")]
+    [InlineData("PlayerData\r\u001b[2K\u2028saved")]
+    [InlineData(null)]
+    public void A_hostile_class_name_stays_inside_one_short_line(string? name)
+    {
+        name ??= new string('N', 60_000);
+        File.WriteAllBytes(EnsureSaveDir() + "/player", ReferenceNrbf.WriteRecord(name, Lib, [new("maxhealth", 1)]));
+
+        Assert.Null(SaveSystem.LoadPlayer());
+
+        string line = Assert.Single(Errors);
+        Assert.StartsWith("Error loading player data: The file ", line);
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\u2028');
+        Assert.True(line.Length < 250, $"{line.Length} characters");
+        Assert.Empty(Infos);
+    }
+
+    // Any whole number is a valid health in the file; what a hit does to the lowest one must not wrap.
+    [Fact]
+    public void Lowest_saved_health_stays_lowest_after_a_hit()
+    {
+        var dir = EnsureSaveDir();
+        var scene = new Scene();
+        var unit = Dormant<enemy>(scene, "enemy");
+        var rock = Dormant<mine>(scene, "rock");
+        SaveSystem.enemies.Add(unit);
+        SaveSystem.mines.Add(rock);
+        File.WriteAllBytes(dir + "/enemy.count0", NrbfWriter.Int32Bytes(1));
+        File.WriteAllBytes(dir + "/enemy00", new enemyData { currenthealth = int.MinValue, enemyposition = [0, 0, 0] }.ToNrbfBytes());
+        File.WriteAllBytes(dir + "/mine.count0", NrbfWriter.Int32Bytes(1));
+        File.WriteAllBytes(dir + "/mine00", new mineData { currenthealth = int.MinValue }.ToNrbfBytes());
+        SaveSystem.LoadEnemy();
+        SaveSystem.LoadMine();
+
+        unit.TakeDamage(30);
+        rock.TakeDamage(30);
+
+        Assert.Empty(Errors);
+        Assert.Equal((int.MinValue, int.MinValue), (unit.currentHealth, rock.health));
+    }
+
     public static TheoryData<string, byte[]> CountCorruptions() => new()
     {
         { "a record instead of a number", new plantData { isActive = 1 }.ToNrbfBytes() },

@@ -33,6 +33,38 @@ public class HandlerHealthTests
         Assert.True(panel.ActiveSelf);
     }
 
+    // A damaged or foreign save can hold any health; a hit must not turn the lowest one into two billion.
+    [Theory]
+    [InlineData(int.MinValue, 30, int.MinValue)]
+    [InlineData(int.MinValue + 10, 30, int.MinValue)]
+    [InlineData(int.MaxValue, -30, int.MaxValue)]
+    public void Health_does_not_wrap_at_the_ends_of_its_range(int health, int damage, int after)
+    {
+        using var t = new TankScene();
+        t.Frames(2);
+        t.Handler.currentHealth = health;
+
+        t.Handler.TakeDamage(damage);
+
+        Assert.Equal(after, t.Handler.currentHealth);
+        Assert.Equal(after <= 0, t.Handler.diedpanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Health_upgrades_and_shield_ticks_stop_at_the_top_of_the_range()
+    {
+        using var t = new TankScene();
+        t.Frames(2);
+        t.Handler.maxHealth = int.MaxValue - 5;
+        t.Handler.upgradehealth(50);
+        Assert.Equal(int.MaxValue, t.Handler.maxHealth);
+
+        t.Handler.currentHealth = int.MaxValue - 3;
+        t.Handler.shieldnumber = 1;
+        t.Handler.Supershield();
+        Assert.Equal(int.MaxValue, t.Handler.currentHealth);
+    }
+
     [Fact]
     public void A_hit_that_leaves_health_shakes_flashes_and_plays_one_damage_sound()
     {
