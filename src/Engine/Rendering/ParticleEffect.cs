@@ -23,6 +23,7 @@ public struct Particle
 /// </summary>
 public sealed class ParticleEffect : Component
 {
+    [SetOnCopy]
     Particle[] particles = new Particle[64];
     int count;
     float emitDebt;

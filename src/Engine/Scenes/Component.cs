@@ -19,7 +19,9 @@ public abstract class Component
     internal int index;          // order among the object's components (never reused on the object)
     internal int listMask;       // which call lists hold this component (see CallList)
     internal List<TimerEntry>? routines;
+    internal List<(string Method, Action Call)>? boundCalls;   // delayed-call targets, bound once per name
     internal bool framesPaused;
+    internal int lives;          // raised each time a spare effect copy comes back, so its old timers cannot reach it
 
     /// <summary>The scene object that carries this component.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -182,4 +184,15 @@ public abstract class Component
     internal void CallCopied() => OnCopied();
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    // A parked effect copy's component made over as a fresh copy of the template's (its own fields are copied already).
+    internal void Reborn(Component template)
+    {
+        enabled = template.enabled;
+        created = live = started = startPending = destroyed = false;
+        listMask = 0;
+        framesPaused = false;
+        routines = null;
+        lives++;
+    }
 }

@@ -38,12 +38,31 @@ public sealed partial class Scene
 
     SceneObject CopyTree(SceneObject template, SceneObject? parent)
     {
-        // A copy made from inside another one's copied step gets scratch space of its own.
+        var (map, made) = TakeCopyScratch();
+        var root = CloneObjects(template, null, map, made);
+        FinishCopiedTree(map, made);
+        // Attach without running anything yet: the copies are all registered before any creation step.
+        root.activeSelf = template.activeSelf;
+        if (parent != null)
+        {
+            root.Transform.SetParentSilently(parent.Transform);
+        }
+        return root;
+    }
+
+    // A copy made from inside another one's copied step gets scratch space of its own.
+    (Dictionary<object, object> Map, List<SceneObject> Made) TakeCopyScratch()
+    {
         var map = copyMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var made = copyMade ?? new List<SceneObject>();
         copyMap = null;
         copyMade = null;
-        var root = CloneObjects(template, null, map, made);
+        return (map, made);
+    }
+
+    // References into the template now point into the copy; then every copied step, and the scratch goes back.
+    void FinishCopiedTree(Dictionary<object, object> map, List<SceneObject> made)
+    {
         for (int i = 0; i < made.Count; i++)
         {
             var comps = made[i].components;
@@ -58,13 +77,6 @@ public sealed partial class Scene
         made.Clear();
         copyMap = map;
         copyMade = made;
-        // Attach without running anything yet: the copies are all registered before any creation step.
-        root.activeSelf = template.activeSelf;
-        if (parent != null)
-        {
-            root.Transform.SetParentSilently(parent.Transform);
-        }
-        return root;
     }
 
     void FinishCopy(SceneObject root)
@@ -79,12 +91,7 @@ public sealed partial class Scene
         bool template = parent?.isTemplate ?? false;
         var copy = new SceneObject(this, source.Name, source.Tag, template);
         copy.activeSelf = source.activeSelf;
-        copy.Visual = Visual.Rest;
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
-        Register(copy);
-        made.Add(copy);
-        copy.Transform.CopyLocalFrom(source.Transform);
+        EnterCopy(copy, source, map, made);
         if (parent != null) copy.Transform.SetParentSilently(parent.Transform);
         var sourceComponents = source.components;
         for (int i = 0; i < sourceComponents.Count; i++)
@@ -98,6 +105,7 @@ public sealed partial class Scene
             clone.listMask = 0;
             clone.framesPaused = false;
             clone.routines = null;
+            clone.boundCalls = null;
             copy.components.Add(clone);
             map[c] = clone;
             if (!copy.isTemplate) IndexType(clone);
@@ -111,6 +119,17 @@ public sealed partial class Scene
         for (int i = first; i < end; i++) CloneObjects(children[i].SceneObject, copy, map, made);
         children.RemoveRange(first, end - first);
         return copy;
+    }
+
+    // A copied (or made over) object takes its source's place in the map, scene order and local pose.
+    void EnterCopy(SceneObject copy, SceneObject source, Dictionary<object, object> map, List<SceneObject> made)
+    {
+        copy.Visual = Visual.Rest;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        Register(copy);
+        made.Add(copy);
+        copy.Transform.CopyLocalFrom(source.Transform);
     }
 
     static void RemapReferences(Component c, Dictionary<object, object> map)
@@ -152,6 +171,7 @@ public sealed partial class Scene
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;
+                if (f.IsDefined(typeof(SetOnCopyAttribute), false)) continue;
                 if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
                 if (ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
                     || ft == typeof(SceneObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft))
@@ -162,4 +182,10 @@ public sealed partial class Scene
         }
         return fields.ToArray();
     }
+}
+
+/// <summary>A field that the component's copied step replaces with its own, so a copy never clones the template's.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+internal sealed class SetOnCopyAttribute : Attribute
+{
 }

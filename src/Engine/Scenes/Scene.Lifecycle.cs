@@ -8,7 +8,7 @@ public sealed partial class Scene
     readonly List<Component> pendingStarts = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
-    readonly List<(double Due, SceneObject Target)> delayedDestroys = new();
+    readonly List<(double Due, SceneObject Target, int Lives)> delayedDestroys = new();
     bool running;
     bool removedSinceCompact;
 
@@ -175,7 +175,7 @@ public sealed partial class Scene
         if (obj is null || obj.destroyed || obj.isTemplate) return;
         if (delay > 0)
         {
-            delayedDestroys.Add((Clock.GameTime + delay, obj));
+            delayedDestroys.Add((Clock.GameTime + delay, obj, obj.lives));
             return;
         }
         if (obj.destroyQueued) return;
@@ -198,7 +198,8 @@ public sealed partial class Scene
         {
             if (delayedDestroys[i].Due <= now)
             {
-                Destroy(delayedDestroys[i].Target);
+                var (_, target, lives) = delayedDestroys[i];
+                if (target.lives == lives) Destroy(target);
                 delayedDestroys.RemoveAt(i);
             }
         }
@@ -211,6 +212,7 @@ public sealed partial class Scene
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
         CompactRemoved();
+        FlushParkedEffects();
     }
 
     // A removal only marks its object and components as destroyed; the lists that keep scene order
@@ -242,6 +244,7 @@ public sealed partial class Scene
         Deactivate(obj);
         DestroyTree(obj);
         obj.Transform.Parent?.children.Remove(obj.Transform);
+        if (obj.effectTemplate != null) ParkEffect(obj);
     }
 
     void DestroyTree(SceneObject obj)

@@ -199,8 +199,9 @@ public sealed partial class Scene
         if (list.Count == 0 || list[^1].serial < obj.serial) list.Add(obj);
         else
         {
-            int i = list.FindIndex(o => o.serial > obj.serial);
-            list.Insert(i < 0 ? list.Count : i, obj);
+            int i = list.Count;
+            while (i > 0 && list[i - 1].serial > obj.serial) i--;
+            list.Insert(i, obj);
         }
     }
 

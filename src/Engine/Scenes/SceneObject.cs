@@ -15,6 +15,8 @@ public sealed class SceneObject
     internal long serial;        // scene order: creation order, the same on every run
     internal int nextComponentIndex;   // never reused, so a removed component's place is not taken by a later one
     internal bool isTemplate;
+    internal int lives;                // raised each time a spare effect copy comes back, so old timers cannot reach it
+    internal SceneObject? effectTemplate;   // set on effect copies the scene owns: kept for reuse when destroyed
 
     /// <summary>The object's name (not unique).</summary>
     public string Name { get; set; }
@@ -50,6 +52,8 @@ public sealed class SceneObject
             Scene.Retag(this, old);
         }
     }
+
+    internal void SetTagSilently(string value) => tag = value;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;

@@ -20,11 +20,46 @@ public sealed class Scheduler
     /// <summary>Number of pending entries (cancelled ones may still be counted until they surface).</summary>
     public int PendingCount => count;
 
+    // Entries of one-shot calls that have run or were dropped, for the next call: a gun schedules one per shot.
+    readonly Stack<TimerEntry> spare = new();
+
     internal void ScheduleCall(Component owner, string method, float delay, float period)
     {
-        var call = RoutineResolver.ResolveCall(owner, method);
-        var e = new TimerEntry { owner = owner, call = call, method = method, period = period, due = clock.GameTime + Math.Max(0f, delay) };
+        var call = BoundCall(owner, method);
+        if (!spare.TryPop(out var e)) e = new TimerEntry();
+        e.owner = owner;
+        e.ownerLives = owner.lives;
+        e.call = call;
+        e.method = method;
+        e.period = period;
+        e.due = clock.GameTime + Math.Max(0f, delay);
+        e.cancelled = false;
         Push(e);
+    }
+
+    // The method bound to its component, made once per component and name.
+    static Action BoundCall(Component owner, string method)
+    {
+        var bound = owner.boundCalls;
+        if (bound != null)
+        {
+            for (int i = 0; i < bound.Count; i++)
+            {
+                if (bound[i].Method == method) return bound[i].Call;
+            }
+        }
+        var call = RoutineResolver.ResolveCall(owner, method);
+        (owner.boundCalls ??= new()).Add((method, call));
+        return call;
+    }
+
+    void Recycle(TimerEntry e)
+    {
+        if (e.routine != null || spare.Count >= 256) return;
+        e.call = null;
+        e.method = null;
+        e.owner = null!;
+        spare.Push(e);
     }
 
     internal void CancelCalls(Component owner, string method)
@@ -64,9 +99,10 @@ public sealed class Scheduler
         while (count > 0)
         {
             var e = heap[0];
-            if (e.cancelled || e.owner.destroyed)
+            if (e.cancelled || e.owner.destroyed || e.owner.lives != e.ownerLives)
             {
                 Pop();
+                Recycle(e);
                 continue;
             }
             if (e.due > now + 1e-9 || e.seq >= limit) break;
@@ -84,8 +120,14 @@ public sealed class Scheduler
                     double was = e.due;
                     e.due += e.period;
                     Push(e, keepSeq: e.due > was);
+                    e.call!();
                 }
-                e.call!();
+                else
+                {
+                    var call = e.call!;
+                    Recycle(e);
+                    call();
+                }
             }
         }
     }

@@ -13,6 +13,7 @@ public sealed class TimerEntry
     internal IEnumerator<float>? routine;
     internal Component owner = null!;
     internal bool cancelled;
+    internal int ownerLives;
     internal int heapIndex = -1;
 
     /// <summary>Game time at which the entry comes due.</summary>

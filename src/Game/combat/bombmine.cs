@@ -39,7 +39,6 @@ public class bombmine : Component
         spent = true;
         Scene.Destroy(SceneObject);
         if (effect is null) return;
-        var blast = Scene.Copy(effect, Transform.Position, Quaternion.Identity);
-        Scene.Destroy(blast, EffectLife);
+        Scene.PlayEffect(effect, Transform.Position, Quaternion.Identity, EffectLife);
     }
 }

@@ -49,9 +49,8 @@ public class bullet : Component
 
     void Die()
     {
-        var effect = hitEffect != null ? Scene.Copy(hitEffect, Transform.Position, Quaternion.Identity) : null;
+        if (hitEffect != null) Scene.PlayEffect(hitEffect, Transform.Position, Quaternion.Identity, effecttime);
         EconomySound.Play(this, soundtype);
-        if (effect != null) Scene.Destroy(effect, effecttime);
         if (rb != null) rb.Velocity = Vector2.Zero;
         SceneObject.SetActive(false);
     }

@@ -82,7 +82,6 @@ public class mine : Component
     {
         if (dust != null) dust.Play();
         if (shockWave is null) return;
-        var wave = Scene.Copy(shockWave, Transform.Position, Quaternion.Identity);
-        Scene.Destroy(wave, ShockWaveLife);
+        Scene.PlayEffect(shockWave, Transform.Position, Quaternion.Identity, ShockWaveLife);
     }
 }

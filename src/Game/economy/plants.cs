@@ -55,8 +55,7 @@ public class plants : Component
         SceneObject.SetActive(false);
         if (effect is not null)
         {
-            var burst = Scene.Copy(effect, Transform.Position, Quaternion.Identity);
-            Scene.Destroy(burst, EffectLife);
+            Scene.PlayEffect(effect, Transform.Position, Quaternion.Identity, EffectLife);
         }
         isActive = false;
     }
