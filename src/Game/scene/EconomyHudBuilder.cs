@@ -84,9 +84,11 @@ public static class EconomyHudBuilder
         var holder = scene.CreateObject("Reward", parent: hud);
         holder.AddComponent<Widget>(w =>
         {
+            // Left of the row of round buttons under the gold counter (four of 64 with gaps of 12,
+            // 24 from the edge), so that a reward never covers the pause or sound button.
             w.Anchor(1, 1);
             w.Pivot = new Vector2(1, 1);
-            w.Position = new Vector2(-24, -90);
+            w.Position = new Vector2(-24 - 4 * 64 - 3 * 12 - 12, -96);
             w.Size = new Vector2(170, 50);
         });
 

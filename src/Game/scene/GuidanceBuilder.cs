@@ -18,9 +18,9 @@ public static class GuidanceBuilder
     /// <summary>How much shorter than its border each line is at each end, so lines of borders that meet do not cross.</summary>
     const float BorderInset = 1.5f;
 
-    public const string WelcomeText = "Welcome, driver! An enemy tank blocks the road ahead: shoot it or ram it with the drill, then touch the orange beacon behind your start.";
+    public const string WelcomeText = "Welcome, driver! Drive with WASD or the arrow keys. An enemy gun (red marker) blocks the road north: drive close and your guns fire by themselves. Then touch the orange block behind you.";
 
-    public const string OpeningText = "Well driven, the road is open!\nThe arrows point to gold, to the Workshop and to the enemy. Drill gold rocks, then spend the gold at the Workshop.";
+    public const string OpeningText = "Well driven, the road is open!\nThe arrows point to gold, to the Workshop and to the next enemy. Drill gold rocks, then spend the gold at the Workshop.";
 
     public const string LowHealthText = "Your tank is badly damaged!\nDrive into a shop area: it repairs the tank and saves the game.";
 
@@ -31,7 +31,28 @@ public static class GuidanceBuilder
     {
         var banner = Element(scene, hud, "AreaBanner", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(340, 54));
         Panel(banner);
+        // Between the health bar and the gold counter, also where a 4:3 window leaves less room.
+        var left = scene.FindByNameIncludingInactive("HealthBar")?.GetComponent<Widget>();
+        var right = scene.FindByNameIncludingInactive("GoldBar")?.GetComponent<Widget>();
+        if (left != null && right != null)
+        {
+            banner.AddComponent<BannerFit>(f =>
+            {
+                f.left = left;
+                f.right = right;
+                f.width = 340;
+            });
+        }
         var text = Label(scene, banner, "AreaText", MapLayout.Meadow, 32, Palette.GoldLight);
+        var tank = scene.FindByNameIncludingInactive("Tank");
+        if (tank != null)
+        {
+            banner.AddComponent<AreaNameReturn>(r =>
+            {
+                r.label = text;
+                r.tank = tank;
+            });
+        }
         var anim = banner.AddComponent<Animator>(a =>
         {
             a.Define("true", new AnimationClip()
@@ -89,7 +110,7 @@ public static class GuidanceBuilder
     {
         var (goblin, goblinText, goblinAnim) = BuildGuidePanel(scene, w.Hud, w.Canvas);
         var welcome = BuildWelcome(scene, w.Hud);
-        BuildEnemyMarker(scene, w.Starting);
+        BuildEnemyMarker(scene, w.Hud, w.Starting, w.Handler.SceneObject);
         // The HUD's compass overlay holds the three arrows; it opens with the end of the opening
         // (the compass button can close it again), and its flag keeps the player's choice.
         var overlay = scene.FindByNameIncludingInactive("Compasses");
@@ -168,18 +189,38 @@ public static class GuidanceBuilder
         return pointer;
     }
 
-    /// <summary>A marker over the first enemy that shows whom the welcome tip means; it belongs to the start trigger and goes with it.</summary>
-    static void BuildEnemyMarker(Scene scene, SceneObject starting)
+    /// <summary>The HUD arrow that shows the way back to the start trigger once the first enemy is gone.</summary>
+    public const string BeaconArrow = "beaconcompass";
+
+    /// <summary>
+    /// A marker that shows whom the welcome tip means: under the first enemy, pointing up at it from
+    /// the tank's side (above it, it would hide under the area banner); once the enemy is gone it
+    /// moves over the start trigger, and an orange arrow on the HUD shows the way there. The marker
+    /// belongs to the trigger and goes with it.
+    /// </summary>
+    static void BuildEnemyMarker(Scene scene, SceneObject hud, SceneObject starting, SceneObject tank)
     {
         var marker = scene.CreateObject("EnemyMarker", parent: starting);
-        marker.Transform.Position = new Vector3(MapLayout.FirstEnemy.Position + new Vector2(0, 1.9f), 0);
-        marker.Transform.Angle = 180f;
+        var atEnemy = MapLayout.FirstEnemy.Position - new Vector2(0, 1.9f);
+        marker.Transform.Position = new Vector3(atEnemy, 0);
         marker.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = Art.Pointer;
             s.Color = Palette.Danger;
             s.Size = new Vector2(0.9f, 0.9f);
             s.Order = 40;
+        });
+        var arrow = HudControlsBuilder.Pointer(scene, hud, BeaconArrow, Palette.Accent, tank, hud.GetComponent<Canvas>()!, new Vector2(0, -170));
+        arrow.target = starting;
+        var pointer = arrow.SceneObject.Transform.Find("pointer")!.SceneObject;
+        pointer.SetActive(false);
+        marker.AddComponent<OpeningGuide>(g =>
+        {
+            g.enemy = scene.FindByNameIncludingInactive(MapLayout.FirstEnemy.Name)!;
+            g.starting = starting;
+            g.arrow = pointer;
+            g.atEnemy = atEnemy;
+            g.atStart = new Vector2(starting.Transform.Position.X, starting.Transform.Position.Y) + new Vector2(0, 1.3f);
         });
     }
 
@@ -216,14 +257,23 @@ public static class GuidanceBuilder
         return (panel, text, anim);
     }
 
-    /// <summary>The welcome tip at the bottom of the screen, until the player closes it; its flag keeps it closed.</summary>
+    /// <summary>The welcome tip's size on the HUD; it stands at the bottom right, right above the ability bar.</summary>
+    public static readonly Vector2 WelcomeSize = new(400, 236);
+
+    /// <summary>
+    /// The welcome tip, until the player closes it; its flag keeps it closed. It sits in the right
+    /// column above the ability bar, where it covers no control at any window size (the joystick
+    /// holds the bottom left, the tank the middle) and leaves the road ahead in view.
+    /// </summary>
     static SceneObject BuildWelcome(Scene scene, SceneObject hud)
     {
-        var tip = Element(scene, hud, "Welcome", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(60, 24), new Vector2(640, 170));
+        var bar = scene.FindByNameIncludingInactive("Abilities")?.GetComponent<Widget>();
+        float right = bar != null ? -bar.Position.X : 28, above = bar != null ? bar.Position.Y + bar.Size.Y + 20 : 196;
+        var tip = Element(scene, hud, "Welcome", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-right, above), WelcomeSize);
         Panel(tip);
-        var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(600, 100));
-        Label(scene, body, "Text", WelcomeText, 24, Palette.UiText);
-        var close = Element(scene, tip, "WelcomeClose", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(200, 50));
+        var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(WelcomeSize.X - 30, WelcomeSize.Y - 84));
+        Label(scene, body, "Text", WelcomeText, 22, Palette.UiText);
+        var close = Element(scene, tip, "WelcomeClose", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(200, 50));
         ButtonImage(close);
         Label(scene, close, "Label", "Let's go", 26, Palette.UiText);
         close.AddComponent<UIButton>().OnClick.Bind(() => tip.SetActive(false));

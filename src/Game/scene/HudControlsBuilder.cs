@@ -16,7 +16,7 @@ public sealed record HudControls(
 /// </summary>
 public static class HudControlsBuilder
 {
-    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f;
+    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f, ArrowSize = 84f;
 
     /// <summary>The arrows' colours: gold for the gold, the button blue for the workshop, red for the enemy.</summary>
     static readonly Color MineColor = Palette.Gold, BuilderColor = Palette.TankLight, EnemyColor = Palette.Danger;
@@ -56,17 +56,48 @@ public static class HudControlsBuilder
     }
 
     /// <summary>
-    /// Points the arrows at the first gold, the workshop and the first enemy: at the scene's own
-    /// objects of those names when the map has them, else at markers on their places.
+    /// Points the arrows at the first gold, the workshop and the next enemy after the opening's (the
+    /// guard turret nearest the workshop; the opening's own enemy is gone when the arrows come on):
+    /// at the scene's own objects of those names when the map has them, else at markers on their
+    /// places. Each arrow keeps clear of the HUD's controls built so far.
     /// </summary>
     public static void AimCompasses(Scene scene, HudControls controls, SceneObject? firstGold)
     {
         controls.MineCompass.target = firstGold ?? Marker(scene, "GoldMark", new Vector2(4.6f, -1.6f));
         controls.BuilderCompass.target = scene.FindByNameIncludingInactive(MapLayout.Workshop.Name)
             ?? Marker(scene, "WorkshopMark", MapLayout.Workshop.Position);
-        controls.EnemyCompass.target = scene.FindByNameIncludingInactive(MapLayout.FirstEnemy.Name)
-            ?? Marker(scene, "FirstEnemyMark", MapLayout.FirstEnemy.Position);
+        var guard = MapLayout.TurretSpots.MinBy(t => Vector2.Distance(t.Position, MapLayout.Workshop.Position));
+        controls.EnemyCompass.target = scene.FindByNameIncludingInactive(guard.Name) ?? Marker(scene, "NextEnemyMark", guard.Position);
+
+        var clear = KeepClearNames.Select(n => scene.FindByNameIncludingInactive(n)?.GetComponent<Widget>())
+            .OfType<Widget>().ToArray();
+        var depot = scene.FindByNameIncludingInactive(DepotArrow)?.GetComponent<arrowPointer>();
+        if (depot != null)
+        {
+            var shop = scene.FindByNameIncludingInactive(MapLayout.MarshDepot.Name);
+            depot.target = shop ?? Marker(scene, "MarshDepotMark", MapLayout.MarshDepot.Position);
+            scene.FindByNameIncludingInactive(DepotArrow + "Way")!.GetComponent<ShopWayArrow>()!.shop = shop;
+        }
+        var beacon = scene.FindByNameIncludingInactive(GuidanceBuilder.BeaconArrow)?.GetComponent<arrowPointer>();
+        foreach (var arrow in (arrowPointer?[])[controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass, beacon, depot])
+        {
+            if (arrow == null) continue;
+            arrow.edgeMargin = ArrowSize / 2 + 6;
+            arrow.keepClear = clear;
+        }
     }
+
+    /// <summary>The compass arrow to the Marsh Depot.</summary>
+    public const string DepotArrow = "depotcompass";
+
+    /// <summary>The HUD's controls and panels that the arrows at the screen's edge stay off.</summary>
+    static readonly string[] KeepClearNames =
+    [
+        "Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "Goldbombshop2", "GoldBar",
+        "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "CompassKey", "AreaBanner", "Welcome",
+        "BossHealth", "BossHealth1", "BuyPanel", "Reward",
+        .. MapLayout.ShopPoints.Select(p => p.Name + "Shop"),
+    ];
 
     static SceneObject Marker(Scene scene, string name, Vector2 at)
     {
@@ -194,11 +225,21 @@ public static class HudControlsBuilder
         var mine = Pointer(scene, overlay, "minecompass", MineColor, tank, canvas, new Vector2(170, 60));
         var builder = Pointer(scene, overlay, "buildercompass", BuilderColor, tank, canvas, new Vector2(120, -150));
         var enemy = Pointer(scene, overlay, "enemycompass", EnemyColor, tank, canvas, new Vector2(0, 170));
+        // The way to the Marsh Depot, in the shops' blue, once a purchase has built it.
+        var depot = Pointer(scene, overlay, DepotArrow, BuilderColor, tank, canvas, new Vector2(-120, -150));
+        var depotArrow = depot.SceneObject.Transform.Find("pointer")!.SceneObject;
+        // Kept up to date from outside the overlay, so the arrow is right whenever the overlay opens.
+        scene.CreateObject(DepotArrow + "Way").AddComponent<ShopWayArrow>(w =>
+        {
+            w.tank = tank;
+            w.arrow = depotArrow;
+            w.radius = MapLayout.MarshDepot.ClearRadius;
+        });
 
         var key = Element(scene, overlay, "CompassKey", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -168), new Vector2(196, 118));
         Panel(key);
         KeyRow(scene, key, 0, "Gold", MineColor);
-        KeyRow(scene, key, 1, "Workshop", BuilderColor);
+        KeyRow(scene, key, 1, "Shops", BuilderColor);
         KeyRow(scene, key, 2, "Enemy", EnemyColor);
         return (overlay, mine, builder, enemy);
     }
@@ -218,11 +259,11 @@ public static class HudControlsBuilder
     }
 
     /// <summary>One arrow: the pointer's object holds the turning "pointer" child, first placed near the middle of the screen.</summary>
-    static arrowPointer Pointer(Scene scene, SceneObject overlay, string name, Color color, SceneObject tank, Canvas canvas, Vector2 start)
+    internal static arrowPointer Pointer(Scene scene, SceneObject overlay, string name, Color color, SceneObject tank, Canvas canvas, Vector2 start)
     {
         var holder = scene.CreateObject(name, "Untagged", overlay);
         holder.AddComponent<Widget>(w => w.Stretch());
-        var arrow = Element(scene, holder, "pointer", Centre, Centre, start, new Vector2(84, 84));
+        var arrow = Element(scene, holder, "pointer", Centre, Centre, start, new Vector2(ArrowSize, ArrowSize));
         arrow.AddComponent<UIImage>(i =>
         {
             i.Sprite = Art.PointerArrow;

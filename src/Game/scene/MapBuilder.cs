@@ -7,11 +7,11 @@ namespace Quarry.Game.Map;
 public static class MapBuilder
 {
     /// <summary>
-    /// The view's half-height at the start, in world units: at 16:9 about 36 × 20 units, the spawn,
-    /// the first gold and the first enemy at once. The wheel and the pinch go from a close look at
+    /// The view's half-height at the start, in world units: at 16:9 about 46 × 26 units, the spawn,
+    /// the start trigger, the first gold and the first enemy at once (the enemy below the area banner). The wheel and the pinch go from a close look at
     /// the tank (3) to a third of the map's height (16), enough to plan a route between areas.
     /// </summary>
-    public const float StartViewSize = 10f, ZoomMin = 3f, ZoomMax = 16f;
+    public const float StartViewSize = 13f, ZoomMin = 3f, ZoomMax = 16f;
 
     public static void Build(Scene scene)
     {

@@ -65,8 +65,11 @@ public static class MapLayout
     /// <summary>The shop points in the order a player reaches them.</summary>
     public static readonly MapSpot[] ShopPoints = [Workshop, MarshDepot, QuarryYard, HeightsForge];
 
-    /// <summary>The weak unit straight ahead of the spawn that the opening sequence names.</summary>
-    public static readonly MapSpot FirstEnemy = new("FirstEnemy", new Vector2(0, 7), 2.5f);
+    /// <summary>
+    /// The weak unit straight ahead of the spawn that the opening sequence names: on the first
+    /// screen, just out of the tank's reach (9), so the player drives up to the first fight.
+    /// </summary>
+    public static readonly MapSpot FirstEnemy = new("FirstEnemy", new Vector2(0, 3.5f), 2.5f);
 
     /// <summary>Stationary enemy turrets, each guarding the gold around it.</summary>
     public static readonly MapSpot[] TurretSpots =

@@ -28,9 +28,10 @@ public class MapHudTests
         Assert.NotNull(hud.turret);
         Assert.Equal("EnergyShield", hud.shield.Name);
 
-        // Each arrow shows its own place: the first enemy's arrow the enemy itself.
-        var enemy = scene.FindByNameIncludingInactive(MapLayout.FirstEnemy.Name)!;
-        Assert.Equal(enemy.Transform.Position, Named<arrowPointer>("enemycompass").targetPosition);
+        // Each arrow shows its own place: the enemy's arrow the guard nearest the workshop, as the
+        // opening's own enemy is gone by the time the arrows come on.
+        var guard = scene.FindByNameIncludingInactive("QuarryTurretSouth")!;
+        Assert.Equal(guard.Transform.Position, Named<arrowPointer>("enemycompass").targetPosition);
         Assert.Equal(new Vector3(MapLayout.Workshop.Position, 0), Named<arrowPointer>("buildercompass").targetPosition);
         Assert.NotEqual(Vector3.Zero, Named<arrowPointer>("minecompass").targetPosition);
 

@@ -129,6 +129,59 @@ public class ViewTests
         Assert.Equal(0f, p.Arrow.Transform.LocalPosition.Z);
     }
 
+    /// <summary>
+    /// With a margin of 50 and a control at the bottom right (960…1260 × 20…170, so 910…1310 ×
+    /// −30…220 with the margin), an arrow sent to the edge stays inside the margin and leaves the
+    /// control by the shortest way that stays on the screen; a hidden control is not in the way.
+    /// </summary>
+    [Theory]
+    [InlineData(40, -10, true, 1230, 220)]   // the bottom-right corner lies in the control: up is shorter than left
+    [InlineData(5, -10, true, 910, 50)]      // below the control's left part: left is shorter than up
+    [InlineData(12, 1, true, 1230, 440)]     // off the right side above the control: only the margin
+    [InlineData(-20, 30, true, 50, 670)]     // the opposite corner: only the margin
+    [InlineData(40, -10, false, 1230, 50)]   // the control hidden: the corner, inside the margin
+    public void An_arrow_with_a_margin_keeps_inside_the_edge_and_off_the_controls(float x, float y, bool shown, float screenX, float screenY)
+    {
+        var p = new PointerScene(new Vector2(x, y));
+        var control = p.Scene.CreateObject("Abilities", "Untagged", p.Scene.FindByName("HUD"));
+        var rect = control.AddComponent<Widget>(w =>
+        {
+            w.Anchor(1, 0);
+            w.Pivot = new Vector2(1, 0);
+            w.Position = new Vector2(-20, 20);
+            w.Size = new Vector2(300, 150);
+        });
+        control.SetActive(shown);
+        p.Pointer.edgeMargin = 50;
+        p.Pointer.keepClear = [rect];
+        p.Scene.Frame(1 / 60.0);
+        Assert.Equal(screenX, p.ArrowAt.X, 3);
+        Assert.Equal(screenY, p.ArrowAt.Y, 3);
+    }
+
+    [Fact]
+    public void In_a_corner_filled_with_controls_the_arrow_takes_the_nearest_free_point_of_the_frame()
+    {
+        // A bar and a row of buttons at the top left: with the margin of 50 they cover the top side
+        // up to x 520 and the left side down to y 350; a banner covers the top from 540 to 900. The
+        // corner's nearest free point is down the left side (320 away), not the gap at the top (470).
+        var p = new PointerScene(new Vector2(-20, 30));
+        var hud = p.Scene.FindByName("HUD")!;
+        Widget Control(string name, Vector2 at, Vector2 size) => p.Scene.CreateObject(name, "Untagged", hud).AddComponent<Widget>(w =>
+        {
+            w.Anchor(0, 1);
+            w.Pivot = new Vector2(0, 1);
+            w.Position = at;
+            w.Size = size;
+        });
+        p.Pointer.edgeMargin = 50;
+        p.Pointer.keepClear = [Control("Bar", new Vector2(20, -20), new Vector2(400, 50)), Control("Row", new Vector2(20, -80), new Vector2(450, 240)),
+            Control("Banner", new Vector2(590, -10), new Vector2(260, 60))];
+        p.Scene.Frame(1 / 60.0);
+        Assert.Equal(50f, p.ArrowAt.X, 3);
+        Assert.Equal(350f, p.ArrowAt.Y, 3);
+    }
+
     [Fact]
     public void A_target_on_the_screen_turns_the_arrow_but_leaves_it_where_it_was()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarry.Game;
+using Quarry.Game.Map;
 
 namespace Quarry.Tests.Integration;
 
@@ -17,7 +18,7 @@ public class TankWeaponsTests
         Assert.Null(map.Scene.FindByTag("ObjectPool_bullet"));
         Assert.All(h.bomberbomb, t => Assert.Same(h.goldenbombs, t.bulletPrefab));
 
-        map.Scene.FindByName("Tank")!.Transform.Position = new Vector3(0, 1, 0);
+        map.Scene.FindByName("Tank")!.Transform.Position = new Vector3(MapLayout.FirstEnemy.Position - new Vector2(0, 6), 0);
         var heard = new List<string>();
         Action<string> hear = heard.Add;
         EconomySound.Requested += hear;
@@ -60,7 +61,7 @@ public class TankWeaponsTests
         map.Run(0.05);
         var hud = map.Find<UIcanvas>();
         Assert.True(hud.turret.isAbility);
-        map.Scene.FindByName("Tank")!.Transform.Position = new Vector3(0, 1, 0);
+        map.Scene.FindByName("Tank")!.Transform.Position = new Vector3(MapLayout.FirstEnemy.Position - new Vector2(0, 6), 0);
         map.Run(1.0);
         Assert.Empty(hud.turret.bulletPool.ObjectPool);
         var unit = SaveSystem.enemies[0];

@@ -1,0 +1,31 @@
+namespace Quarry.Game.Map;
+
+/// <summary>
+/// Gives the area banner back its area: a shop area writes "Saved!" into it on the way in and
+/// out, and a few seconds later the banner names the area the tank is in again.
+/// </summary>
+public sealed class AreaNameReturn : Component
+{
+    public UIText label = null!;
+    public SceneObject tank = null!;
+
+    /// <summary>Seconds the message stays before the area's name returns.</summary>
+    public float after = 3f;
+
+    float shown;
+
+    protected override void OnFrame()
+    {
+        if (label == null || tank == null) return;
+        if (label.Text != shopTriggerCollider.SavedText)
+        {
+            shown = 0;
+            return;
+        }
+        shown += Clock.DeltaTime;
+        if (shown < after) return;
+        var p = tank.Transform.Position;
+        label.Text = MapLayout.AreaAt(new Vector2(p.X, p.Y)).Name;
+        shown = 0;
+    }
+}
