@@ -119,6 +119,18 @@ public sealed class PhysicsWorld
     const int MostParked = 1024;
     readonly Stack<Body> parked = new();
 
+    // Switched-off bodies no part will use again (beyond the parked ones, or a destroyed fixed
+    // collider's own) leave the world a few a frame in the frames after, so a frame that destroys
+    // hundreds pays for none of those searches of the world's body list.
+    const int RetiredPerFrame = 8;
+    readonly Queue<Body> retired = new();
+
+    /// <summary>Takes a few retired bodies out of the world; called once a frame, outside the step.</summary>
+    internal void RemoveRetired()
+    {
+        for (int i = 0; i < RetiredPerFrame && retired.TryDequeue(out var body); i++) World.Remove(body);
+    }
+
     /// <summary>A body for a rigid body: a parked one made like new, or a new one.</summary>
     internal Body NewBody(AVector2 position, float angle, BodyType type)
     {
@@ -132,14 +144,10 @@ public sealed class PhysicsWorld
 
     void Park(Body body)
     {
-        if (parked.Count >= MostParked)
-        {
-            World.Remove(body);
-            return;
-        }
         body.Enabled = false;
         body.Tag = null;
-        parked.Push(body);
+        if (parked.Count >= MostParked) retired.Enqueue(body);
+        else parked.Push(body);
     }
 
     internal void AddCollider(Collider c)
@@ -300,7 +308,8 @@ public sealed class PhysicsWorld
     /// <summary>Lets go of a collider's kept fixture, and takes the body of its own that held it out of the world.</summary>
     internal void DropSpare(Collider c)
     {
-        if (c.spareOwnBody != null) World.Remove(c.spareOwnBody);
+        // Already switched off when it became spare.
+        if (c.spareOwnBody != null) retired.Enqueue(c.spareOwnBody);
         c.spare = null;
         c.spareOn = c.spareOwnBody = null;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quarry.Engine.Scenes;
 
 /// <summary>
@@ -32,6 +34,9 @@ internal sealed class CallList
         removals = true;
     }
 
+    // Compiled optimised at once: its loop runs over every live component, and the runtime's
+    // switch to an optimised copy in the middle of that loop stalls the frame of the first big removal by milliseconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
         if (removals)

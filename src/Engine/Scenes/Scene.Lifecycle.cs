@@ -11,6 +11,9 @@ public sealed partial class Scene
     readonly List<(double Due, SceneObject Target, int Lives)> delayedDestroys = new();
     bool running;
     bool removedSinceCompact;
+    // The tag and type lists that hold something removed since the last compaction.
+    readonly HashSet<string> removedTags = new();
+    readonly HashSet<Type> removedTypes = new();
 
     internal void SetActive(SceneObject obj, bool value)
     {
@@ -207,6 +210,8 @@ public sealed partial class Scene
 
     void FlushDestroys()
     {
+        // Bodies retired in earlier frames leave the world first; those of this frame's removals wait for the next.
+        Physics.RemoveRetired();
         for (int i = 0; i < componentDestroyQueue.Count; i++) DestroyComponentNow(componentDestroyQueue[i]);
         componentDestroyQueue.Clear();
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
@@ -217,14 +222,30 @@ public sealed partial class Scene
 
     // A removal only marks its object and components as destroyed; the lists that keep scene order
     // drop them here, in one pass for the whole frame, so each removal costs the same however
-    // large the scene. Lookups skip what is marked until then.
+    // large the scene. Only the tag and type lists that lost something are walked. Lookups skip
+    // what is marked until then.
     void CompactRemoved()
     {
         if (!removedSinceCompact) return;
         removedSinceCompact = false;
         objects.RemoveAll(static o => o.destroyed);
-        foreach (var list in byTag.Values) list.RemoveAll(static o => o.destroyed);
-        foreach (var list in byType.Values) list.RemoveAll(static c => c.destroyed);
+        foreach (var tag in removedTags)
+        {
+            if (byTag.TryGetValue(tag, out var list)) list.RemoveAll(static o => o.destroyed);
+        }
+        foreach (var type in removedTypes)
+        {
+            if (byType.TryGetValue(type, out var list)) list.RemoveAll(static c => c.destroyed);
+        }
+        removedTags.Clear();
+        removedTypes.Clear();
+    }
+
+    void MarkRemoved(Component c)
+    {
+        c.destroyed = true;
+        removedTypes.Add(c.GetType());
+        removedSinceCompact = true;
     }
 
     void DestroyComponentNow(Component c)
@@ -233,9 +254,8 @@ public sealed partial class Scene
         if (c.routines != null) Scheduler.StopRoutines(c);
         if (c.live) Disable(c);
         if (c.created) c.CallDestroy();
-        c.destroyed = true;
+        MarkRemoved(c);
         c.SceneObject.components.Remove(c);
-        removedSinceCompact = true;
     }
 
     void DestroyNow(SceneObject obj)
@@ -255,11 +275,12 @@ public sealed partial class Scene
             var c = comps[i];
             if (c.destroyed) continue;
             if (c.created) c.CallDestroy();
-            c.destroyed = true;
+            MarkRemoved(c);
         }
         var children = obj.Transform.children;
         for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
         obj.destroyed = true;
+        removedTags.Add(obj.Tag);
         removedSinceCompact = true;
     }
 }

@@ -142,6 +142,27 @@ public class RemovalOrderTests : PhysicsTestBase
         Assert.Equal(bodies - 1, scene.Physics.World.BodyList.Count);
     }
 
+    [Fact]
+    public void ManyFixedCollidersDestroyedInOneFrameAllLeaveTheWorldSoonAfterAndTheRestStillMeet()
+    {
+        var shot = Body("Shot", new Vector2(-5, 0), size: 0.5f);
+        var walls = new SceneObject[30];
+        for (int i = 0; i < walls.Length; i++) walls[i] = Static("W" + i, new Vector2(20 + i * 3, 0));
+        var wall = Static("Wall", new Vector2(1.5f, 0));
+        scene.Run(2);
+        int bodies = scene.Physics.World.BodyList.Count;
+
+        foreach (var w in walls) scene.Destroy(w);
+        scene.Run(10);
+        Assert.Equal(bodies - walls.Length, scene.Physics.World.BodyList.Count);
+
+        shot.Transform.Position = new Vector3(1.2f, 0, 0);
+        log.Clear();
+        scene.Run(2);
+        Assert.Contains("contact-enter Shot>Wall", log);
+        Assert.DoesNotContain(log, l => walls.Any(w => l.EndsWith(">" + w.Name, StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("C", "A")]
     [InlineData("A", "C")]
