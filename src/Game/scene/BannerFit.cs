@@ -18,6 +18,20 @@ public sealed class BannerFit : Component
 
     Widget banner = null!;
 
+    /// <summary>Keeps <paramref name="obj"/> between the HUD objects of those names, when the scene has both.</summary>
+    public static void Between(Scene scene, SceneObject obj, string leftName, string rightName, float width)
+    {
+        var left = scene.FindByNameIncludingInactive(leftName)?.GetComponent<Widget>();
+        var right = scene.FindByNameIncludingInactive(rightName)?.GetComponent<Widget>();
+        if (left == null || right == null) return;
+        obj.AddComponent<BannerFit>(f =>
+        {
+            f.left = left;
+            f.right = right;
+            f.width = width;
+        });
+    }
+
     protected override void OnCreate() => banner = SceneObject.GetComponent<Widget>()!;
 
     protected override void OnFrame()

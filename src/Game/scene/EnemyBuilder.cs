@@ -372,13 +372,15 @@ public static class EnemyBuilder
     }
 
     /// <summary>
-    /// Two large bars at the top centre of the HUD, one above the other between the tank's health
-    /// and the gold counter, each shown while its boss's gun has the tank in its sights.
+    /// Two large bars at the bottom centre of the HUD, one above the other between the joystick and
+    /// the ability bar, each shown while its boss's gun has the tank in its sights. The bosses stand
+    /// north of the tank in a fight, in the upper half of the screen: at the top, under the area
+    /// banner and the switches, the bars would hide the upper one and the bosses themselves.
     /// </summary>
     static bossfight BuildBossBars(Scene scene, SceneObject hud, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east)
     {
-        var a = BossBar(scene, hud, "BossHealth", "Warden West", -28, west.Unit);
-        var b = BossBar(scene, hud, "BossHealth1", "Warden East", -76, east.Unit);
+        var a = BossBar(scene, hud, "BossHealth", "Warden West", 60, west.Unit);
+        var b = BossBar(scene, hud, "BossHealth1", "Warden East", 28, east.Unit);
         return scene.CreateObject("BossFight").AddComponent<bossfight>(f =>
         {
             f.bosshealth = a;
@@ -388,9 +390,11 @@ public static class EnemyBuilder
         });
     }
 
+    const float BossBarWidth = 400;
+
     static SceneObject BossBar(Scene scene, SceneObject hud, string name, string title, float y, enemy boss)
     {
-        var obj = UiParts.Element(scene, hud, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(400, 38));
+        var obj = UiParts.Element(scene, hud, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(BossBarWidth, 28));
         obj.AddComponent<UIBar>(b =>
         {
             b.MinValue = 0;
@@ -399,7 +403,8 @@ public static class EnemyBuilder
             b.BackColor = Palette.Ink.WithAlpha(0.75f);
         });
         obj.AddComponent<BarMirror>(m => m.source = boss.healthbar!.slider);
-        UiParts.Label(scene, obj, "Title", title, 26, Palette.UiText);
+        BannerFit.Between(scene, obj, "Joystick", "Abilities", BossBarWidth);
+        UiParts.Label(scene, obj, "Title", title, 22, Palette.UiText);
         obj.SetActive(false);
         return obj;
     }

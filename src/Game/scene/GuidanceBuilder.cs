@@ -32,17 +32,13 @@ public static class GuidanceBuilder
         var banner = Element(scene, hud, "AreaBanner", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(340, 54));
         Panel(banner);
         // Between the health bar and the gold counter, also where a 4:3 window leaves less room.
-        var left = scene.FindByNameIncludingInactive("HealthBar")?.GetComponent<Widget>();
-        var right = scene.FindByNameIncludingInactive("GoldBar")?.GetComponent<Widget>();
-        if (left != null && right != null)
+        BannerFit.Between(scene, banner, "HealthBar", "GoldBar", 340);
+        // The boss fight: the banner steps aside for the bosses while their bars are shown.
+        scene.FindByNameIncludingInactive("BossFight")?.AddComponent<BannerGivesWay>(g =>
         {
-            banner.AddComponent<BannerFit>(f =>
-            {
-                f.left = left;
-                f.right = right;
-                f.width = 340;
-            });
-        }
+            g.banner = banner;
+            g.bars = [scene.FindByNameIncludingInactive("BossHealth"), scene.FindByNameIncludingInactive("BossHealth1")];
+        });
         var text = Label(scene, banner, "AreaText", MapLayout.Meadow, 32, Palette.GoldLight);
         var tank = scene.FindByNameIncludingInactive("Tank");
         if (tank != null)

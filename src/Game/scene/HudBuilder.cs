@@ -68,11 +68,14 @@ public static class HudBuilder
         handler.Goldbombshop2 = bombShop2;
 
         // After a death the game stands paused, so the way back must also end the pause and close the panel.
+        // The respawned tank replaces the death save (player and flags), so a game left after the
+        // respawn starts again alive at the base instead of on the death panel a second time.
         respawnButton.OnClick.Bind(() =>
         {
             uicanvas.Respawn();
             uicanvas.Resume();
             diedPanel.SetActive(false);
+            GameManager.instance?.Test();
         });
         return uicanvas;
     }

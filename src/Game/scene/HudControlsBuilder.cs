@@ -76,7 +76,9 @@ public static class HudControlsBuilder
         {
             var shop = scene.FindByNameIncludingInactive(MapLayout.MarshDepot.Name);
             depot.target = shop ?? Marker(scene, "MarshDepotMark", MapLayout.MarshDepot.Position);
-            scene.FindByNameIncludingInactive(DepotArrow + "Way")!.GetComponent<ShopWayArrow>()!.shop = shop;
+            var way = scene.FindByNameIncludingInactive(DepotArrow + "Way")!.GetComponent<ShopWayArrow>()!;
+            way.shops = [shop, scene.FindByNameIncludingInactive(MapLayout.QuarryYard.Name), scene.FindByNameIncludingInactive(MapLayout.HeightsForge.Name)];
+            way.pointer = depot;
         }
         var beacon = scene.FindByNameIncludingInactive(GuidanceBuilder.BeaconArrow)?.GetComponent<arrowPointer>();
         foreach (var arrow in (arrowPointer?[])[controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass, beacon, depot])
@@ -87,7 +89,7 @@ public static class HudControlsBuilder
         }
     }
 
-    /// <summary>The compass arrow to the Marsh Depot.</summary>
+    /// <summary>The compass arrow to the newest shop built: the Marsh Depot, later the Quarry Yard and the Heights Forge.</summary>
     public const string DepotArrow = "depotcompass";
 
     /// <summary>The HUD's controls and panels that the arrows at the screen's edge stay off.</summary>
@@ -225,7 +227,7 @@ public static class HudControlsBuilder
         var mine = Pointer(scene, overlay, "minecompass", MineColor, tank, canvas, new Vector2(170, 60));
         var builder = Pointer(scene, overlay, "buildercompass", BuilderColor, tank, canvas, new Vector2(120, -150));
         var enemy = Pointer(scene, overlay, "enemycompass", EnemyColor, tank, canvas, new Vector2(0, 170));
-        // The way to the Marsh Depot, in the shops' blue, once a purchase has built it.
+        // The way to the newest shop a purchase has built (the Marsh Depot first), in the shops' blue.
         var depot = Pointer(scene, overlay, DepotArrow, BuilderColor, tank, canvas, new Vector2(-120, -150));
         var depotArrow = depot.SceneObject.Transform.Find("pointer")!.SceneObject;
         // Kept up to date from outside the overlay, so the arrow is right whenever the overlay opens.

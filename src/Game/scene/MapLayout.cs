@@ -60,7 +60,9 @@ public static class MapLayout
     public static readonly MapSpot Workshop = new("Workshop", new Vector2(12, -18), 5f);
     public static readonly MapSpot MarshDepot = new("MarshDepot", new Vector2(-40, -22), 5f);
     public static readonly MapSpot QuarryYard = new("QuarryYard", new Vector2(42, -6), 5f);
-    public static readonly MapSpot HeightsForge = new("HeightsForge", new Vector2(-8, 22), 5f);
+    // The Forge stands north of the Heights patrol's loop, as far from it as the other shops are from theirs,
+    // and out of the guns' reach: shopping there is not done under fire.
+    public static readonly MapSpot HeightsForge = new("HeightsForge", new Vector2(-4, 28), 5f);
 
     /// <summary>The shop points in the order a player reaches them.</summary>
     public static readonly MapSpot[] ShopPoints = [Workshop, MarshDepot, QuarryYard, HeightsForge];

@@ -93,7 +93,7 @@ public class FirstScreenTests
     }
 
     [Fact]
-    public void The_depot_arrow_shows_the_way_once_the_depot_stands_and_hides_at_the_depot()
+    public void The_shop_arrow_shows_the_way_to_the_newest_shop_built_and_hides_at_it()
     {
         using var map = new RealMap();
         map.Run(0.5);
@@ -110,6 +110,20 @@ public class FirstScreenTests
         map.Find<handler>().SceneObject.Transform.Position = depot.Transform.Position;
         map.Frames(6);
         Assert.False(arrow.ActiveSelf);
+
+        // Each shop built later takes the arrow over: it points there until the tank arrives.
+        foreach (var spot in new[] { MapLayout.QuarryYard, MapLayout.HeightsForge })
+        {
+            var shop = map.Scene.FindByNameIncludingInactive(spot.Name)!;
+            Assert.False(shop.ActiveSelf);
+            shop.SetActive(true);
+            map.Frames(2);
+            Assert.True(arrow.ActiveSelf, spot.Name);
+            Assert.Equal(shop.Transform.Position, holder.GetComponent<arrowPointer>()!.targetPosition);
+            map.Find<handler>().SceneObject.Transform.Position = shop.Transform.Position;
+            map.Frames(6);
+            Assert.False(arrow.ActiveSelf, spot.Name);
+        }
     }
 
     [Fact]

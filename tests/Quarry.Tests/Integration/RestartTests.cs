@@ -89,6 +89,16 @@ public class RestartTests
         Assert.Equal(loaded.maxHealth, loaded.currentHealth);
         Assert.Equal(44, map.Find<goldbar>().gold);
         Assert.False(loaded.diedpanel.ActiveSelf);
+
+        // A game left after the respawn starts again from it: alive, unpaused, the gold paid once.
+        SaveSystem.WaitForWrites();
+        map.Start();
+        map.Frames(20);
+        loaded = map.Find<handler>();
+        Assert.Equal(loaded.maxHealth, loaded.currentHealth);
+        Assert.Equal(44, map.Find<goldbar>().gold);
+        Assert.False(loaded.diedpanel.ActiveSelf);
+        Assert.Equal(1f, map.Scene.Clock.TimeScale);
     }
 
     [Fact]
