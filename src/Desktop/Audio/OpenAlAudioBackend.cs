@@ -25,6 +25,30 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
 
     OpenAlAudioBackend(Scene scene) => this.scene = scene;
 
+    bool held;
+
+    /// <summary>
+    /// True while a full-screen layer (an advertisement) holds the game: the game's sounds go on
+    /// unheard, so they are where they should be when it lets go.
+    /// </summary>
+    public bool Held
+    {
+        get => held;
+        set
+        {
+            if (held == value) return;
+            held = value;
+            try
+            {
+                SoundEffect.MasterVolume = value ? 0f : 1f;
+            }
+            catch (Exception e) when (IsDeviceFailure(e))
+            {
+                // The next sound call finds the device gone and falls back to silence.
+            }
+        }
+    }
+
     /// <summary>
     /// The device backend for <paramref name="scene"/>, or the silent one when there is no audio
     /// device (one info line says so). The scene's sources keep their state either way.

@@ -1,3 +1,5 @@
+using Quarry.Game;
+
 namespace Quarry.Desktop.Hosting;
 
 /// <summary>What the command line asked for. Unset values keep their defaults.</summary>
@@ -29,6 +31,9 @@ public sealed class HostOptions
 
     /// <summary>Turn the J/K/L debug keys on.</summary>
     public bool DebugKeys { get; set; }
+
+    /// <summary>What the house advertisements are told to get wrong (every load or every show).</summary>
+    public HouseAdFailure Ads { get; set; }
 
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; set; }

@@ -22,6 +22,7 @@ public static class HostRun
         DataFolder.Path = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.Default();
         if (options.EffectiveSeed is { } seed) GameRandom.Seed(seed);
         GameManager.DebugKeys = options.DebugKeys;
+        HouseAdService.Failure = options.Ads;
 
         using var log = new HostLog();
         string logPath = options.LogPath ?? Path.Combine(DataFolder.Path, "quarry.log");
@@ -34,6 +35,9 @@ public static class HostRun
             }
             Log.Error($"no log file ({logPath}: {logError})");
         }
+
+        if (options.Ads != HouseAdFailure.None)
+            Log.Info(options.Ads == HouseAdFailure.Load ? "advertisements: every load fails (--ads fail-load)" : "advertisements: every show fails (--ads fail-show)");
 
         using var stop = new CancellationTokenSource();
         var guard = StopGuard.ForProcess(stop);

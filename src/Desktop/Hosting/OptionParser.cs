@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarry.Game;
 
 namespace Quarry.Desktop.Hosting;
 
@@ -25,6 +26,8 @@ public static class OptionParser
           --log FILE          Also write log lines to FILE (default: quarry.log in the data folder).
                               Log lines always go to standard output.
           --debug-keys        Turn on the debug keys J (delete saves), K (save) and L (load).
+          --ads fail-load|fail-show
+                              Make every advertisement fail to load, or fail to show.
           --help              Show this text.
 
         Script lines (one event per line; '#' starts a comment; blank lines are allowed):
@@ -121,11 +124,11 @@ public static class OptionParser
     }
 
     static bool IsKnown(string name) => name is "--headless" or "--seconds" or "--seed" or "--script" or "--dump"
-        or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--help" or "-h"
+        or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--ads" or "--help" or "-h"
         or "--demo" or "--demo-sprites" or "--no-vsync" or "--window";
 
     static bool TakesValue(string name) => name is "--seconds" or "--seed" or "--script" or "--dump"
-        or "--screenshot" or "--data-dir" or "--log" or "--demo-sprites" or "--window";
+        or "--screenshot" or "--data-dir" or "--log" or "--ads" or "--demo-sprites" or "--window";
 
     static void Apply(HostOptions o, string name)
     {
@@ -177,6 +180,14 @@ public static class OptionParser
                 o.WindowWidth = w;
                 o.WindowHeight = h;
                 return true;
+            case "--ads":
+                switch (value)
+                {
+                    case "fail-load": o.Ads = HouseAdFailure.Load; return true;
+                    case "fail-show": o.Ads = HouseAdFailure.Show; return true;
+                }
+                error = $"--ads: \"{value}\" is neither fail-load nor fail-show";
+                return false;
         }
         if (value.Length == 0)
         {

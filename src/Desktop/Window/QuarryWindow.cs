@@ -114,6 +114,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         }
         script?.Apply(scene, scriptTime);
         scene.Frame(dt);
+        if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
         base.Update(gameTime);
     }

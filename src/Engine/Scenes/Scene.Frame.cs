@@ -14,13 +14,17 @@ public sealed partial class Scene
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDelta"/> real seconds: the clock, pending creations
-    /// and first-frame steps, pointer input, physics steps, per-frame calls, delayed calls and
-    /// routines that came due, late calls, then removals.
+    /// and first-frame steps, pointer input, the work handed over from other threads, physics
+    /// steps, per-frame calls, delayed calls and routines that came due, late calls, then removals.
+    /// While a <see cref="Modal"/> layer is set, only its objects get their frame and late calls.
     /// </summary>
     public void Frame(double unscaledDelta)
     {
         double dt = Math.Clamp(unscaledDelta, 0, Clock.MaxFrame);
-        double scaled = dt * Clock.TimeScale;
+        // A full-screen layer holds the game: its time does not move, whatever the time scale.
+        var layer = Modal;
+        double scaled = layer != null ? 0 : dt * Clock.TimeScale;
+        double gameTimeBefore = Clock.GameTime;
         Clock.UnscaledDeltaTime = (float)dt;
         Clock.RealTime += dt;
         Clock.DeltaTime = (float)scaled;
@@ -31,6 +35,19 @@ public sealed partial class Scene
         RunPendingStarts();
         Ui.ProcessInput();
         RunPendingStarts();
+        MainLoop.RunPending();
+        if (layer == null && Modal != null)
+        {
+            // A press has just opened a layer: the game stops in the state the press found it in.
+            layer = Modal;
+            Clock.GameTime = gameTimeBefore;
+            Clock.DeltaTime = 0;
+        }
+        if (layer != null)
+        {
+            HeldFrame(layer);
+            return;
+        }
 
         physicsAccumulator += scaled;
         int steps = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Engine.Ads;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Input;
 using Quarry.Engine.Physics;
@@ -29,6 +30,7 @@ public sealed partial class Scene
         Physics = new PhysicsWorld();
         Input = new InputState();
         Ui = new UiSystem(this);
+        ads = new NoAdvertising();
     }
 
     /// <summary>Game time, frame time and time scale.</summary>

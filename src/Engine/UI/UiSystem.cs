@@ -65,7 +65,7 @@ public sealed partial class UiSystem
     /// The control (button, toggle or joystick) that takes a press at a screen point, or null: the
     /// top-most element under the point decides. An element on or inside a control gives the press
     /// to that control; an image elsewhere (a panel, a dimmed backdrop) takes it and nothing below
-    /// sees it.
+    /// sees it. While a <see cref="Scene.Modal"/> layer holds the scene, controls outside it take nothing.
     /// </summary>
     public Component? ControlAt(Vector2 screenPoint)
     {
@@ -76,7 +76,7 @@ public sealed partial class UiSystem
             var w = drawOrder[i];
             if (!w.ScreenRect.Contains(screenPoint)) continue;
             var control = ControlOf(w.SceneObject);
-            if (control != null) return control;
+            if (control != null) return scene.IsReachable(control.SceneObject) ? control : null;
             var image = w.SceneObject.GetComponent<UIImage>();
             if (image != null && image.IsActiveAndEnabled && image.BlocksPointer && image.Color.A > 0) return null;
         }

@@ -162,10 +162,10 @@ public sealed class UIButton : Component
     /// <summary>True while a pointer holds the button down (for drawing).</summary>
     public bool IsHeld { get; internal set; }
 
-    /// <summary>Presses the button as a click would: listeners run when it is live and interactable.</summary>
+    /// <summary>Presses the button as a click would: listeners run when it is live, interactable and not held under a full-screen layer.</summary>
     public bool Press()
     {
-        if (!IsActiveAndEnabled || !Interactable) return false;
+        if (!IsActiveAndEnabled || !Interactable || !Scene.IsReachable(SceneObject)) return false;
         OnClick.Invoke();
         return true;
     }
@@ -204,10 +204,10 @@ public sealed class UIToggle : Component
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Flips the switch as a click would.</summary>
+    /// <summary>Flips the switch as a click would, unless it is held under a full-screen layer.</summary>
     public bool Press()
     {
-        if (!IsActiveAndEnabled || !Interactable) return false;
+        if (!IsActiveAndEnabled || !Interactable || !Scene.IsReachable(SceneObject)) return false;
         IsOn = !IsOn;
         return true;
     }

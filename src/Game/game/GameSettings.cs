@@ -40,10 +40,10 @@ public sealed class GameSettings
     public bool fullscreen { get; set; }
 
     /// <summary>The advertising unit that shows rewarded advertisements.</summary>
-    public string rewardedAdUnitId { get; set; } = "house-rewarded";
+    public string rewardedAdUnitId { get; set; } = HouseAdService.RewardedUnit;
 
     /// <summary>The advertising unit that shows interstitial advertisements.</summary>
-    public string interstitialAdUnitId { get; set; } = "house-interstitial";
+    public string interstitialAdUnitId { get; set; } = HouseAdService.InterstitialUnit;
 
     /// <summary>The settings file of the current data folder.</summary>
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);

@@ -160,8 +160,8 @@ public static class HudBuilder
 
         var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
         ButtonImage(shop);
-        // The offer is made by watching an advertisement, which the game cannot show yet: the button
-        // stays in its place but greyed out, so it promises nothing it cannot keep.
+        // The offer is made by watching an advertisement: greyed out, so it promises nothing, until
+        // the advertisements make it live.
         shop.AddComponent<UIButton>(b => b.Interactable = false);
         Label(scene, shop, "Label", "Earn golden bombs", SmallSize, Palette.UiText);
 
@@ -175,7 +175,7 @@ public static class HudBuilder
     /// <summary>
     /// Dims the game behind a window with the title and the two ways back into play: "Respawn" at
     /// the spawn point for a fifth of the gold, and "WatchAdRespawn", a free repair where the tank
-    /// stands for watching an advertisement (greyed out until advertisements can be shown).
+    /// stands for watching an advertisement (greyed out until the advertisements make it live).
     /// Hidden until the tank is destroyed.
     /// </summary>
     static (SceneObject Panel, UIButton Respawn, UIButton WatchAd, UIText Price) BuildDiedPanel(Scene scene)

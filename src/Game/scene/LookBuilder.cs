@@ -37,8 +37,9 @@ public static class LookBuilder
         LiveMenu(scene, "BuyPanel", "BuyButton");
         LiveMenu(scene, "Welcome", "WelcomeClose");
         LiveMenu(scene, "ItemShop", null);
+        LiveMenu(scene, "GoldenBombOffer", "GoldenBombBuy");
         // Windows with text over the game hide it behind their words.
-        foreach (var name in new[] { "Welcome", "BuyPanel", "ItemShop" })
+        foreach (var name in new[] { "Welcome", "BuyPanel", "ItemShop", "GoldenBombOffer" })
         {
             if (scene.FindByNameIncludingInactive(name)?.GetComponent<UIImage>() is { Sprite: not null } image) image.Sprite = Art.SolidPanel;
         }

@@ -64,6 +64,10 @@ public static class MapBuilder
         hud.goldbar = economy.Wallet;
         PauseMenuBuilder.Build(scene, hud, controls.PauseButton);
         HudControlsBuilder.AimCompasses(scene, controls, null);
+
+        // Advertisements: the house service, the rewards and the controls that ask for them.
+        AdsBuilder.Build(scene, hud, economy, tank.Handler);
+
         // The finish (wreck, menus, counters, reload bars): last, so the objects the saves count keep their places.
         LookBuilder.Build(scene, tank, economy, camObj);
     }

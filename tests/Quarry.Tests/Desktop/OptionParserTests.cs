@@ -1,4 +1,5 @@
 using Quarry.Desktop.Hosting;
+using Quarry.Game;
 
 namespace Quarry.Tests.Desktop;
 
@@ -43,6 +44,9 @@ public class OptionParserTests
         Assert.True(Parse().Seconds == null);
         var sized = Parse("--window", "800x450");
         Assert.Equal((800, 450), (sized.WindowWidth, sized.WindowHeight));
+        Assert.Equal(HouseAdFailure.None, Parse().Ads);
+        Assert.Equal(HouseAdFailure.Load, Parse("--ads", "fail-load").Ads);
+        Assert.Equal(HouseAdFailure.Show, Parse("--ads=fail-show").Ads);
     }
 
     [Theory]
@@ -68,6 +72,9 @@ public class OptionParserTests
     [InlineData("--window: \"x600\" is not a size", "--window", "x600")]
     [InlineData("--window: \"+800x600\" is not a size", "--window", "+800x600")]
     [InlineData("--window: \"99999x600\" is not a size", "--window", "99999x600")]
+    [InlineData("--ads: \"sometimes\" is neither fail-load nor fail-show", "--ads", "sometimes")]
+    [InlineData("--ads: \"\" is neither", "--ads=")]
+    [InlineData("--ads needs a value", "--ads")]
     public void Faults_are_reported(string message, params string[] args)
     {
         Assert.False(OptionParser.TryParse(args, out _, out string? error));
@@ -78,7 +85,7 @@ public class OptionParserTests
     [Fact]
     public void Usage_names_every_public_option()
     {
-        foreach (string option in new[] { "--headless", "--seconds", "--seed", "--script", "--dump", "--screenshot", "--window", "--data-dir", "--log", "--debug-keys", "--help" })
+        foreach (string option in new[] { "--headless", "--seconds", "--seed", "--script", "--dump", "--screenshot", "--window", "--data-dir", "--log", "--debug-keys", "--ads", "--help" })
         {
             Assert.Contains(option, OptionParser.Usage);
         }

@@ -26,15 +26,18 @@ public sealed class ScriptedRun : IDisposable
     /// <summary>The data folder of the last run, with its save folder and log.</summary>
     public string LastDataFolder { get; private set; } = "";
 
-    /// <summary>Runs the map for <paramref name="seconds"/> with seed 1 and <paramref name="script"/>, and returns every dumped object.</summary>
-    public JsonElement[] Run(string script, double seconds)
+    /// <summary>The log file of the latest run.</summary>
+    public string LastLog => File.ReadAllText(Path.Combine(LastDataFolder, "quarry.log"));
+
+    /// <summary>Runs the map for <paramref name="seconds"/> with seed 1, <paramref name="script"/> and any <paramref name="options"/>, and returns every dumped object.</summary>
+    public JsonElement[] Run(string script, double seconds, params string[] options)
     {
         int n = runs++;
         string dump = Path.Combine(dir, "dump" + n + ".json"), file = Path.Combine(dir, "run" + n + ".txt");
         File.WriteAllText(file, script);
         LastDataFolder = Path.Combine(dir, "data" + n);
         int code = Program.Main(["--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", "1",
-            "--script", file, "--dump", dump, "--data-dir", LastDataFolder]);
+            "--script", file, "--dump", dump, "--data-dir", LastDataFolder, .. options]);
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         return doc.RootElement.GetProperty("objects").EnumerateArray().Select(o => o.Clone()).ToArray();

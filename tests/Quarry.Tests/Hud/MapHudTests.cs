@@ -22,7 +22,7 @@ public class MapHudTests
         Assert.Same(hud.mtoggle, Named<UIToggle>("MusicToggle"));
         Assert.Same(hud.stoggle, Named<UIToggle>("SoundToggle"));
         Assert.True(Named<UIButton>("Respawn").Interactable);
-        Assert.False(Named<UIButton>("WatchAdRespawn").Interactable);
+        Assert.True(Named<UIButton>("WatchAdRespawn").Interactable);
         Assert.NotNull(scene.FindByName("Abilities"));
         Assert.NotNull(scene.FindByName("HealthBar"));
         Assert.NotNull(hud.turret);
