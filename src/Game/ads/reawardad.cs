@@ -64,7 +64,12 @@ public class reawardad : Component
         switch (rewardnumber)
         {
             case 1:
-                UIcanvas.instance?.AdRespawn();
+                var canvas = UIcanvas.instance;
+                bool wasDown = canvas?.handler is { } tank && tank.currentHealth <= 0;
+                canvas?.AdRespawn();
+                // A tank brought back from a death replaces the death save, as the respawn for gold
+                // does, so a game left now starts again alive where it stood, not on the death panel.
+                if (wasDown) GameManager.instance?.Test();
                 Log.Info("machine spawned");
                 break;
             case 2:

@@ -100,6 +100,16 @@ public sealed class AdTests : IDisposable
         Assert.Equal(where, tank.Transform.Position);
         Assert.Equal(new[] { Loaded, Opening, Loaded, FailedToShow, Spawned, Closed },
             map.Log.Lines.Where(l => l.Message.StartsWith("Handle") || l.Message == Spawned).Select(l => l.Message));
+
+        // The respawned tank replaced the death save: a game left now starts again alive where it stood.
+        SaveSystem.WaitForWrites();
+        map.Start();
+        map.Frames(20);
+        var loaded = map.Find<handler>();
+        Assert.Equal(loaded.maxHealth, loaded.currentHealth);
+        Assert.False(loaded.diedpanel.ActiveSelf);
+        Assert.Equal(1f, map.Scene.Clock.TimeScale);
+        Assert.Equal(where, loaded.Transform.Position);
     }
 
     [Fact]
