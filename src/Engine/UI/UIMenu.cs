@@ -18,7 +18,8 @@ namespace Quarry.Engine.UI;
 /// from the frame (<see cref="Input.InputState.Consume(Input.Key)"/>), so the game's own checks later in the
 /// frame do not see them. With no live menu these keys are all left to the game.
 /// A menu that is not <see cref="Modal"/> stands over live play (a shop's list while the tank
-/// drives): it takes only Tab and Shift+Tab to move and Enter and pad A to press, and leaves the
+/// drives): it takes only Tab and Shift+Tab (and the pad's shoulder buttons, which move the focus
+/// in every menu) to move and Enter and pad A to press, and leaves the
 /// arrows, the stick, Space, Escape and pad B to the game (Escape still opens the pause menu).
 /// </summary>
 public sealed class UIMenu : Component

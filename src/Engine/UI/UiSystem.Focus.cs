@@ -94,6 +94,8 @@ public sealed partial class UiSystem
         bool modal = menu.Modal;
         int move = 0;
         if (Take(input, Key.Tab)) move += shift ? -1 : 1;
+        if (Take(input, PadButton.RightShoulder)) move++;
+        if (Take(input, PadButton.LeftShoulder)) move--;
         if (modal)
         {
             if (Take(input, Key.Down) | Take(input, Key.Right)) move++;

@@ -154,6 +154,11 @@ public class MenuNavigationTests
         Press(Key.Enter);
         scene.Input.PressOnce(PadButton.A);
         scene.Frame(Frames.Dt);
+        scene.Input.PressOnce(PadButton.RightShoulder);   // the pad moves with its shoulder buttons
+        scene.Frame(Frames.Dt);
+        Assert.Equal("Close", FocusedName);
+        scene.Input.PressOnce(PadButton.LeftShoulder);
+        scene.Frame(Frames.Dt);
         Press(Key.Escape);                // the game's: it pauses, the back button is not pressed
         Assert.Equal(new[] { "Down", "Space", "PadB", "Escape" }, seen);
         Assert.Equal(new[] { "Speed", "Speed" }, clicks);
