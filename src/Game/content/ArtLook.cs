@@ -92,6 +92,15 @@ public static partial class Art
     /// <summary>The finish's sprites, painted side by side (each into its own slot) since they are many.</summary>
     static List<Sprite> LookSprites()
     {
+        var makers = LookMakers();
+        var sprites = new Sprite[makers.Count];
+        Parallel.For(0, makers.Count, i => sprites[i] = makers[i]());
+        return [.. sprites];
+    }
+
+    /// <summary>One maker for each of the finish's sprites, so start-up can paint them beside the rest.</summary>
+    public static List<Func<Sprite>> LookMakers()
+    {
         var makers = new List<Func<Sprite>>
         {
             () => SolidPanel, () => StartBeacon, () => BeaconGlow, () => Soot, () => Scorch, () => Leaf, () => Water,
@@ -134,8 +143,6 @@ public static partial class Art
             int k = v;
             makers.Add(() => Dirt(k));
         }
-        var sprites = new Sprite[makers.Count];
-        Parallel.For(0, makers.Count, i => sprites[i] = makers[i]());
-        return [.. sprites];
+        return makers;
     }
 }
