@@ -35,6 +35,7 @@ public static class HostSetup
             // The messages quote the script's own words, which may hold anything.
             foreach (var e in scriptErrors) errors.Add($"{scriptPath}:{e.Line}: {LogText.Clean(e.Message, 300)}");
         }
+        CheckFolder("--record", options.RecordPath, errors);
         CheckFolder("--dump", options.DumpPath, errors);
         CheckFolder("--screenshot", options.ScreenshotPath, errors);
         return errors.Count == 0;

@@ -29,6 +29,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     readonly FrameStats stats = new();
     SceneRenderer? renderer;
     double scriptTime;
+    long frames;
     bool lastFrame;
     bool screenshotTaken;
     bool resizing;
@@ -75,6 +76,9 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         Exiting += OnExitingWindow;
     }
 
+    /// <summary>Writes the run down as it goes (for --record, F9 and crash reports); none when null.</summary>
+    public ReplayRecorder? Recorder { get; init; }
+
     protected override void LoadContent()
     {
         // Once the window stands with its device: MonoGame sets its own icon and size limits before.
@@ -96,23 +100,30 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             return;
         }
         stats.BeginFrame();
-        double dt = gameTime.ElapsedGameTime.TotalSeconds;
+        // A recording's frames keep their recorded lengths and input; the devices wait until it is over.
+        double? replayed = script?.StepOf(++frames);
+        double dt = replayed ?? ReplayRecorder.Quantise(gameTime.ElapsedGameTime.TotalSeconds);
         scriptTime += dt;
-        SyncScreenSize();
-        var client = Window.ClientBounds;
-        float mouseScale = client.Width > 0 ? scene.ScreenWidth / (float)client.Width : 1f;
-        input.Update(scene.Input, IsActive, scene.ScreenWidth, scene.ScreenHeight, mouseScale);
+        Recorder?.BeforeInput(scene, scriptTime);
+        if (replayed == null)
+        {
+            SyncScreenSize();
+            var client = Window.ClientBounds;
+            float mouseScale = client.Width > 0 ? scene.ScreenWidth / (float)client.Width : 1f;
+            input.Update(scene.Input, IsActive, scene.ScreenWidth, scene.ScreenHeight, mouseScale);
+        }
         if (startFullscreen && framesDrawn > 0)
         {
             startFullscreen = false;
             if (!graphics.IsFullScreen) ToggleFullscreen();
         }
-        if (input.FullscreenToggled)
+        if (replayed == null && input.FullscreenToggled)
         {
             ToggleFullscreen();
             if (!options.Demo) RememberFullscreen();
         }
         script?.Apply(scene, scriptTime);
+        Recorder?.Record(scene, dt);
         scene.Frame(dt);
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;

@@ -226,7 +226,7 @@ public static class LookBuilder
         var window = menu != null ? Child(menu, "Window") : null;
         if (window == null) return;
         if (window.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;
-        foreach (var (page, first) in new[] { ("MainPage", "ResumeButton"), ("ControlsPage", "ControlsBack"), ("QuitPage", "QuitCancel") })
+        foreach (var (page, first) in new[] { ("MainPage", "ResumeButton"), ("ControlsPage", "ControlsBack"), ("QuitPage", "QuitCancel"), ("AboutPage", "ReplayButton") })
         {
             var obj = Child(window, page);
             if (obj == null) continue;

@@ -62,7 +62,10 @@ public static class MapBuilder
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;
-        PauseMenuBuilder.Build(scene, hud, controls.PauseButton);
+        var pause = PauseMenuBuilder.Build(scene, hud, controls.PauseButton);
+        AboutPageBuilder.Build(scene, pause);
+        AboutPageBuilder.BuildReplayKey(scene);
+        PauseMenuLayout.Arrange(pause.mainPage);
         HudControlsBuilder.AimCompasses(scene, controls, null);
 
         // Advertisements: the house service, the rewards and the controls that ask for them.

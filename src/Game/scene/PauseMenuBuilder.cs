@@ -77,7 +77,7 @@ public static class PauseMenuBuilder
         return pause;
     }
 
-    static SceneObject Page(Scene scene, SceneObject window, string name, string title)
+    internal static SceneObject Page(Scene scene, SceneObject window, string name, string title)
     {
         var page = scene.CreateObject(name, "Untagged", window);
         page.AddComponent<Widget>(w => w.Stretch());
@@ -87,7 +87,7 @@ public static class PauseMenuBuilder
     }
 
     /// <summary>A button in the page's column; <paramref name="row"/> counts down from under the title.</summary>
-    static UIText MenuButton(Scene scene, SceneObject page, string name, float row, string text, Action onClick)
+    internal static UIText MenuButton(Scene scene, SceneObject page, string name, float row, string text, Action onClick)
     {
         var obj = Element(scene, page, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -108 - row * ButtonStep), new Vector2(ButtonWidth, ButtonHeight));
         ButtonImage(obj);
