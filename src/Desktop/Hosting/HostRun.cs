@@ -154,7 +154,7 @@ public static class HostRun
         var runner = new HeadlessRunner(scene, script, options.Seconds) { Recorder = recorder };
         runner.Run(stop);
         double fps = runner.ElapsedSeconds > 0 ? runner.Frames / runner.ElapsedSeconds : 0;
-        Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
+        Log.Info($"headless: {runner.Frames} frames ({runner.ScriptTime:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
     }
 
     static void RunWindow(Task<Scene> building, ScriptPlayer? script, ReplayRecorder recorder, HostOptions options, CancellationToken stop)
