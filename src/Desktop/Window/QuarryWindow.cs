@@ -27,6 +27,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     readonly DesktopInput input;
     readonly SdlMouseEvents? sdlMouse;
     readonly FrameStats stats = new();
+    readonly GamePadRumble rumble = new();
     SceneRenderer? renderer;
     double scriptTime;
     long frames;
@@ -37,6 +38,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     bool startFullscreen;
     long framesDrawn;
     int windowedWidth = 1280, windowedHeight = 720;
+    readonly GameSettings settings;
+    int chosenWidth, chosenHeight;
 
     /// <summary>
     /// Opens the window while <paramref name="building"/> makes the scene beside it; the scene is
@@ -48,8 +51,11 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         this.script = script;
         this.options = options;
         this.stop = stop;
-        windowedWidth = options.WindowWidth ?? windowedWidth;
-        windowedHeight = options.WindowHeight ?? windowedHeight;
+        settings = GameSettings.Current;
+        chosenWidth = settings.windowWidth;
+        chosenHeight = settings.windowHeight;
+        windowedWidth = options.WindowWidth ?? (options.Demo ? windowedWidth : chosenWidth);
+        windowedHeight = options.WindowHeight ?? (options.Demo ? windowedHeight : chosenHeight);
         // A finger must not also act as the mouse, or every tap would press a button twice.
         SdlNative.TrySetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         // The game's constructor has started SDL; from here on its mouse events can be watched.
@@ -88,6 +94,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
         scene = building.GetAwaiter().GetResult();
         scene.Audio = OpenAlAudioBackend.Create(scene);
+        scene.Rumble = rumble;
         SyncScreenSize();
     }
 
@@ -122,9 +129,12 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             ToggleFullscreen();
             if (!options.Demo) RememberFullscreen();
         }
+        if (replayed == null && !options.Demo && framesDrawn > 0 && !startFullscreen) FollowSettings();
         script?.Apply(scene, scriptTime);
         Recorder?.Record(scene, dt);
         scene.Frame(dt);
+        rumble.Update(scene.Clock.RealTime);
+        if (!IsActive) rumble.Stop();
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
         base.Update(gameTime);
@@ -189,10 +199,26 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         resizing = false;
     }
 
+    /// <summary>The settings page's fullscreen and window size choices, applied once they change.</summary>
+    void FollowSettings()
+    {
+        if (settings.fullscreen != graphics.IsFullScreen) ToggleFullscreen();
+        if (settings.windowWidth == chosenWidth && settings.windowHeight == chosenHeight) return;
+        chosenWidth = settings.windowWidth;
+        chosenHeight = settings.windowHeight;
+        windowedWidth = chosenWidth;
+        windowedHeight = chosenHeight;
+        if (graphics.IsFullScreen) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = chosenWidth;
+        graphics.PreferredBackBufferHeight = chosenHeight;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
     /// <summary>The fullscreen choice is kept in the settings file for the next start.</summary>
     void RememberFullscreen()
     {
-        var settings = GameSettings.Current;
         if (settings.fullscreen == graphics.IsFullScreen) return;
         settings.fullscreen = graphics.IsFullScreen;
         settings.Save();
@@ -247,6 +273,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         }
         if (disposing)
         {
+            rumble.Stop();
             renderer?.Dispose();
             sdlMouse?.Dispose();
         }

@@ -12,10 +12,11 @@ public class AbilityKeys : Component
     {
         if (uicanvas == null || Clock.TimeScale == 0) return;
         var input = Scene.Input;
-        if (input.WentDown(Key.D1) || input.WentDown(Key.Q) || input.WentDown(PadButton.X)) uicanvas.dashability();
-        if (input.WentDown(Key.D2) || input.WentDown(Key.E) || input.WentDown(PadButton.Y)) uicanvas.energyshield();
-        if (input.WentDown(Key.D3) || input.WentDown(Key.Space) || input.WentDown(PadButton.B)) uicanvas.BarrelBomb();
-        if (input.WentDown(Key.C) || input.WentDown(PadButton.Back)) uicanvas.Compass();
+        var keys = GameSettings.Current.Bindings;
+        if (keys.WentDown(input, GameAction.Dash) || input.WentDown(PadButton.X)) uicanvas.dashability();
+        if (keys.WentDown(input, GameAction.Shield) || input.WentDown(PadButton.Y)) uicanvas.energyshield();
+        if (keys.WentDown(input, GameAction.Bomb) || input.WentDown(PadButton.B)) uicanvas.BarrelBomb();
+        if (keys.WentDown(input, GameAction.Compass) || input.WentDown(PadButton.Back)) uicanvas.Compass();
     }
 
     /// <summary>The keys of the dash, the shield and the barrel bomb as the buttons show them.</summary>

@@ -22,6 +22,9 @@ public class PauseMenu : Component
     public UIText musicLabel = null!;
     public UIText quitText = null!;
 
+    /// <summary>True while the settings page waits for a key to bind: every key is the page's then, Escape included.</summary>
+    public bool keyCapture;
+
     /// <summary>Further pages of the menu (About, Settings, ...), shown one at a time like the others.</summary>
     public List<SceneObject> morePages = new();
 
@@ -44,7 +47,10 @@ public class PauseMenu : Component
         // Only a loss counts: a window that starts without the focus is not paused for it.
         if (hadFocus && !input.HasFocus) Open();
         hadFocus = input.HasFocus;
-        if (input.WentDown(Key.Escape) || input.WentDown(PadButton.Start)) Back();
+        // A key being bound on the settings page is the page's, Escape included.
+        if (keyCapture) return;
+        // The pause key opens and closes the menu; Escape always steps back in it.
+        if (GameSettings.Current.Bindings.WentDown(input, GameAction.Pause) || (IsOpen && input.WentDown(Key.Escape)) || input.WentDown(PadButton.Start)) Back();
         else if (IsOpen && input.WentDown(PadButton.B)) Back();
         RefreshLabels();
     }

@@ -63,6 +63,7 @@ public static class MapBuilder
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;
         var pause = PauseMenuBuilder.Build(scene, hud, controls.PauseButton);
+        SettingsPageBuilder.Build(scene, pause);
         AboutPageBuilder.Build(scene, pause);
         AboutPageBuilder.BuildReplayKey(scene);
         PauseMenuLayout.Arrange(pause.mainPage);
