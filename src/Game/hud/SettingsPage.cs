@@ -29,6 +29,9 @@ public class SettingsPage : Component
     /// <summary>The key buttons' labels, two per action in the order of <see cref="KeyBindings.Actions"/>.</summary>
     public UIText[] keyLabels = [];
 
+    /// <summary>The key buttons themselves, in the same order.</summary>
+    public UIButton[] keyButtons = [];
+
     /// <summary>One press of − or + moves a volume this many per cent.</summary>
     public int volumeStep = 10;
 
@@ -194,6 +197,8 @@ public class SettingsPage : Component
 
     void EndCapture()
     {
+        // The page's menu comes back with the focus on the key button just used.
+        if (capturing >= 0 && capturing < keyButtons.Length && keysMenu != null) keysMenu.FirstFocus = keyButtons[capturing];
         capturing = -1;
         if (pauseMenu != null) pauseMenu.keyCapture = false;
         if (keysMenu != null) keysMenu.Enabled = true;

@@ -233,7 +233,7 @@ public static class LookBuilder
             var focus = Child(obj, first)?.GetComponent<UIButton>();
             var pageMenu = obj.AddComponent<UIMenu>(m => m.FirstFocus = focus);
             // The Keys page's menu steps aside while a key is being bound.
-            if (page == "KeysPage" && Child(window, "SettingsPage")?.GetComponent<SettingsPage>() is { } owner) owner.keysMenu = pageMenu;
+            if (page == "KeysPage" && menu!.Parent?.GetComponent<SettingsPage>() is { } owner) owner.keysMenu = pageMenu;
         }
     }
 

@@ -16,7 +16,8 @@ public static class SettingsPageBuilder
         var window = pause.mainPage.Parent!;
         var page = PauseMenuBuilder.Page(scene, window, "SettingsPage", "Settings");
         var keysPage = PauseMenuBuilder.Page(scene, window, "KeysPage", "Keys");
-        var settings = page.AddComponent<SettingsPage>(s =>
+        // On the layer, which stays live while the Keys page (not this page) waits for a key.
+        var settings = pause.SceneObject.AddComponent<SettingsPage>(s =>
         {
             s.pauseMenu = pause;
             s.page = page;
@@ -101,6 +102,7 @@ public static class SettingsPageBuilder
         int focus = 0;
         var actions = KeyBindings.Actions;
         var labels = new UIText[actions.Count * KeyBindings.Slots];
+        var buttons = new UIButton[labels.Length];
         for (int a = 0; a < actions.Count; a++)
         {
             float y = KeyTop - a * KeyRow;
@@ -112,11 +114,13 @@ public static class SettingsPageBuilder
                 var obj = Element(scene, keysPage, $"{actions[a]}Key{s + 1}", TopCentre, TopCentre, new Vector2(60 + s * 190, y), new Vector2(180, KeyRow - 4));
                 obj.GetComponent<Widget>()!.FocusOrder = focus++;
                 ButtonImage(obj);
-                obj.AddComponent<UIButton>().OnClick.Bind(() => settings.Capture(index));
+                buttons[index] = obj.AddComponent<UIButton>();
+                buttons[index].OnClick.Bind(() => settings.Capture(index));
                 labels[index] = Label(scene, obj, "Label", "", 22, Palette.UiText);
             }
         }
         settings.keyLabels = labels;
+        settings.keyButtons = buttons;
         var status = Element(scene, keysPage, "KeysStatus", TopCentre, TopCentre, new Vector2(0, KeyTop - actions.Count * KeyRow), new Vector2(660, 30));
         settings.keysStatus = Label(scene, status, "Text", "", 20, Palette.Gold);
         float bottom = KeyTop - actions.Count * KeyRow - 36;
