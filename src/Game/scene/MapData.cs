@@ -76,7 +76,11 @@ public static partial class MapData
         }
         catch (JsonException e)
         {
-            throw new MapFileException($"{source}: {Entry(e.Path)}: {Plain(e)}");
+            string where = e.Path ?? "";
+            // An unknown field is named in the message; the entry is the object that holds it.
+            if (Unknown().Match(e.Message) is { Success: true } unknown && where.EndsWith("." + unknown.Groups[1].Value, StringComparison.Ordinal))
+                where = where[..^(unknown.Groups[1].Value.Length + 1)];
+            throw new MapFileException($"{source}: {Entry(where)}: {Plain(e)}");
         }
         if (map == null) throw new MapFileException($"{source}: the file holds no map");
         MapCheck.Check(map, source);
