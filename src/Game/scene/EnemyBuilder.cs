@@ -53,9 +53,14 @@ public static class EnemyBuilder
         throw new MapFileException($"the map has no unit kind \"{name}\"");
     }
 
-    // The kinds of today's map, by the names its file gives them (see content/map.json for why each is as it is):
-    // the weak first unit that teaches the turrets, the guards that outreach the tank by half a unit,
-    // the twin guards of the quarry and the heights, the patrols that come to the tank, and the bosses.
+    // The kinds of today's map, by the names its file gives them. The starting tank has 100 health
+    // and deals 25 a second from 9 units away (see the weapons). The scout reaches only 7 and shoots
+    // slowly: it teaches the turrets without much danger and pays enough for a first repair. Guards
+    // outreach the tank by half a unit, so each fight costs health: about 6 s to break one while it
+    // deals 5 to 11 a second; the quarry's and the heights' twin guards fire two shells. Patrols come
+    // to the tank with a little less reach and health than a guard and a better payout. Each boss
+    // fires three heavy shells (10 each) every 1.4 s from 11 units: the pair deals over 40 a second,
+    // out of the starting tank's reach.
     public static UnitKind Scout => Kind("scout");
     public static UnitKind Guard => Kind("guard");
     public static UnitKind TwinGuard => Kind("twinGuard");

@@ -13,6 +13,9 @@ static class MapCheck
     static readonly string[] Bodies = ["turret", "tank", "heavy"];
     static readonly string[] Shells = ["shell", "heavy"];
 
+    /// <summary>The shops the guidance points the way to by name, besides the first one.</summary>
+    static readonly string[] GuidedShops = ["MarshDepot", "QuarryYard", "HeightsForge"];
+
     public static void Check(MapFile map, string source)
     {
         void Fail(string entry, string what) => throw new MapFileException($"{source}: {entry}: {what}");
@@ -192,6 +195,10 @@ static class MapCheck
         var keys = new HashSet<string>(StringComparer.Ordinal);
         var shops = new HashSet<string>(StringComparer.Ordinal);
         foreach (var s in map.Shops) shops.Add(s.Name);
+        foreach (string needed in GuidedShops)
+        {
+            if (!shops.Contains(needed)) Fail("shops", $"the compass and the way arrows lead to a shop named \"{needed}\"; there is none");
+        }
         for (int i = 0; i < map.Shops.Length; i++)
         {
             var s = map.Shops[i];

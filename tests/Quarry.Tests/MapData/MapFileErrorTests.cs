@@ -39,6 +39,7 @@ public class MapFileErrorTests
         { "hazards/mines[1]/name=\"Mine1\"", "hazards.mines[1] \"Mine1\": the name \"Mine1\" is already taken by hazards.mines[0] \"Mine1\"" },
         { "shops[1]/offers[3]/openedBy=\"body9\"", "shops[1] \"MarshDepot\" offers[3] \"body2\": openedBy \"body9\" names no other offer" },
         { "shops[0]/offers[3]/builds=\"Castle\"", "shops[0] \"Workshop\" offers[3] \"depot\": builds \"Castle\", which is not a shop" },
+        { "shops[3]/name=\"Forge\"", "shops: the compass and the way arrows lead to a shop named \"HeightsForge\"; there is none" },
         { "firstEnemy=\"Nobody\"", "firstEnemy: no enemy is named \"Nobody\"" },
         { "enemies[11]/-bossBar", "enemies: the boss fight takes two units with a bossBar, not 1" },
         { "enemies[1]/patrol=[[0,0],[1,1]]", "enemies[1] \"MarshTurretNorth\": a unit of kind \"guard\" stands still" },
