@@ -13,7 +13,7 @@ namespace Quarry.Tests.MapData;
 /// <summary>
 /// A text picture of the map as built: every object of the world in scene order with its tag,
 /// flags and pose, and the numbers of the components that make the map (rocks, plants, enemies,
-/// hazards, shops, offers, ground); the HUD only where it carries an offer. Two builds of the same
+/// hazards, shops, offers, ground); the HUD only where it carries an offer, and nothing of the tank. Two builds of the same
 /// map give the same picture, line for line.
 /// </summary>
 static class MapPicture
@@ -47,12 +47,18 @@ static class MapPicture
 
     static readonly string[] Offers = ["Shop", "lockedshop", "spriteshop"];
 
+    // Not the map's: the tank and its effects, the camera, the managers, the pools and the advertisements.
+    static readonly string[] NotTheMap =
+        ["AudioManager", "GameManager", "CameraRig", "Tank", "EnergyShield", "Ads", "TankWreck", "BlastFire", "BlastDebris", "WreckSmoke", "BlastRing", "Scorch"];
+
     public static string Of(Scene scene)
     {
         var sb = new StringBuilder();
         foreach (var obj in scene.Objects)
         {
             if (obj.IsTemplate || obj.IsDestroyed) continue;
+            string root = Root(obj).Name;
+            if (NotTheMap.Contains(root) || root.StartsWith("ObjectPool_", StringComparison.Ordinal)) continue;
             bool onHud = Root(obj).GetComponent<Canvas>() != null;
             if (onHud && !obj.Components.Any(c => Offers.Contains(c.GetType().Name))) continue;
             var p = obj.Transform.Position;
