@@ -132,6 +132,12 @@ static class MapCheck
             }
         }
 
+        foreach (var (field, shell) in new[] { ("shell", map.EnemyShells.Shell), ("heavy", map.EnemyShells.Heavy) })
+        {
+            AtLeast("enemyShells." + field, "damage", shell.Damage, 0);
+            Above("enemyShells." + field, "reach", shell.Reach);
+        }
+
         int bosses = 0;
         bool first = false;
         for (int i = 0; i < map.Enemies.Length; i++)

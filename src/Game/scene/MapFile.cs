@@ -19,6 +19,9 @@ public sealed record MapFile
     public required PlantRecord[] Plants { get; init; }
     public required UnitKindRecord[] UnitKinds { get; init; }
 
+    /// <summary>The two shells enemy guns fire: the field units' and the bosses' heavy ones.</summary>
+    public required EnemyShellsRecord EnemyShells { get; init; }
+
     /// <summary>The unit the opening sequence sends the player to first.</summary>
     public required string FirstEnemy { get; init; }
 
@@ -66,6 +69,11 @@ public sealed record UnitKindRecord(
     /// <summary>How a "tank" drives its patrol: speed, turn rate and the pause at each corner.</summary>
     public DriveRecord? Drive { get; init; }
 }
+
+/// <summary>What one shell does: its damage on a hit and how far it flies before it is gone.</summary>
+public sealed record ShellRecord(int Damage, float Reach);
+
+public sealed record EnemyShellsRecord(ShellRecord Shell, ShellRecord Heavy);
 
 public sealed record DriveRecord(float Speed, float Turn, float Pause);
 

@@ -20,6 +20,7 @@ public class MapFileErrorTests
         // A missing field, named with its entry.
         { "enemies[3]/-kind", "enemies[3]: missing field \"kind\"" },
         { "size/-height", "size: missing field \"height\"" },
+        { "enemyShells/heavy/-reach", "enemyShells.heavy: missing field \"reach\"" },
         { "shops[0]/offers[1]/-price", "shops[0].offers[1]: missing field \"price\"" },
         // An unknown kind.
         { "enemies[3]/kind=\"gard\"", "enemies[3] \"QuarryTurretSouth\": unknown kind \"gard\"" },

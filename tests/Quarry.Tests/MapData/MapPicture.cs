@@ -77,6 +77,9 @@ static class MapPicture
                 if (!Shown.TryGetValue(kind, out var names)) continue;
                 sb.Append("  ").Append(kind);
                 foreach (var name in names) sb.Append(' ').Append(name).Append('=').Append(Text(Read(c, name)));
+                // The shell a gun fires is a template of its own: its damage and reach belong to the unit.
+                if (c is Quarry.Game.enemyTurret { bulletPrefab: { } shell } && shell.GetComponent<Quarry.Game.bullet>() is { } b)
+                    sb.Append(" shellDamage=").Append(b.damage).Append(" shellReach=").Append(Num(b.maxDistance));
                 sb.Append('\n');
             }
         }
