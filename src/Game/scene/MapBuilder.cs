@@ -74,5 +74,7 @@ public static class MapBuilder
 
         // The finish (wreck, menus, counters, reload bars): last, so the objects the saves count keep their places.
         LookBuilder.Build(scene, tank, economy, camObj);
+        // The area map comes after everything it shows.
+        AreaMapBuilder.Build(scene, hud, pause, shops, tank);
     }
 }
