@@ -186,8 +186,9 @@ public class AreaMap : Component
                 areaRects[i].Position = (lo + hi) / 2;
                 areaRects[i].Size = hi - lo;
             }
-            var label = (min + max) / 2 + new Vector2(0, (max.Y - min.Y) / 2 - 22);
-            bool labelShown = shown && Math.Abs(label.X) < half.X - 60 && Math.Abs(label.Y) < half.Y - 10;
+            // The name at the top of the part of the area in view.
+            var label = new Vector2((lo.X + hi.X) / 2, hi.Y - 22);
+            bool labelShown = shown && hi.X - lo.X > 150 && hi.Y - lo.Y > 50;
             Show(areaLabels[i].SceneObject, labelShown);
             if (labelShown) areaLabels[i].Position = label;
         }

@@ -10,8 +10,8 @@ public class KeyHints : Component
     /// <summary>The hints under the dash, shield and barrel buttons.</summary>
     public UIText[] abilityHints = [];
 
-    /// <summary>The Controls page's key column: Drive, Dash, Energy shield, Barrel bomb, Compass, Pause (any may be missing).</summary>
-    public UIText? driveKeys, dashKeys, shieldKeys, bombKeys, compassKeys, pauseKeys;
+    /// <summary>The Controls page's key column: Drive, Dash, Energy shield, Barrel bomb, Compass, Pause, Area map (any may be missing).</summary>
+    public UIText? driveKeys, dashKeys, shieldKeys, bombKeys, compassKeys, pauseKeys, mapKeys;
 
     /// <summary>True while the hints show the pad's buttons.</summary>
     public bool padShown;
@@ -54,6 +54,7 @@ public class KeyHints : Component
         Set(bombKeys, $"{b.KeysText(GameAction.Bomb)}, gamepad B");
         Set(compassKeys, $"{b.KeysText(GameAction.Compass)}, gamepad Back");
         Set(pauseKeys, $"{b.KeysText(GameAction.Pause)}, gamepad Start");
+        Set(mapKeys, $"{b.KeysText(GameAction.Map)}, hold gamepad Back");
     }
 
     static void Set(UIText? label, string text)

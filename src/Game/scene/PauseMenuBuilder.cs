@@ -22,6 +22,7 @@ public static class PauseMenuBuilder
         ("Compass", "C, gamepad Back"),
         ("Zoom", "mouse wheel, two-finger pinch"),
         ("Pause", "Esc, gamepad Start"),
+        ("Area map", "M, hold gamepad Back"),
         ("Fullscreen", "F11 or Alt+Enter"),
     ];
 

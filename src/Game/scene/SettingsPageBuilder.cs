@@ -92,6 +92,7 @@ public static class SettingsPageBuilder
             h.bombKeys = TextOf(controls, "Barrel bomb", "Keys", "Text");
             h.compassKeys = TextOf(controls, "Compass", "Keys", "Text");
             h.pauseKeys = TextOf(controls, "Pause", "Keys", "Text");
+            h.mapKeys = TextOf(controls, "Area map", "Keys", "Text");
         });
         if (hints.abilityHints.Length != 3) Log.Error("the ability buttons' key hints were not found; they keep their first words");
     }
