@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quarry.Game;
 
 namespace Quarry.Release;
@@ -94,6 +95,7 @@ public static class Program
             string folder = Path.Combine(output, platform.FolderName(version));
             assembler.Assemble(published, folder, platform, version);
             var problems = ReleaseLayout.Check(folder, platform, version);
+            if (problems.Count == 0 && platform.Rid == RuntimeInformation.RuntimeIdentifier) problems.AddRange(Starts(folder, platform, version));
             foreach (string p in problems) Console.Error.WriteLine($"release: {folder}: {p}");
             complete &= problems.Count == 0;
             var (bytes, count) = Files.Measure(folder);
@@ -108,6 +110,33 @@ public static class Program
         Console.WriteLine($"release: Quarry {version} in {output}");
         foreach (string row in rows) Console.WriteLine("  " + row);
         return complete ? 0 : 1;
+    }
+
+    // A release for the machine it was built on is started once: a stale or mixed build (compiled
+    // code from another publish's settings, say) gives a folder that looks whole and does not run.
+    static List<string> Starts(string folder, Platform platform, string version)
+    {
+        var start = new ProcessStartInfo(Path.Combine(folder, platform.ProgramFolder, platform.Executable), "--version")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Its own runtime, not the SDK's.
+        start.Environment.Remove("DOTNET_ROOT");
+        start.Environment.Remove("DOTNET_HOST_PATH");
+        using var process = Process.Start(start) ?? throw new ReleaseException("cannot start the release's executable");
+        var error = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd().Trim();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill();
+            return [$"{platform.Executable} --version did not finish within a minute"];
+        }
+        string expected = $"Quarry {version}";
+        return process.ExitCode == 0 && output == expected
+            ? []
+            : [$"{platform.Executable} --version exited with {process.ExitCode} and printed \"{output}\" instead of \"{expected}\" {error.Result.Trim()}"];
     }
 
     static string Megabytes(long bytes) => (bytes / 1e6).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
