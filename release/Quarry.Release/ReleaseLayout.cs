@@ -37,7 +37,7 @@ public static class ReleaseLayout
     }
 
     // The published program's own files: the executable, the game, the runtime, the native window
-    // and sound libraries MonoGame loads by name, and the label font.
+    // and sound libraries MonoGame loads by name, the label font and the map.
     static IEnumerable<string> ProgramFiles(Platform platform)
     {
         yield return platform.Executable;
@@ -52,6 +52,7 @@ public static class ReleaseLayout
         yield return "Quarry.runtimeconfig.json";
         yield return "fonts/Comfortaa-Bold.ttf";
         yield return "fonts/Comfortaa-OFL.txt";
+        yield return "content/map.json";
         switch (platform.Os)
         {
             case OsKind.Linux:

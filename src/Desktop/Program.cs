@@ -1,5 +1,6 @@
 using Quarry.Desktop.Hosting;
 using Quarry.Game;
+using Quarry.Game.Map;
 
 namespace Quarry.Desktop;
 
@@ -29,6 +30,20 @@ public static class Program
         {
             foreach (string e in errors) Say(Console.Error, $"Quarry: {e}");
             return 2;
+        }
+        // The map file is read and checked whole before anything is built: a wrong entry stops the
+        // game here with the one line that names it, never with half a map.
+        if (!options.Demo)
+        {
+            try
+            {
+                _ = MapData.Current;
+            }
+            catch (MapFileException e)
+            {
+                Say(Console.Error, $"Quarry: {e.Message}");
+                return 1;
+            }
         }
         return HostRun.Run(options, events);
     }

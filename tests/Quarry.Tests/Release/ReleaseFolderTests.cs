@@ -48,7 +48,7 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
     [
         "Quarry.dll", "Quarry.Engine.dll", "Quarry.Game.dll", "MonoGame.Framework.dll", "Aether.Physics2D.dll",
         "FontStashSharp.MonoGame.dll", "System.Formats.Nrbf.dll", "Quarry.deps.json", "fonts/Comfortaa-Bold.ttf",
-        "fonts/Comfortaa-OFL.txt", "Quarry.pdb", "Quarry.Engine.xml",
+        "fonts/Comfortaa-OFL.txt", "content/map.json", "Quarry.pdb", "Quarry.Engine.xml",
     ];
 
     string FakePublish(Platform platform)
@@ -109,6 +109,7 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
     public static TheoryData<string, string, string> Faults => new()
     {
         { "linux-x64", "missing licences/SDL2.txt", "missing: licences/SDL2.txt" },
+        { "linux-x64", "missing content/map.json", "missing: content/map.json" },
         { "linux-x64", "missing icons/hicolor/48x48/apps/quarry.png", "missing: icons/hicolor/48x48/apps/quarry.png" },
         { "linux-x64", "empty libopenal.so", "empty: libopenal.so" },
         { "linux-x64", "not executable Quarry", "not executable: Quarry" },
