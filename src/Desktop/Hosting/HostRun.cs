@@ -26,15 +26,15 @@ public static class HostRun
 
         using var log = new HostLog();
         string logPath = options.LogPath ?? Path.Combine(DataFolder.Path, "quarry.log");
-        if (!log.OpenFile(logPath, out string? logError))
+        bool logOpen = log.OpenFile(logPath, out string? logError);
+        if (!logOpen && options.LogPath != null)
         {
-            if (options.LogPath != null)
-            {
-                Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
-                return 2;
-            }
-            Log.Error($"no log file ({logPath}: {logError})");
+            Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
+            return 2;
         }
+        // First, so that every log a player sends says which build wrote it.
+        Log.Info($"{Program.VersionLine} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+        if (!logOpen) Log.Error($"no log file ({logPath}: {logError})");
 
         if (options.Ads != HouseAdFailure.None)
             Log.Info(options.Ads == HouseAdFailure.Load ? "advertisements: every load fails (--ads fail-load)" : "advertisements: every show fails (--ads fail-show)");
