@@ -33,6 +33,11 @@ public static class EnemyBuilder
     // 40 a second, out of the starting tank's reach. It takes more health, golden bombs and repairs.
     public static readonly UnitKind Boss = new(Health: 500, MinRevenue: 400, MaxRevenue: 601, Range: 11f, FireRate: 0.7f, FirePoints: 3, Scale: 1.5f, Mobile: false);
 
+    // Three tenths of every drill hit on a unit comes back to the tank: ramming a guard costs three
+    // to four times the health of shooting it down from just inside the tank's reach with the
+    // barrel and the shield (35 to 44 against 12 for a guard of 150 health, measured by FightCostTests).
+    public const float RamRecoil = 0.3f;
+
     // Shells: enemy shells fly 12 units a second, heavy ones 11.
     const float ShellImpulse = ProjectileBuilder.ShellMass * 12f, HeavyImpulse = ProjectileBuilder.ShellMass * 11f;
 
@@ -86,6 +91,7 @@ public static class EnemyBuilder
         float s = kind.Scale;
         var unit = scene.CreateObject(name, "enemy");
         unit.Transform.Position = new Vector3(at, 0);
+        unit.AddComponent<recoil>(r => r.share = RamRecoil);
         var flashed = new List<string>();
         if (kind.Mobile)
         {
