@@ -84,15 +84,16 @@ public static class TankEffectsBuilder
         spark.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = Art.Explosion;
-            r.Color = Palette.Glow;
-            r.Size = new Vector2(1f);
+            // White-hot on the blue cells, so the stop reads at a glance.
+            r.Color = Palette.FireHot;
+            r.Size = new Vector2(1.3f);
             r.Order = ArcOrder + 1;
         });
         spark.AddComponent<shockring>(s =>
         {
-            s.lifetime = 0.3f;
-            s.startScale = 0.3f;
-            s.endScale = 1.1f;
+            s.lifetime = 0.35f;
+            s.startScale = 0.6f;
+            s.endScale = 1.9f;
         });
         var guard = scene.CreateObject("ShieldGuard", "Untagged", tank);
         guard.AddComponent<CircleCollider>(c =>
@@ -100,7 +101,11 @@ public static class TankEffectsBuilder
             c.Radius = GuardRadius;
             c.Layer = CollisionLayers.Shield;
         });
-        guard.AddComponent<shieldguard>(g => g.spark = spark);
+        guard.AddComponent<shieldguard>(g =>
+        {
+            g.spark = spark;
+            g.sparktime = 0.35f;
+        });
         guard.SetActive(false);
         return guard;
     }
