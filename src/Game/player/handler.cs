@@ -12,6 +12,9 @@ public class handler : Component
     controller controller = null!;
     public goldbar goldbar = null!;
     public drill Drill = null!;
+
+    /// <summary>The spell after the low-health hint in which nothing hurts the tank.</summary>
+    public safetime? safe;
     public healthbar healthbar = null!;
     public int maxHealth = 100;
 
@@ -119,6 +122,7 @@ public class handler : Component
     /// </summary>
     public void TakeDamage(int damage)
     {
+        if (safe != null && safe.IsSafe) return;
         if (Shake != null) Shake.camshake();
         healthColor.color();
         currentHealth = Saturating.Subtract(currentHealth, damage);

@@ -20,6 +20,16 @@ public static class HazardBuilder
     /// </summary>
     const float PoolReach = 1.6f;
 
+    /// <summary>
+    /// Acid takes 5 every seventh physics step (0.12 s builds up in steps of 0.02, clear of the
+    /// rounding at 0.1): about 36 a second. A starting tank of 100 driven straight across a pool at
+    /// its normal speed loses about a quarter of its health (AcidCrossingTests), and one parked in
+    /// it lasts almost three seconds, long enough to see the bar fall and drive out.
+    /// </summary>
+    public const int AcidDamage = 5;
+
+    public const float AcidHitEvery = 0.11f;
+
     const float SlickSize = 4.4f, SlickReach = 1.4f;
     const float MineSize = 0.8f, MineReach = 0.4f;
 
@@ -72,7 +82,11 @@ public static class HazardBuilder
             rb.Kind = BodyKind.Dynamic;
             rb.CanSleep = false;
         });
-        pool.AddComponent<acid>();
+        pool.AddComponent<acid>(a =>
+        {
+            a.damage = AcidDamage;
+            a.attackSpeed = AcidHitEvery;
+        });
         // Bubbles rise all over the pool, swell and burst.
         var bubbles = scene.CreateObject("Bubbles", "Untagged", pool);
         bubbles.AddComponent<ParticleEffect>(p =>
