@@ -25,8 +25,8 @@ public static class PauseMenuBuilder
         ("Fullscreen", "F11 or Alt+Enter"),
     ];
 
-    /// <summary>Where the Statistics page stands in <see cref="PauseMenu.pages"/>.</summary>
-    public const int StatisticsPage = 0;
+    /// <summary>Where the Statistics and New game pages stand in <see cref="PauseMenu.pages"/>.</summary>
+    public const int StatisticsPage = 0, NewGamePage = 1;
 
     public static PauseMenu Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton)
     {
@@ -50,6 +50,7 @@ public static class PauseMenuBuilder
         pause.musicLabel = MenuButton(scene, main, "MusicButton", 2, PauseMenu.MusicOn, pause.ToggleMusic);
         MenuButton(scene, main, "ControlsButton", 3, "Controls", pause.ShowControls);
         MenuButton(scene, main, "StatisticsButton", 4, "Statistics", () => pause.ShowPage(pause.pages[StatisticsPage]));
+        MenuButton(scene, main, "NewGameButton", 5, "New game", () => pause.ShowPage(pause.pages[NewGamePage]));
         MenuButton(scene, main, "QuitButton", 6, "Quit", pause.Quit);
 
         var controls = Page(scene, window, "ControlsPage", "Controls");
@@ -71,6 +72,7 @@ public static class PauseMenuBuilder
         MenuButton(scene, quit, "QuitCancel", 4.6f, "Keep playing", pause.Close);
 
         pause.pages.Add(StatisticsBuilder.BuildPage(scene, Page(scene, window, "StatisticsPage", "Statistics"), pause.Back));
+        pause.pages.Add(NewGameBuilder.BuildPage(scene, Page(scene, window, "NewGamePage", "New game?"), pause.Back));
         foreach (var page in pause.pages) page.SetActive(false);
 
         pause.mainPage = main;
