@@ -12,7 +12,7 @@ namespace Quarry.Game;
 public class statistics : Component
 {
     /// <summary>Seconds of play between two writes of a changed file.</summary>
-    public float saveEvery = 15f;
+    public float saveEvery = 5f;
 
     /// <summary>The units whose destruction ends the game (the boss pair).</summary>
     public enemy[] bosses = [];
