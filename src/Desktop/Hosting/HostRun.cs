@@ -69,7 +69,7 @@ public static class HostRun
             if (options.Headless)
             {
                 scene = createScene();
-                RunHeadless(scene, script, options, stop.Token);
+                scene = RunHeadless(scene, script, options, stop.Token);
             }
             else
             {
@@ -78,11 +78,11 @@ public static class HostRun
                 CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
                 try
                 {
-                    RunWindow(building, script, options, stop.Token);
+                    scene = RunWindow(building, script, options, stop.Token);
                 }
                 finally
                 {
-                    if (building.IsCompletedSuccessfully) scene = building.Result;
+                    if (scene == null && building.IsCompletedSuccessfully) scene = building.Result;
                 }
             }
         }
@@ -121,18 +121,22 @@ public static class HostRun
     const int InterruptedExitCode = 130;
     const int TerminatedExitCode = 143;
 
-    static void RunHeadless(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    /// <summary>Runs the frames and returns the scene at the end (a new game may have replaced the first).</summary>
+    static Scene RunHeadless(Scene first, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
-        var runner = new HeadlessRunner(scene, script, options.Seconds);
+        var runner = new HeadlessRunner(first, script, options.Seconds);
         runner.Run(stop);
+        var scene = runner.Scene;
         double fps = runner.ElapsedSeconds > 0 ? runner.Frames / runner.ElapsedSeconds : 0;
         Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
+        return scene;
     }
 
-    static void RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
         using var window = new QuarryWindow(building, script, options, stop);
         window.Run();
+        return window.CurrentScene;
     }
 
     static bool WriteDump(Scene scene, string path)
