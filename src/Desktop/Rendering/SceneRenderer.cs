@@ -34,7 +34,8 @@ public sealed class SceneRenderer : IDisposable
         var bg = camera?.Background ?? Quarry.Engine.Rendering.Color.Black;
         // First: painting ground chunks renders into other targets, which would clear the back buffer.
         world.Prepare(scene, batch, textures);
-        device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        // The ground's chunks cover every pixel, opaque: clearing under them would only fill the screen twice.
+        if (!world.GroundCoversScreen) device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         world.Draw(scene, batch, textures);
         ui.Draw(scene, batch, textures);
     }

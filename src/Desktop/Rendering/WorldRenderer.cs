@@ -74,6 +74,9 @@ public sealed class WorldRenderer
     /// <summary>The ground's chunk cache, once a device is known.</summary>
     public GroundCache? Ground => ground;
 
+    /// <summary>Whether the prepared frame's ground chunks cover the whole screen (painted opaque, background included).</summary>
+    public bool GroundCoversScreen => viewReady && groundItems > 0;
+
     /// <summary>
     /// Collects what the world pass will draw and paints any ground chunks the view needs. Call
     /// before the back buffer is cleared: painting a chunk renders into another target.
