@@ -33,7 +33,7 @@ public static class Program
     /// <summary>Every scenario, in the order a full run prints them, and the --only group each belongs to.</summary>
     public static readonly (string Name, string Group)[] Scenarios =
     [
-        ("map", "map"), ("drive", "drive"), ("stress", "stress"), ("stress20", "stress"),
+        ("map", "map"), ("drive", "drive"), ("stress", "stress"), ("stress20", "stress"), ("stress20-wide", "stress"),
         ("fight", "fight"), ("fight-plain", "fight"), ("removals", "removals"), ("saves", "saves"),
     ];
 
@@ -111,8 +111,10 @@ public static class Program
             {
                 case "map": Circle(frames); break;
                 case "drive": Drive(frames * 2); break;
-                case "stress": Stress(frames, 10); break;
-                case "stress20": Stress(frames, 20); break;
+                case "stress": Stress(frames, 10, 1); break;
+                case "stress20": Stress(frames, 20, 1); break;
+                // Twice the 10x scene's crates on twice its area: the same density.
+                case "stress20-wide": Stress(frames, 20, MathF.Sqrt(2)); break;
                 // The tank standing in a ring of enemy units, every gun firing; then the same fight
                 // without hit effects (in a process of its own), whose difference is what the effects cost.
                 case "fight": Fight("fight: the tank among 8 enemy units, every gun firing", frames, hitEffects: true); break;
@@ -151,9 +153,9 @@ public static class Program
     }
 
     /// <summary>The map (with <paramref name="stressFactor"/> times its bodies) and the tank circling in the open.</summary>
-    static (Scene, Action?) Circling(int stressFactor)
+    static (Scene, Action?) Circling(int stressFactor, float spread = 1)
     {
-        var scene = Build(stressFactor);
+        var scene = Build(stressFactor, spread);
         // Forward with a little steering: the tank circles in the open and touches nothing.
         scene.Input.StickOverride = new Vector2(0.6f, 1f);
         return (scene, null);
@@ -184,13 +186,13 @@ public static class Program
         return (scene, pilot, tank);
     }
 
-    static void Stress(int frames, int factor)
+    static void Stress(int frames, int factor, float spread)
     {
-        var warm = WarmUp.Run(() => Circling(factor), Dt, frames);
-        var (scene, _) = Circling(factor);
+        var warm = WarmUp.Run(() => Circling(factor, spread), Dt, frames);
+        var (scene, _) = Circling(factor, spread);
         Warm(scene, 60);
         var run = Measure(scene, frames, null, warm);
-        run.Print($"stress: {factor} times the bodies, each pushed around", scene);
+        run.Print($"stress: {factor} times the bodies, each pushed around" + (spread != 1 ? $", spread {spread * spread:0.#} times as wide (the same density as the 10x scene)" : ""), scene);
     }
 
     static void Fight(string label, int frames, bool hitEffects)
@@ -331,7 +333,9 @@ public static class Program
         Out.WriteLine($"  allocated   {bytes / saves / 1024.0:0.0} KB per save, all threads ({threadBytes / saves / 1024.0:0.0} KB of it on the game thread, in the save's frame); {collected} gen-0 collections during the save frames");
     }
 
-    static Scene Build(int stressFactor)
+    /// <summary>The map; beyond 1x, crates making it <paramref name="stressFactor"/> times the bodies, over the map's middle
+    /// scaled by <paramref name="spread"/> in each direction.</summary>
+    static Scene Build(int stressFactor, float spread = 1)
     {
         // One scene at a time: the save registries belong to the scene built last.
         SaveSystem.ResetRegistries();
@@ -344,7 +348,7 @@ public static class Program
             for (int i = 0; i < extra; i++)
             {
                 var crate = scene.CreateObject("Crate" + i, "crate");
-                crate.Transform.Position = new Vector3(random.NextSingle() * 100 - 50, random.NextSingle() * 70 - 35, 0);
+                crate.Transform.Position = new Vector3((random.NextSingle() * 100 - 50) * spread, (random.NextSingle() * 70 - 35) * spread, 0);
                 crate.AddComponent<RigidBody>(rb => { rb.Mass = 1; rb.LinearDamping = 1.5f; });
                 crate.AddComponent<CircleCollider>(c => c.Radius = 0.4f);
                 crate.AddComponent<Wanderer>(w => w.Seed = i);
