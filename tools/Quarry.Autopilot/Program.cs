@@ -21,15 +21,16 @@ public static class Program
 
     const string Usage = """
         usage: Quarry.Autopilot [--seed N | --seeds A-B] [--minutes M] [--route FILE.png] [--fights range|ram]
-                                [--experiment fights] [--check]
+                                [--experiment fights] [--check pacing|finish]
           --seed N / --seeds A-B  the seed or seeds to play (default 1); several run in parallel
           --minutes M             stop after M minutes of game time (default 60)
           --route FILE.png        draw the tank's path over the map (with several seeds: FILE-<seed>.png)
           --fights range|ram      fight from the turrets' reach with the abilities (default) or ram with the drill
           --experiment fights     play each seed both ways and compare what each guard cost
-          --check                 exit 1 unless every seed buys everything in 25-40 minutes, the first purchase
+          --check pacing          exit 1 unless every seed buys everything in 25-40 minutes, the first purchase
                                   comes within 90 s, no wait between purchases is over 5 minutes, the last stage
                                   earns at least half the first stage's gold per minute, and the bosses fall
+          --check finish          exit 1 unless every seed buys everything in 25-40 minutes and the bosses fall
         """;
 
     public static int Main(string[] args)
@@ -76,10 +77,10 @@ public static class Program
         Console.WriteLine(Table(mainRuns.Select(r => r.Summary).ToList()));
         if (o.Experiment) Console.WriteLine(FightTable(results.Select(r => r.Summary).ToList()));
         Console.WriteLine($"{results.Count} game(s) played in {clock.Elapsed.TotalSeconds:0} s of real time; command: dotnet run -c Release --project tools/Quarry.Autopilot -- {string.Join(' ', args)}");
-        if (!o.Check) return 0;
-        var failures = mainRuns.SelectMany(r => Pacing(r.Summary)).ToList();
+        if (o.Check == null) return 0;
+        var failures = mainRuns.SelectMany(r => Pacing(r.Summary, o.Check == "finish")).ToList();
         foreach (var f in failures) Console.WriteLine("PACING NOT MET: " + f);
-        if (failures.Count == 0) Console.WriteLine("pacing met on every seed");
+        if (failures.Count == 0) Console.WriteLine(o.Check == "finish" ? "every seed bought everything inside the pacing window and destroyed the bosses" : "pacing met on every seed");
         return failures.Count == 0 ? 0 : 1;
     }
 
@@ -91,7 +92,8 @@ public static class Program
         public double Minutes = 60;
         public string? Route;
         public FightStyle Style = FightStyle.Range;
-        public bool Experiment, Check, Child, Help;
+        public bool Experiment, Child, Help;
+        public string? Check;
 
         public void Parse(string[] args)
         {
@@ -132,7 +134,7 @@ public static class Program
                         Experiment = Value() == "fights" ? true : throw new FormatException("--experiment knows only fights");
                         break;
                     case "--check":
-                        Check = true;
+                        Check = Value() is "pacing" or "finish" ? args[i] : throw new FormatException("--check wants pacing or finish");
                         break;
                     case "--child":
                         Child = true;
@@ -327,16 +329,17 @@ public static class Program
     }
 
     /// <summary>The pacing the map is tuned for; each line is a number not met.</summary>
-    static IEnumerable<string> Pacing(Summary r)
+    static IEnumerable<string> Pacing(Summary r, bool finishOnly)
     {
         string s = $"seed {r.Seed}: ";
         var all = r.At("everything bought");
         if (all == null) yield return s + $"not everything bought ({r.Bought}/{r.Offers} in {Recorder.Clock(r.End)})";
         else if (all < 25 * 60 || all > 40 * 60) yield return s + $"everything bought at {Recorder.Clock(all.Value)}, outside 25:00-40:00";
+        if (r.At("bosses destroyed") == null) yield return s + "the bosses were not destroyed";
+        if (finishOnly) yield break;
         var first = r.At("first purchase");
         if (first == null || first > 90) yield return s + $"first purchase at {(first == null ? "never" : Recorder.Clock(first.Value))}, later than 1:30";
         if (r.LongestGap > 5 * 60) yield return s + $"{Recorder.Clock(r.LongestGap)} without a purchase ({r.LongestGapBetween}), over 5:00";
-        if (r.At("bosses destroyed") == null) yield return s + "the bosses were not destroyed";
         var stages = r.Stages.Where(x => x.Name != "after the last purchase").ToList();
         if (stages.Count >= 2 && stages[^1].PerMinute < stages[0].PerMinute / 2)
             yield return s + $"the last stage earns {stages[^1].PerMinute:0} gold/min, under half of the first stage's {stages[0].PerMinute:0}";
