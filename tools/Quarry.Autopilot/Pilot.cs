@@ -107,8 +107,27 @@ public sealed class Pilot
             Plan();
             nextPlan = frame + PlanEvery;
         }
-        Act();
+        if (!LeaveAcid()) Act();
         WatchProgress();
+    }
+
+    /// <summary>Standing in acid, whatever the plan: out by the shortest way, forward or back, whichever the tank faces.</summary>
+    bool LeaveAcid()
+    {
+        foreach (var h in map.Hazards)
+        {
+            if (h.Kind != "acid" || !h.Object.ActiveInScene) continue;
+            var away = At - h.Position;
+            if (away.Length() > h.Radius + 0.9f) continue;
+            if (away.LengthSquared() < 1e-6f) away = Forward();
+            float err = Error(At + away);
+            // Facing away: drive on; facing in: back out, turning the tail away.
+            if (MathF.Abs(err) < 90) Input.StickOverride = new Vector2(Turn(err), 1f);
+            else Input.StickOverride = new Vector2(-Turn(err - 180f * MathF.Sign(err)), -1f);
+            lastProgress = frame;
+            return true;
+        }
+        return false;
     }
 
     // ---- windows: the welcome tip, the foreman, the death panel, advertisements, the victory ----
