@@ -201,7 +201,7 @@ public sealed class Recorder
         {
             if (!f.Unit.SceneObject.ActiveInScene) continue;
             float d = Vector2.Distance(f.Position, at);
-            if (d < f.Reach + 3f && d < bestD)
+            if (d < f.Reach + 6f && d < bestD)
             {
                 bestD = d;
                 best = f;
