@@ -253,8 +253,9 @@ public static class Program
                 StageRates(rec, end), rec.LongestGap(end).Seconds, rec.LongestGap(end).Between,
                 rec.Deaths.Count, rec.StuckEvents.Count, rec.Purchases.Count, map.AllOffers.Count(),
                 rec.Fights.Select(f => new FightSummary(f.Foe.Name, Recorder.KindName(f.Foe.Kind), f.Area, f.MaxHealth, f.HealthLost, f.End - f.Start, f.Won, f.Died)).ToList());
-            string header = style == FightStyle.Ram ? " (fights: ramming with the drill)" : "";
-            return new Result(rec.Report(seed, end).TrimEnd() + header, summary);
+            string report = rec.Report(seed, end).TrimEnd();
+            if (style == FightStyle.Ram) report = report.Insert(report.IndexOf(':'), " (fights: ramming with the drill)");
+            return new Result(report, summary);
         }
         finally
         {
