@@ -322,8 +322,8 @@ public sealed class Pilot
         foreach (var h in map.Hazards)
         {
             if (!h.Object.ActiveInScene) continue;
-            if (h.Kind == "acid") grid.AddCost(h.Position, h.Radius + 1.4f, 40);
-            else if (h.Kind == "mine") grid.AddCost(h.Position, h.Radius + 1.3f, 60);
+            if (h.Kind == "acid") grid.AddCost(h.Position, h.Radius + 1.8f, 40);
+            else if (h.Kind == "mine") grid.AddCost(h.Position, h.Radius + 2.2f, 60);
             else grid.AddCost(h.Position, h.Radius + 0.5f, 1);
         }
         foreach (var f in map.Foes)
