@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quarry.Desktop.Scripting;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Scenes;
+using Quarry.Game;
 
 namespace Quarry.Desktop.Hosting;
 
@@ -14,7 +15,7 @@ public sealed class HeadlessRunner
     /// <summary>Length of every headless frame.</summary>
     public const double FrameTime = 1 / 60.0;
 
-    readonly Scene scene;
+    Scene scene;
     readonly ScriptPlayer? script;
     readonly double? seconds;
 
@@ -32,6 +33,9 @@ public sealed class HeadlessRunner
 
     /// <summary>Script time of the last frame run.</summary>
     public double ScriptTime { get; private set; }
+
+    /// <summary>The scene running now (a new game replaces the first one).</summary>
+    public Scene Scene => scene;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -60,11 +64,23 @@ public sealed class HeadlessRunner
             double? step = script?.StepOf(k);
             double time = timed ? ScriptTime + (step ?? FrameTime) : k / 60.0;
             Recorder?.BeforeInput(scene, time);
+            // A headless run learns of each save in the frame after it (the same on every run); a
+            // recording says when its saves were known.
+            if (script == null || !script.KeepsSaves)
+            {
+                if (!SaveSystem.AllOnDisk) SaveSystem.WaitForWrites();
+                SaveSystem.Settle();
+            }
             script?.Apply(scene, time);
             Recorder?.Record(scene, step);
             scene.Frame(step ?? FrameTime);
             Frames = k;
             ScriptTime = time;
+            if (scene.Successor is { } next)
+            {
+                scene = next();
+                scene.Audio = new SilentAudioBackend();
+            }
         }
         ElapsedSeconds = watch.Elapsed.TotalSeconds;
     }

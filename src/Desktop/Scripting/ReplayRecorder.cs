@@ -34,6 +34,19 @@ public sealed class ReplayRecorder
     int width = -1, height = -1;
     double lastTime;
     bool recordsSteps;
+    Scene? recorded;
+    long settledSaves;
+
+    // A new game is a new scene with input as new: what it holds is written again from scratch.
+    void Restart(Scene scene)
+    {
+        recorded = scene;
+        keyStick = padStick = mouse = Vector2.Zero;
+        stickOverride = null;
+        hasMouse = false;
+        focus = true;
+        width = height = -1;
+    }
 
     /// <summary>Starts a recording of a run with <paramref name="seed"/>; <paramref name="header"/> is written as comments on top.</summary>
     public ReplayRecorder(int seed, string header)
@@ -55,6 +68,7 @@ public sealed class ReplayRecorder
     public void BeforeInput(Scene scene, double time)
     {
         lastTime = time;
+        if (!ReferenceEquals(scene, recorded)) Restart(scene);
         var input = scene.Input;
         for (int i = 0; i < keys.Length; i++) keyWasDown[i] = input.IsDown(keys[i]);
         for (int i = 0; i < pads.Length; i++) padWasDown[i] = input.IsDown(pads[i]);
@@ -119,6 +133,12 @@ public sealed class ReplayRecorder
             var line = Line(time, "fingers");
             for (int i = 0; i < input.TouchCount; i++) TouchText(line, input.GetTouch(i));
             line.Append('\n');
+        }
+        long saves = Quarry.Game.SaveSystem.SettledCount;
+        if (saves != settledSaves)
+        {
+            settledSaves = saves;
+            Whole(Line(time, "saved "), saves).Append('\n');
         }
         if (step is { } s)
         {

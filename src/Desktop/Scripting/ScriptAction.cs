@@ -27,5 +27,6 @@ public enum ScriptAction
     Mouse,
     Pointer,
     Fingers,
+    Saved,
     End,
 }

@@ -117,6 +117,14 @@ public static partial class ScriptParser
                     }
                     return new ScriptEvent(lineNo, seconds, ScriptAction.Fingers) { Touches = fingers };
                 }
+            case "saved":
+                if (!Count(command, argCount, 1, "<count>", out error)) return null;
+                if (!TryWhole(parts[2], 0, int.MaxValue, out int saves))
+                {
+                    error = $"\"{parts[2]}\" is not a count of saves";
+                    return null;
+                }
+                return new ScriptEvent(lineNo, seconds, ScriptAction.Saved) { Number = saves };
             case "end":
                 if (!Count(command, argCount, 0, "nothing", out error)) return null;
                 return new ScriptEvent(lineNo, seconds, ScriptAction.End);

@@ -37,12 +37,18 @@ public sealed class ScriptPlayer
                 case ScriptAction.End:
                     EndSeconds ??= e.Seconds;
                     break;
+                case ScriptAction.Saved:
+                    KeepsSaves = true;
+                    break;
             }
         }
     }
 
     /// <summary>The seed a recording was made with, if the script names one.</summary>
     public int? Seed { get; }
+
+    /// <summary>True when the script says in which frames the saves were known to be on disk (a recording): the host then leaves that to it.</summary>
+    public bool KeepsSaves { get; }
 
     /// <summary>Where a recording ends (its end line), if it has one.</summary>
     public double? EndSeconds { get; }
@@ -163,6 +169,9 @@ public sealed class ScriptPlayer
                 break;
             case ScriptAction.Fingers:
                 input.SetTouches(e.Touches);
+                break;
+            case ScriptAction.Saved:
+                Quarry.Game.SaveSystem.SettleUpTo(e.Number);
                 break;
         }
     }

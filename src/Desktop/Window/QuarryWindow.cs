@@ -112,6 +112,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         double dt = replayed ?? ReplayRecorder.Quantise(gameTime.ElapsedGameTime.TotalSeconds);
         scriptTime += dt;
         Recorder?.BeforeInput(scene, scriptTime);
+        // Saves count from the frame the window first sees them on disk; a recording says when.
+        if (script == null || !script.KeepsSaves || replayed == null) SaveSystem.Settle();
         if (replayed == null)
         {
             SyncScreenSize();
@@ -135,6 +137,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         scene.Frame(dt);
         rumble.Update(scene.Clock.RealTime);
         if (!IsActive) rumble.Stop();
+        if (scene.Successor is { } next) ReplaceScene(next);
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
         base.Update(gameTime);
@@ -154,6 +157,20 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             Leave();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>The scene running now (a new game replaces the first one).</summary>
+    public Scene? CurrentScene => scene;
+
+    /// <summary>A new game: the old scene falls silent and goes, the fresh one takes its sound and size.</summary>
+    void ReplaceScene(Func<Scene> next)
+    {
+        if (scene.Audio is IDisposable audio) audio.Dispose();
+        scene.Audio = new SilentAudioBackend();
+        scene = next();
+        scene.Audio = OpenAlAudioBackend.Create(scene);
+        scene.Rumble = rumble;
+        SyncScreenSize();
     }
 
     void SyncScreenSize()

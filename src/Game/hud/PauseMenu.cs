@@ -22,11 +22,11 @@ public class PauseMenu : Component
     public UIText musicLabel = null!;
     public UIText quitText = null!;
 
-    /// <summary>True while the settings page waits for a key to bind: every key is the page's then, Escape included.</summary>
+    /// <summary>True while another window takes every key (the settings page waiting for a key to bind, the area map): Escape included.</summary>
     public bool keyCapture;
 
-    /// <summary>Further pages of the menu (About, Settings, ...), shown one at a time like the others.</summary>
-    public List<SceneObject> morePages = new();
+    /// <summary>Further pages of the window (settings, statistics, about, new game, ...), shown one at a time like the three above.</summary>
+    public readonly List<SceneObject> pages = new();
 
     /// <summary>Unsaved play up to this many seconds is let go without a question.</summary>
     public float quietQuitSeconds = 10f;
@@ -88,7 +88,7 @@ public class PauseMenu : Component
 
     public void ShowControls() => Show(controlsPage);
 
-    /// <summary>Shows one of the menu's pages (Esc steps back to the first).</summary>
+    /// <summary>Shows one of <see cref="pages"/> in place of the others.</summary>
     public void ShowPage(SceneObject page) => Show(page);
 
     public void ToggleSound()
@@ -177,7 +177,7 @@ public class PauseMenu : Component
         SetPage(mainPage, page);
         SetPage(controlsPage, page);
         SetPage(quitPage, page);
-        for (int i = 0; i < morePages.Count; i++) SetPage(morePages[i], page);
+        for (int i = 0; i < pages.Count; i++) SetPage(pages[i], page);
     }
 
     static void SetPage(SceneObject? page, SceneObject shown)

@@ -46,7 +46,7 @@ public static class AboutPageBuilder
         // The About button on the first page.
         PauseMenuBuilder.MenuButton(scene, pause.mainPage, "AboutButton", 5, "About", about.Open);
 
-        pause.morePages.Add(page);
+        pause.pages.Add(page);
         page.SetActive(false);
         return about;
     }

@@ -41,8 +41,8 @@ public static class SettingsPageBuilder
         BuildHints(scene, pause);
 
         PauseMenuBuilder.MenuButton(scene, pause.mainPage, "SettingsButton", 1, "Settings", settings.Open);
-        pause.morePages.Add(page);
-        pause.morePages.Add(keysPage);
+        pause.pages.Add(page);
+        pause.pages.Add(keysPage);
         page.SetActive(false);
         keysPage.SetActive(false);
         return settings;
