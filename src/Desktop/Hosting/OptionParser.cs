@@ -64,7 +64,7 @@ public static class OptionParser
         borderless full screen.
 
         Exit codes: 0 done, 1 a dump or recording could not be written, 2 bad command line or script
-        (a script has at most 1 MiB), 70 the game stopped on an error (a crash report is written to
+        (a script has at most 16 MiB), 70 the game stopped on an error (a crash report is written to
         <data folder>/crash/<date-time>/), 130 or 143 ended by Ctrl+C or SIGTERM while a frame was stuck (10 s after
         the first request, or at the second).
         """;

@@ -155,11 +155,11 @@ public sealed class HostEndToEndTests : IDisposable
         Assert.Contains(message, stderr.ToString());
     }
 
-    // A script is a few lines; anything past 1 MiB is refused after reading one byte past the bound.
+    // A script is a few lines, a recording a few megabytes; anything past 16 MiB is refused after reading one byte past the bound.
     [Theory]
     [InlineData(HostSetup.MaxScriptBytes, true)]
     [InlineData(HostSetup.MaxScriptBytes + 1, false)]
-    public void Scripts_are_bounded_at_1_MiB(int size, bool accepted)
+    public void Scripts_are_bounded_at_16_MiB(int size, bool accepted)
     {
         string script = Path.Combine(dir, "big.txt");
         File.WriteAllBytes(script, [.. "0.1 key K\n#"u8, .. Enumerable.Repeat((byte)'#', size - 11)]);
@@ -175,7 +175,7 @@ public sealed class HostEndToEndTests : IDisposable
         }
         else
         {
-            Assert.Equal($"--script: \"{script}\" is larger than 1048576 bytes (1 MiB), too large for a script", Assert.Single(errors));
+            Assert.Equal($"--script: \"{script}\" is larger than 16777216 bytes (16 MiB), too large for a script", Assert.Single(errors));
         }
     }
 
