@@ -35,13 +35,15 @@ public static class AboutPageBuilder
         var licences = Element(scene, page, "Licences", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -208), new Vector2(660, 160));
         Label(scene, licences, "Text", string.Join("\n", Licences), 19, Palette.UiText, TextAlign.Left);
 
-        var replay = PauseMenuBuilder.MenuButton(scene, page, "ReplayButton", 3.55f, "Save a replay of this game", about.SaveReplay);
-        // The one long label of the menus gets a wider button.
+        var replay = PauseMenuBuilder.MenuButton(scene, page, "ReplayButton", 0, "Save a replay of this game", about.SaveReplay);
+        // Placed by hand under the licences; the one long label of the menus gets a wider button.
         var replayButton = replay.SceneObject.Parent!.GetComponent<Widget>()!;
+        replayButton.Position = new Vector2(0, -384);
         replayButton.Size = new Vector2(560, replayButton.Size.Y);
-        var status = Element(scene, page, "ReplayStatus", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(660, 44));
+        var status = Element(scene, page, "ReplayStatus", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -454), new Vector2(660, 60));
         about.replayText = Label(scene, status, "Text", "", 19, Palette.Gold);
-        PauseMenuBuilder.MenuButton(scene, page, "AboutBack", 4.8f, "Back", pause.Back);
+        var back = PauseMenuBuilder.MenuButton(scene, page, "AboutBack", 0, "Back", pause.Back);
+        back.SceneObject.Parent!.GetComponent<Widget>()!.Position = new Vector2(0, -530);
 
         // The About button on the first page.
         PauseMenuBuilder.MenuButton(scene, pause.mainPage, "AboutButton", 5, "About", about.Open);
