@@ -57,7 +57,7 @@ public static class AboutPageBuilder
     public static ReplayKey BuildReplayKey(Scene scene)
     {
         var layer = HudBuilder.Layer(scene, "ReplayLayer", 28);
-        var panel = Element(scene, layer, "ReplayNotice", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(900, 80));
+        var panel = Element(scene, layer, "ReplayNotice", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(900, 70));
         panel.AddComponent<UIImage>(i =>
         {
             i.Sprite = Art.SolidPanel;

@@ -69,17 +69,25 @@ public sealed class AreaMapTests : IDisposable
     }
 
     [Fact]
-    public void Holding_the_pads_Back_opens_the_map_and_a_tap_does_not()
+    public void Holding_the_pads_Back_opens_the_map_and_a_tap_switches_the_compass_instead()
     {
         map.Run(0.5);
         var areaMap = map.Find<AreaMap>();
+        var compass = map.Scene.FindByNameIncludingInactive("Compasses")!;
+        bool compassBefore = compass.ActiveSelf;
         map.Scene.Input.PadButtonDown(PadButton.Back);
         map.Frames(6);
+        map.Scene.Input.PadButtonUp(PadButton.Back);
+        map.Frames(2);
         Assert.False(areaMap.IsOpen);
-        map.Frames(40);
+        Assert.NotEqual(compassBefore, compass.ActiveSelf);
+
+        map.Scene.Input.PadButtonDown(PadButton.Back);
+        map.Frames(46);
         Assert.True(areaMap.IsOpen);
         map.Scene.Input.PadButtonUp(PadButton.Back);
         map.Frames(2);
         Assert.True(areaMap.IsOpen);
+        Assert.NotEqual(compassBefore, compass.ActiveSelf);
     }
 }
