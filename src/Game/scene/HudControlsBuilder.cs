@@ -51,7 +51,11 @@ public static class HudControlsBuilder
 
         var (compasses, mine, builder, enemy) = BuildCompasses(scene, hud, tank);
         uicanvas.compasses = compasses;
-        hud.AddComponent<AbilityKeys>(k => k.uicanvas = uicanvas);
+        hud.AddComponent<AbilityKeys>(k =>
+        {
+            k.uicanvas = uicanvas;
+            k.abilities = scene.FindByNameIncludingInactive("Abilities");
+        });
         return new HudControls(compasses, compassButton.SceneObject, mine, builder, enemy, music, sound, pause);
     }
 

@@ -17,6 +17,7 @@ public sealed class ShopRunTests : IDisposable
         2.7 place Tank 3.6 -4.2
         2.8 joystick 0 1
         4.8 joystick 0 0
+        5.0 click GuideClose
         5.4 place Tank 12 -19
         6.0 click drill1
         6.3 click BuyButton
