@@ -8,6 +8,9 @@ public class GameManager : Component
     public isactivetest[] isactives = [];
     public int Onapplication;
 
+    /// <summary>True from a purchase until the next save that writes the player and the flags: a quit before then would lose it.</summary>
+    public bool unsavedPurchase;
+
     /// <summary>Debug keys J, K and L act only when the game was started with --debug-keys.</summary>
     public static bool DebugKeys;
 
@@ -90,6 +93,7 @@ public class GameManager : Component
         Handler.SavePlayer();
         RecordingPass(logMissing: true);
         SaveSystem.SaveisActive();
+        unsavedPurchase = false;
     }
 
     /// <summary>The death save: flags and player only.</summary>
@@ -98,10 +102,14 @@ public class GameManager : Component
         RecordingPass(logMissing: true);
         SaveSystem.SaveisActive();
         Handler.SavePlayer();
+        unsavedPurchase = false;
     }
 
     /// <summary>After a purchase: refreshes the flags in memory; the next save writes them.</summary>
     public void Save1() => RecordingPass(logMissing: true);
+
+    /// <summary>A purchase was made: it counts as unsaved until a save writes it.</summary>
+    public void Purchased() => unsavedPurchase = true;
 
     /// <summary>Deletes every save file and leaves the save folder empty.</summary>
     public void DeleteSaveData()

@@ -35,4 +35,47 @@ public class GuidanceMapTests
         map.Frames(3);
         Assert.Equal(MapLayout.Meadow, Banner(map));
     }
+
+    static void Press(RealMap map, string name) => Assert.True(Obj(map, name).GetComponent<UIButton>()!.Press(), name + " could not be pressed");
+
+    /// <summary>The opening ended as a player ends it, the gold hint seen and closed, and <paramref name="gold"/> in hand.</summary>
+    static void ReadyToShop(RealMap map, int gold)
+    {
+        map.Run(0.5);
+        Obj(map, "FirstEnemy").SetActive(false);
+        Place(map, EconomyHudBuilder.StartingPosition + new Vector2(0, -1.3f));
+        Press(map, "GuideClose");
+        map.Find<goldbar>().gold = gold;
+        map.Frames(3);
+        Press(map, "GuideClose");
+    }
+
+    [Fact]
+    public void A_purchase_on_a_pad_is_on_disk_when_the_game_quits_at_once_and_one_elsewhere_makes_quit_ask()
+    {
+        using var map = new RealMap();
+        ReadyToShop(map, 400);
+        Place(map, MapLayout.Workshop.Position);   // the area's save, before the purchase
+        Press(map, "drill1");
+        Press(map, "BuyButton");
+        var menu = map.Find<PauseMenu>();
+        Assert.False(menu.HasUnsavedProgress());
+        menu.Quit();
+        Assert.True(map.Scene.QuitRequested);
+
+        map.Start();
+        map.Run(0.5);
+        Assert.Equal(280, map.Find<goldbar>().gold);
+        Assert.Equal(6, map.Find<handler>().Drill.damage);
+        Assert.False(Obj(map, "drill1").ActiveSelf);
+
+        // Bought away from every pad (the offer's own buy, as a script can reach it): Quit asks first.
+        Place(map, MapLayout.Workshop.Position + new Vector2(0, -8));
+        Obj(map, "armour1").GetComponent<Shop>()!.buy();
+        menu = map.Find<PauseMenu>();
+        Assert.True(menu.HasUnsavedProgress());
+        menu.Quit();
+        Assert.False(map.Scene.QuitRequested);
+        Assert.Contains("purchase", menu.quitText.Text);
+    }
 }
