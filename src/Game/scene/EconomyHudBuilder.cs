@@ -76,6 +76,7 @@ public static class EconomyHudBuilder
             g.floating = floating;
             g.adgem = adgem;
             g.starting = starting;
+            g.shorttext = adgem.Transform.Find("Title")?.SceneObject.GetComponent<UIText>();
         });
     }
 
@@ -163,23 +164,29 @@ public static class EconomyHudBuilder
         return (anim, text);
     }
 
+    /// <summary>What the advertisement on the offer panel pays (the HUD's Adgems).</summary>
+    const string OfferGold = "1,000";
+
     static SceneObject BuildOfferPanel(Scene scene, SceneObject hud)
     {
         var panel = scene.CreateObject("AdGem", parent: hud);
+        // Right above the buy panel, whose Buy brings it up: the price and the way to the gold side by side.
         panel.AddComponent<Widget>(w =>
         {
-            w.Anchor(0.5f, 0.5f);
-            w.Size = new Vector2(480, 280);
+            w.Anchor(1, 0);
+            w.Pivot = new Vector2(1, 0);
+            w.Position = ShopBuilder.BuyPanelAt + new Vector2(0, ShopBuilder.BuyPanelSize.Y + 10);
+            w.Size = new Vector2(ShopBuilder.BuyPanelSize.X, 200);
         });
         UiParts.Panel(panel);
 
-        Label(scene, panel, "Title", "Not enough gold", 38, new Vector2(0, 80), Palette.Gold);
-        Label(scene, panel, "Offer", "Watch an advertisement\nfor free gold?", 26, new Vector2(0, 10), Palette.UiText);
+        Label(scene, panel, "Title", "Not enough gold", 30, new Vector2(0, 62), Palette.Gold);
+        Label(scene, panel, "Offer", "Watch an advertisement for " + OfferGold + " gold?", 24, new Vector2(0, 8), Palette.UiText);
 
         // What watching gives is wired by the advertising part; the button only stands ready.
-        Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -85), new Vector2(220, 64));
+        Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -56), new Vector2(220, 60));
 
-        var close = Button(scene, panel, "Close", "X", new Vector2(208, 108), new Vector2(48, 48));
+        var close = Button(scene, panel, "Close", "X", new Vector2(186, 66), new Vector2(48, 48));
         close.OnClick.Bind(() => panel.SetActive(false));
 
         panel.SetActive(false);

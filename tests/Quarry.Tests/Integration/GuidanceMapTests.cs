@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Engine.Input;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 using Quarry.Game;
@@ -77,5 +78,65 @@ public class GuidanceMapTests
         menu.Quit();
         Assert.False(map.Scene.QuitRequested);
         Assert.Contains("purchase", menu.quitText.Text);
+    }
+
+    [Theory]
+    [InlineData("drill1", "Drill damage 5 → 6")]
+    [InlineData("armour1", "Maximum health 100 → 140")]
+    [InlineData("engine1", "Speed 20 → 23")]
+    [InlineData("shield1", "Shield recharge 5 s → 4 s")]
+    [InlineData("dash1", "Dash recharge 5 s → 4 s")]
+    [InlineData("barrel1", "Barrel bomb recharge 5 s → 4 s")]
+    [InlineData("body1", "Drill damage 5 → 6\nMaximum health 100 → 120\nSpeed 20 → 22\nTank body Mk I → Mk II")]
+    [InlineData("depot", "A new building on the map")]
+    public void The_buy_panel_previews_each_kind_of_offer_before_and_after(string key, string preview)
+    {
+        using var map = new RealMap();
+        map.Run(0.5);
+        Assert.Equal(preview, BuyPanelGuide.StatPreview(Obj(map, key).GetComponent<Shop>()!));
+    }
+
+    [Fact]
+    public void The_preview_starts_from_the_tank_as_it_is_now()
+    {
+        using var map = new RealMap();
+        map.Run(0.5);
+        var h = map.Find<handler>();
+        h.upgradehealth(40);
+        h.spritenumber = 2;
+        map.Find<UIcanvas>().upgradedash(4.5f);
+        Assert.Equal("Maximum health 140 → 180", BuyPanelGuide.StatPreview(Obj(map, "armour1").GetComponent<Shop>()!));
+        Assert.Equal("Dash recharge 0.5 s → 0 s", BuyPanelGuide.StatPreview(Obj(map, "dash1").GetComponent<Shop>()!));
+        Assert.EndsWith("Tank body Mk III → Mk IV", BuyPanelGuide.StatPreview(Obj(map, "body3").GetComponent<Shop>()!));
+    }
+
+    [Fact]
+    public void Short_gold_says_how_much_is_missing_beside_the_advertisement_and_Escape_returns_to_the_offer()
+    {
+        using var map = new RealMap();
+        ReadyToShop(map, 103);
+        Place(map, MapLayout.Workshop.Position);
+        var input = map.Scene.Input;
+        var armour = Obj(map, "armour1").GetComponent<UIButton>()!;
+        input.PressOnce(Key.Tab);   // the list's first offer is focused; Tab goes to the next
+        map.Frames(1);
+        Assert.Same(armour, map.Scene.Ui.Focused);
+        input.PressOnce(Key.Enter);
+        map.Frames(2);
+        Assert.True(Obj(map, "BuyPanel").ActiveSelf);
+        Assert.Equal("Not enough gold: 47 more", Obj(map, "Shortfall").GetComponentInChildren<UIText>()!.Text);
+
+        Press(map, "BuyButton");
+        map.Frames(1);
+        Assert.True(Obj(map, "AdGem").ActiveSelf);
+        Assert.Equal("Not enough gold: 47 more", Obj(map, "AdGem").Transform.Find("Title")!.SceneObject.GetComponent<UIText>()!.Text);
+        Obj(map, "AdGem").SetActive(false);
+        map.Frames(1);
+
+        input.PressOnce(Key.Escape);
+        map.Frames(2);
+        Assert.False(Obj(map, "BuyPanel").ActiveSelf);
+        Assert.False(map.Find<PauseMenu>().IsOpen);
+        Assert.Same(armour, map.Scene.Ui.Focused);
     }
 }
