@@ -55,15 +55,16 @@ public static class EconomyHudBuilder
 
         var text = UiParts.CoinAmount(scene, bar, "GoldText", 44, 36, Palette.UiText, 14, new Vector2(76, 8));
 
-        // Mined gold flashes the counter gold; rewards flash it red, a little longer and larger.
+        // Mined gold flashes the counter gold; rewards flash it green and gold, a little longer and
+        // larger (red would read as a loss).
         var anim = bar.AddComponent<Animator>();
         anim.Define("gems", new AnimationClip()
             .Add(new PulseTrack { Peak = 1.12f, Length = 0.22f })
             .Add(new FlashTrack { Target = "GoldText", Color = Palette.Gold, Length = 0.35f }));
         anim.Define("gemsred", new AnimationClip()
             .Add(new PulseTrack { Peak = 1.25f, Length = 0.35f })
-            .Add(new FlashTrack { Target = "GoldText", Color = Palette.Danger, Length = 0.6f })
-            .Add(new FlashTrack { Target = "Coin", Color = Palette.Accent, Length = 0.6f }));
+            .Add(new FlashTrack { Target = "GoldText", Color = Palette.Health, Length = 0.6f })
+            .Add(new FlashTrack { Target = "Coin", Color = Palette.GoldLight, Length = 0.6f }));
 
         return bar.AddComponent<goldbar>(g =>
         {
