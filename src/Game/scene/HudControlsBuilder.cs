@@ -101,7 +101,7 @@ public static class HudControlsBuilder
     [
         "Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "Goldbombshop2", "GoldBar",
         "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "CompassKey", "AreaBanner", "Welcome",
-        "BossHealth", "BossHealth1", "BuyPanel", "Reward", "WorkshopIntro", "AdGem",
+        "BossHealth", "BossHealth1", "BuyPanel", "Reward", "WorkshopIntro", "AdGem", "NextStep",
         .. MapLayout.ShopPoints.Select(p => p.Name + "Shop"),
     ];
 

@@ -47,6 +47,7 @@ public static class PauseMenuBuilder
         pause.musicLabel = MenuButton(scene, main, "MusicButton", 2, PauseMenu.MusicOn, pause.ToggleMusic);
         MenuButton(scene, main, "ControlsButton", 3, "Controls", pause.ShowControls);
         MenuButton(scene, main, "QuitButton", 4, "Quit", pause.Quit);
+        OfferProgress.Build(scene, main);
 
         var controls = Page(scene, window, "ControlsPage", "Controls");
         for (int i = 0; i < Bindings.Length; i++)

@@ -139,4 +139,45 @@ public class GuidanceMapTests
         Assert.False(map.Find<PauseMenu>().IsOpen);
         Assert.Same(armour, map.Scene.Ui.Focused);
     }
+
+    [Fact]
+    public void The_next_line_follows_the_game_and_the_pause_menu_counts_the_offers_bought()
+    {
+        using var map = new RealMap();
+        string Next() => Obj(map, "NextStep").GetComponentInChildren<UIText>()!.Text;
+        map.Run(0.5);
+        Assert.False(Obj(map, "NextStep").GetComponentInChildren<UIText>()!.SceneObject.ActiveSelf);   // the welcome tip says it first
+        Press(map, "WelcomeClose");
+        map.Frames(1);
+        Assert.True(Obj(map, "NextStep").GetComponentInChildren<UIText>()!.SceneObject.ActiveSelf);
+        Assert.Equal("Next: Destroy the gun ahead", Next());
+        Obj(map, "FirstEnemy").SetActive(false);
+        map.Frames(1);
+        Assert.Equal("Next: Touch the beacon", Next());
+
+        Place(map, EconomyHudBuilder.StartingPosition + new Vector2(0, -1.3f));
+        Press(map, "GuideClose");
+        map.Frames(1);
+        Assert.Equal("Next: Drill gold: 120 for the Sharper Drill", Next());
+        map.Find<goldbar>().gold = 400;
+        map.Frames(3);
+        Press(map, "GuideClose");
+        Assert.Equal("Next: Buy the Sharper Drill at the Workshop: 120", Next());
+
+        Place(map, MapLayout.Workshop.Position);
+        foreach (var key in new[] { "drill1", "armour1" })
+        {
+            Press(map, key);
+            Press(map, "BuyButton");
+        }
+        map.Frames(1);
+        Assert.Equal("Next: Drill gold: 250 for the Marsh Depot", Next());
+        map.Find<goldbar>().gold = 250;
+        map.Frames(1);
+        Assert.Equal("Next: Build the Marsh Depot at the Workshop: 250", Next());
+
+        map.Find<PauseMenu>().Open();
+        map.Frames(1);
+        Assert.Equal("Offers 2/16", Obj(map, "OfferProgress").GetComponentInChildren<UIText>()!.Text);
+    }
 }
