@@ -39,7 +39,11 @@ public static class Program
         try
         {
             if (Runs("map")) Circle(frames);
-            if (Runs("drive")) Drive(frames * 2);
+            if (Runs("drive"))
+            {
+                Drive(frames * 2);
+                Arrows(frames * 2);
+            }
             if (Runs("stress")) Stress(frames);
             if (Runs("fight"))
             {
@@ -84,6 +88,73 @@ public static class Program
         var run = Measure(scene, frames, pilot.Steer);
         run.Print("scripted drive: to the nearest rock, plant or enemy, drilling, picking and fighting", scene);
         Console.WriteLine($"  drove       {pilot.Mined} rocks broken, {pilot.Picked} plants picked, {pilot.Beaten} enemies beaten, {(scene.FindInstance<goldbar>()?.gold ?? 0) - gold0} gold, {pilot.GaveUp} targets given up, {tank.maxHealth - tank.currentHealth} damage taken");
+    }
+
+    /// <summary>
+    /// The compass arrows' share of a drive frame: the drive with every arrow of the game switched on
+    /// as after the opening (gold, shops, enemy, beacon), and after each frame the arrows' own
+    /// per-frame work run once more on its own and timed: what the arrows cost in that frame.
+    /// </summary>
+    static void Arrows(int frames)
+    {
+        var scene = Build(stressFactor: 1);
+        Warm(scene, 12);
+        scene.FindByNameIncludingInactive("Compasses")?.SetActive(true);
+        var pointers = new List<arrowPointer>();
+        scene.FindAllInstancesIncludingInactive(pointers);
+        foreach (var p in pointers)
+        {
+            p.SceneObject.SetActive(true);
+            p.PointerRectTransform?.SceneObject.SetActive(true);
+        }
+        // Nothing may pause this drive: the beacon and the hints stay out of it (paused frames are cheap and would flatter nothing but the ratio).
+        foreach (var name in new[] { "Starting", "LowHealthHint", "GoldHint" }) scene.FindByNameIncludingInactive(name)?.SetActive(false);
+        var work = ArrowWork(scene);
+        var pilot = new Autopilot(scene);
+        var tank = scene.FindInstance<handler>()!;
+        tank.maxHealth = tank.currentHealth = 100_000_000;
+        Warm(scene, 60);
+        var frame = new double[frames];
+        var arrows = new double[frames];
+        int paused = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            if (scene.Clock.TimeScale == 0) paused++;
+            pilot.Steer();
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Frame(Dt);
+            long t1 = Stopwatch.GetTimestamp();
+            foreach (var step in work) step();
+            long t2 = Stopwatch.GetTimestamp();
+            frame[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            arrows[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        }
+        double frameMean = frame.Average(), arrowsMean = arrows.Average();
+        Array.Sort(frame);
+        Array.Sort(arrows);
+        double frameP50 = frame[frames / 2], arrowsP50 = arrows[frames / 2];
+        Console.WriteLine($"compass arrows: the drive with every arrow on ({work.Count} per-frame steps of the arrows' components), {frames} frames, {paused} of them paused");
+        Console.WriteLine($"  frame       p50 {frameP50:0.0000} ms   mean {frameMean:0.0000} ms");
+        Console.WriteLine($"  arrows      p50 {arrowsP50 * 1000:0.00} us   mean {arrowsMean * 1000:0.00} us   p99 {arrows[(int)(frames * 0.99)] * 1000:0.00} us per frame: {arrowsP50 / frameP50 * 100:0.0}% of the frame at p50, {arrowsMean / frameMean * 100:0.0}% on the mean");
+    }
+
+    /// <summary>The per-frame steps of every component that turns, places or aims a compass arrow, as callable actions.</summary>
+    static List<Action> ArrowWork(Scene scene)
+    {
+        var all = new List<Component>();
+        foreach (var obj in scene.Objects) all.AddRange(obj.Components);
+        var work = new List<Action>();
+        string[] kinds = ["arrowPointer", "CompassArrows", "ShopWayArrow"];
+        foreach (var c in all)
+        {
+            if (Array.IndexOf(kinds, c.GetType().Name) < 0 || !c.IsActiveAndEnabled) continue;
+            foreach (var name in new[] { "OnFrame", "OnLateFrame" })
+            {
+                var method = c.GetType().GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+                if (method != null) work.Add(method.CreateDelegate<Action>(c));
+            }
+        }
+        return work;
     }
 
     static void Stress(int frames)

@@ -44,6 +44,9 @@ public sealed class NextStep : Component
 
     int shownKey = int.MinValue;
 
+    /// <summary>The shop that sells the next step's offer; none in the opening or once everything is bought.</summary>
+    public SceneObject? Shop { get; private set; }
+
     protected override void OnFrame()
     {
         if (label == null) return;
@@ -60,14 +63,17 @@ public sealed class NextStep : Component
     {
         if (firstEnemy != null && firstEnemy.ActiveSelf)
         {
+            Shop = null;
             text = DestroyGun;
             return -1;
         }
         if (starting != null && starting.ActiveSelf)
         {
+            Shop = null;
             text = TouchBeacon;
             return -2;
         }
+        Shop = null;
         int best = -1;
         for (int i = 0; i < offers.Length; i++)
         {
@@ -81,6 +87,7 @@ public sealed class NextStep : Component
             return WardensStand() ? -3 : -4;
         }
         var next = offers[best];
+        Shop = next.shop;
         int gold = wallet != null ? wallet.gold : 0;
         if (gold >= next.price)
         {

@@ -252,7 +252,8 @@ public static class HudPainter
     public static Picture PointerArrow()
     {
         var p = new Picture(96, 96);
-        var arrow = Shape.RoundedPolygon(2.5f, 47, 48, 9, 22, 19, 48, 9, 74);
+        // A solid head with no notch: at a glance it cannot be read the wrong way round.
+        var arrow = Shape.RoundedPolygon(4f, 47, 48, 6, 18, 13, 48, 6, 78);
         p.Fill(arrow.Grow(2.5f), Palette.Ink.WithAlpha(0.65f), Blend.Normal, 2f);
         Kit.Lump(p, arrow, Palette.UiLight, 5f, 0.45f, 2.5f);
         return p;
