@@ -1,4 +1,5 @@
 using Quarry.Desktop.Hosting;
+using Quarry.Game.Map;
 
 namespace Quarry.Desktop;
 
@@ -23,6 +24,20 @@ public static class Program
         {
             foreach (string e in errors) Say(Console.Error, $"Quarry: {e}");
             return 2;
+        }
+        // The map file is read and checked whole before anything is built: a wrong entry stops the
+        // game here with the one line that names it, never with half a map.
+        if (!options.Demo)
+        {
+            try
+            {
+                _ = MapData.Current;
+            }
+            catch (MapFileException e)
+            {
+                Say(Console.Error, $"Quarry: {e.Message}");
+                return 1;
+            }
         }
         return HostRun.Run(options, events);
     }

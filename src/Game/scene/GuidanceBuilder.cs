@@ -39,7 +39,7 @@ public static class GuidanceBuilder
             g.banner = banner;
             g.bars = [scene.FindByNameIncludingInactive("BossHealth"), scene.FindByNameIncludingInactive("BossHealth1")];
         });
-        var text = Label(scene, banner, "AreaText", MapLayout.Meadow, 32, Palette.GoldLight);
+        var text = Label(scene, banner, "AreaText", MapLayout.AreaAt(MapData.Current.Spawn).Name, 32, Palette.GoldLight);
         var tank = scene.FindByNameIncludingInactive("Tank");
         if (tank != null)
         {

@@ -25,6 +25,7 @@ public sealed record Offer(string Key, string Name, int Price, string Descriptio
     public string LockedText { get; init; } = "";
 
     /// <summary>True when the purchase changes the tank (the upgrade amounts apply).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool IsUpgrade => Drill != 0 || Health != 0 || Speed != 0 || Dash != 0 || Shield != 0 || Barrel != 0;
 }
 
@@ -36,8 +37,8 @@ public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Off
 }
 
 /// <summary>
-/// What the four shops sell and for how much. The prices add up to 8070 gold and are set against
-/// the gold the map gives:
+/// What the shops sell and for how much, as the map file (content/map.json) says. Today's prices add
+/// up to 8070 gold and are set against the gold the map gives:
 ///
 /// - The drill hits every 4 physics steps (0.08 s) for its damage, 5 at the start, and a gold rock
 ///   pays each hit's damage until its 100 health is gone: about 100 gold per rock, in 1.6 s of
@@ -63,58 +64,44 @@ public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Off
 /// </summary>
 public static class ShopCatalogue
 {
-    public static readonly ShopStand Workshop = new(MapLayout.Workshop, "Workshop", 0,
-    [
-        new("drill1", "Sharper Drill", 120, "A hardened bit: drill damage +1, so rocks break sooner.") { Drill = 1 },
-        new("armour1", "Armour Plates", 150, "Bolted plates: maximum health +40.") { Health = 40 },
-        NextBody("body1", "Tank Body Mk II", 300, "A bigger hull", null, ""),
-        new("depot", "Build Marsh Depot", 250, "Opens a shop in the Acid Marsh to the west: engine, shield and drill parts.") { Builds = MapLayout.MarshDepot.Name },
-        new("yard", "Build Quarry Yard", 500, "Opens a shop in the Dust Quarry to the east: dash, barrel and armour parts.")
+    public static ShopStand Workshop => Stands[0];
+    public static ShopStand MarshDepot => Stand("MarshDepot");
+    public static ShopStand QuarryYard => Stand("QuarryYard");
+    public static ShopStand HeightsForge => Stand("HeightsForge");
+
+    /// <summary>The shops in the map file's order, the order a player reaches them; the first opens when the opening sequence ends, each other one when its building is bought.</summary>
+    public static ShopStand[] Stands
+    {
+        get
         {
-            Builds = MapLayout.QuarryYard.Name,
-            OpenedBy = "depot",
-            LockedText = "Build the Marsh Depot first",
-        },
-    ]);
+            var map = MapData.Current;
+            lock (gate)
+            {
+                if (stands == null || !ReferenceEquals(standsFor, map))
+                {
+                    stands = [.. map.Shops.Select(s => new ShopStand(new MapSpot(s.Name, s.At, s.Clear), s.Title, s.Look, s.Offers)
+                    {
+                        Skin = s.Skin is { } skin ? (skin.Name, skin.Price) : null,
+                    })];
+                    standsFor = map;
+                }
+                return stands;
+            }
+        }
+    }
 
-    public static readonly ShopStand MarshDepot = new(MapLayout.MarshDepot, "Marsh Depot", 1,
-    [
-        new("engine1", "Engine Tune", 350, "More power to the tracks: speed +3.") { Speed = 3 },
-        new("shield1", "Shield Capacitor", 350, "The energy shield recharges 1 s sooner.") { Shield = 1 },
-        new("drill2", "Heavy Drill", 400, "A heavier bit: drill damage +1.") { Drill = 1 },
-        NextBody("body2", "Tank Body Mk III", 700, "Thicker armour", "body1", "Buy the Mk II body at the Workshop first"),
-    ]);
+    static readonly object gate = new();
+    static ShopStand[]? stands;
+    static MapFile? standsFor;
 
-    public static readonly ShopStand QuarryYard = new(MapLayout.QuarryYard, "Quarry Yard", 2,
-    [
-        new("dash1", "Dash Injector", 350, "The dash recharges 1 s sooner.") { Dash = 1 },
-        new("barrel1", "Barrel Loader", 350, "The barrel bomb recharges 1 s sooner.") { Barrel = 1 },
-        new("armour2", "Reactive Armour", 450, "Maximum health +60.") { Health = 60 },
-        new("forge", "Build Heights Forge", 800, "Opens a shop in the Iron Heights to the north, with the best tank bodies.") { Builds = MapLayout.HeightsForge.Name },
-    ]);
-
-    public static readonly ShopStand HeightsForge = new(MapLayout.HeightsForge, "Heights Forge", 3,
-    [
-        new("drill3", "Diamond Drill", 600, "The hardest bit there is: drill damage +2.") { Drill = 2 },
-        NextBody("body3", "Tank Body Mk IV", 1000, "A forged hull", "body2", "Buy the Mk III body at the Marsh Depot first"),
-        NextBody("body4", "Tank Body Mk V", 1400, "The strongest tank", "body3", "Buy the Mk IV body first"),
-    ])
-    { Skin = ("Swarmer skin", 250) };
-
-    /// <summary>The next tank body: one level up, with a little of everything; each opens the next.</summary>
-    static Offer NextBody(string key, string name, int price, string pitch, string? openedBy, string lockedText) =>
-        new(key, name, price, pitch + ": maximum health +20, drill damage +1, speed +2.")
+    static ShopStand Stand(string name)
+    {
+        foreach (var s in Stands)
         {
-            Body = true,
-            Health = 20,
-            Drill = 1,
-            Speed = 2,
-            OpenedBy = openedBy,
-            LockedText = lockedText,
-        };
-
-    /// <summary>The four shops in the order a player reaches them; the first opens when the opening sequence ends, each other one when its building is bought.</summary>
-    public static readonly ShopStand[] Stands = [Workshop, MarshDepot, QuarryYard, HeightsForge];
+            if (s.Spot.Name == name) return s;
+        }
+        throw new MapFileException($"the map has no shop \"{name}\"");
+    }
 
     /// <summary>The gold that buying everything costs.</summary>
     public static int Total()
