@@ -22,7 +22,7 @@ public sealed class KeyboardShopRunTests : IDisposable
             2.5 click GuideClose
             2.7 call GoldBar GoldRevenue 500
             2.9 click GuideClose
-            3.0 place Tank 12 -19
+            3.0 place Tank -13 -4
             3.6 key Enter
             3.8 key Tab
             4.0 key Enter

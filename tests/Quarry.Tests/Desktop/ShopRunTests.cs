@@ -18,7 +18,7 @@ public sealed class ShopRunTests : IDisposable
         2.8 joystick 0 1
         4.8 joystick 0 0
         5.0 click GuideClose
-        5.4 place Tank 12 -19
+        5.4 place Tank -13 -4
         6.0 click drill1
         6.3 click BuyButton
         """;

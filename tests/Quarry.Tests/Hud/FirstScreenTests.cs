@@ -60,6 +60,30 @@ public class FirstScreenTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_spawns_Workshop_plot_and_pad_are_in_view_and_under_no_control(int width, int height)
+    {
+        using var map = new RealMap();
+        map.Scene.ScreenWidth = width;
+        map.Scene.ScreenHeight = height;
+        map.Run(0.2);
+        var camera = map.Scene.MainCamera!;
+        float ppu = camera.PixelsPerUnit;
+        var building = ShopBuilder.BuildingSize;
+        var at = MapLayout.Workshop.Position;
+        foreach (var (what, centre, size) in new[] { ("plot", at + ShopBuilder.BuildingOffset, building), ("pad", at, new Vector2(2 * ShopBuilder.AreaRadius)) })
+        {
+            var c = camera.WorldToScreen(new Vector3(centre, 0));
+            var box = new Rect(c.X - size.X / 2 * ppu, c.Y - size.Y / 2 * ppu, size.X * ppu, size.Y * ppu);
+            Assert.True(box.X >= 0 && box.Right <= width && box.Y >= 0 && box.Top <= height, $"the Workshop's {what} {box} is off the screen");
+            foreach (var control in new[] { "Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "GoldBar", "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "AreaBanner", "Welcome" })
+            {
+                Assert.False(Overlap(box, ScreenRect(map, control)), $"the Workshop's {what} {box} is under {control}");
+            }
+        }
+    }
+
     [Fact]
     public void The_first_enemy_waits_out_of_the_tanks_reach_so_the_player_drives_up_to_the_fight()
     {
