@@ -176,18 +176,18 @@ public static class EconomyHudBuilder
         {
             w.Anchor(1, 0);
             w.Pivot = new Vector2(1, 0);
-            w.Position = ShopBuilder.BuyPanelAt + new Vector2(0, ShopBuilder.BuyPanelSize.Y + 10);
-            w.Size = new Vector2(ShopBuilder.BuyPanelSize.X, 200);
+            w.Position = ShopBuilder.BuyPanelAt + new Vector2(0, ShopBuilder.BuyPanelSize.Y + 8);
+            w.Size = new Vector2(ShopBuilder.BuyPanelSize.X, 150);
         });
         UiParts.Panel(panel);
 
-        Label(scene, panel, "Title", "Not enough gold", 30, new Vector2(0, 62), Palette.Gold);
-        Label(scene, panel, "Offer", "Watch an advertisement for " + OfferGold + " gold?", 24, new Vector2(0, 8), Palette.UiText);
+        Label(scene, panel, "Title", "Not enough gold", 26, new Vector2(-10, 46), Palette.Gold);
+        Label(scene, panel, "Offer", "Watch an advertisement for " + OfferGold + " gold?", 22, new Vector2(0, 8), Palette.UiText);
 
         // What watching gives is wired by the advertising part; the button only stands ready.
-        Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -56), new Vector2(220, 60));
+        Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -42), new Vector2(200, 50));
 
-        var close = Button(scene, panel, "Close", "X", new Vector2(186, 66), new Vector2(48, 48));
+        var close = Button(scene, panel, "Close", "X", new Vector2(194, 49), new Vector2(40, 40));
         close.OnClick.Bind(() => panel.SetActive(false));
 
         panel.SetActive(false);

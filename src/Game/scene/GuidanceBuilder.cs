@@ -175,7 +175,7 @@ public static class GuidanceBuilder
         var banner = scene.FindByNameIncludingInactive("AreaBanner");
         var line = Element(scene, w.Hud, "NextStep", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(NextWidth, 58));
         BannerFit.Between(scene, line, "Goldbombshop", "CompassButton", NextWidth);
-        var text = Label(scene, line, "Text", "", 22, Palette.UiText);
+        var text = Label(scene, line, "Text", "", 20, Palette.UiText);
         var offers = new List<NextStep.Offer>();
         foreach (var stand in ShopCatalogue.Stands)
         {

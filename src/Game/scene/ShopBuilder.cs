@@ -300,7 +300,7 @@ public static class ShopBuilder
     sealed record BuyPanel(SceneObject Panel, UIText Name, UIText Price, UIText Description, UIButton Button, BuyPanelGuide Guide);
 
     /// <summary>Where the buy panel stands: left of the shop lists, at the bottom right.</summary>
-    public static readonly Vector2 BuyPanelAt = new(-24 - ListWidth - 16, 24), BuyPanelSize = new(440, 420);
+    public static readonly Vector2 BuyPanelAt = new(-24 - ListWidth - 16, 24), BuyPanelSize = new(440, 380);
 
     /// <summary>
     /// The buy panel beside the shop lists: the offer opened last, with its price, description, what
@@ -312,17 +312,17 @@ public static class ShopBuilder
         Panel(panel);
         var nameObj = Element(scene, panel, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 48));
         var name = Label(scene, nameObj, "Text", "", 34, Palette.Gold);
-        var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(180, 42));
+        var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(180, 40));
         var price = CoinAmount(scene, priceObj, "Amount", 38, 32, Palette.Gold, 8, new Vector2(52, 4));
         price.Text = "";
-        var descObj = Element(scene, panel, "Description", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(396, 64));
+        var descObj = Element(scene, panel, "Description", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -98), new Vector2(396, 56));
         var description = Label(scene, descObj, "Text", "", 22, Palette.UiText);
-        var statsObj = Element(scene, panel, "Stats", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(396, 112));
+        var statsObj = Element(scene, panel, "Stats", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -156), new Vector2(396, 100));
         var stats = Label(scene, statsObj, "Text", "", 22, Palette.GoldLight);
-        var shortObj = Element(scene, panel, "Shortfall", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 88), new Vector2(396, 34));
+        var shortObj = Element(scene, panel, "Shortfall", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(396, 34));
         var shortfall = Label(scene, shortObj, "Text", "", 24, Palette.Danger);
 
-        var buttonObj = Element(scene, panel, "BuyButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(220, 62));
+        var buttonObj = Element(scene, panel, "BuyButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(220, 62));
         ButtonImage(buttonObj);
         var button = buttonObj.AddComponent<UIButton>();
         Label(scene, buttonObj, "Label", "Buy", 34, Palette.UiText);
