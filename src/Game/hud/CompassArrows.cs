@@ -28,7 +28,7 @@ public class CompassArrows : Component
     public float spacing = 100f;
 
     /// <summary>How far inside its tip, HUD units, an arrow's icon stands.</summary>
-    public float iconInset = 78f;
+    public float iconInset = 68f;
 
     public Canvas canvas = null!;
     public SceneObject player = null!;
@@ -84,9 +84,9 @@ public class CompassArrows : Component
         clearRects = new Rect[keepClear.Length];
         wasShown = new bool[keepClear.Length];
         origins = new Vector2[arrows.Length + icons.Length];
-        // Each control meets at most two sides of the band (it stands in a corner) or one.
-        coverFrom = new float[keepClear.Length * 2 + 1];
-        coverTo = new float[keepClear.Length * 2 + 1];
+        // A control meets at most the four sides of the band.
+        coverFrom = new float[keepClear.Length * 4 + 1];
+        coverTo = new float[keepClear.Length * 4 + 1];
     }
 
     protected override void OnLateFrame()
@@ -238,11 +238,11 @@ public class CompassArrows : Component
             if (!wasShown[i]) continue;
             var r = clearRects[i];
             float x0 = r.X - m, x1 = r.Right + m, y0 = r.Y - m, y1 = r.Top + m;
-            // Each side of the band the widened control reaches over.
-            if (y0 < band.MinY && y1 > band.MinY) AddCover(band.ToAlong(new Vector2(Math.Clamp(x0, band.MinX, band.MaxX), band.MinY)), band.ToAlong(new Vector2(Math.Clamp(x1, band.MinX, band.MaxX), band.MinY)));
-            if (x0 < band.MaxX && x1 > band.MaxX) AddCover(band.ToAlong(new Vector2(band.MaxX, Math.Clamp(y0, band.MinY, band.MaxY))), band.ToAlong(new Vector2(band.MaxX, Math.Clamp(y1, band.MinY, band.MaxY))));
-            if (y0 < band.MaxY && y1 > band.MaxY) AddCover(band.ToAlong(new Vector2(Math.Clamp(x1, band.MinX, band.MaxX), band.MaxY)), band.ToAlong(new Vector2(Math.Clamp(x0, band.MinX, band.MaxX), band.MaxY)));
-            if (x0 < band.MinX && x1 > band.MinX) AddCover(band.ToAlong(new Vector2(band.MinX, Math.Clamp(y1, band.MinY, band.MaxY))), band.ToAlong(new Vector2(band.MinX, Math.Clamp(y0, band.MinY, band.MaxY))));
+            // Each side of the band the widened control reaches over, as a stretch along the band.
+            if (y0 < band.MinY && y1 > band.MinY) AddCover(band.Bottom(x0), band.Bottom(x1));
+            if (x0 < band.MaxX && x1 > band.MaxX) AddCover(band.Right(y0), band.Right(y1));
+            if (y0 < band.MaxY && y1 > band.MaxY) AddCover(band.Top(x1), band.Top(x0));
+            if (x0 < band.MinX && x1 > band.MinX) AddCover(band.Left(y1), band.Left(y0));
         }
         // In order along the band, then merged where they touch.
         for (int i = 1; i < covers; i++)
@@ -284,10 +284,24 @@ public class CompassArrows : Component
     /// <summary>A place on the band moved off the controls: a covered place goes to the nearer end of its cover.</summary>
     float Snap(float t)
     {
+        // A control in the corner where the band starts and ends covers both of its ends as one cover.
+        bool wraps = covers > 1 && coverFrom[0] <= 0 && coverTo[covers - 1] >= band.Length;
         for (int i = 0; i < covers; i++)
         {
-            if (t <= coverFrom[i]) break;
-            if (t < coverTo[i]) return t - coverFrom[i] < coverTo[i] - t ? coverFrom[i] : coverTo[i];
+            if (t < coverFrom[i] || (t == coverFrom[i] && !(wraps && i == 0))) break;
+            if (t > coverTo[i] || (t == coverTo[i] && !(wraps && i == covers - 1))) continue;
+            float low = coverFrom[i], high = coverTo[i], back = t - low, ahead = high - t;
+            if (wraps && i == 0)
+            {
+                low = coverFrom[covers - 1];
+                back = t + band.Length - low;
+            }
+            if (wraps && i == covers - 1)
+            {
+                high = coverTo[0];
+                ahead = band.Length - t + high;
+            }
+            return back < ahead ? low : high;
         }
         return t;
     }
@@ -302,7 +316,7 @@ public class CompassArrows : Component
 
     /// <summary>
     /// Spreads the arrows within the free stretch each stands on, so that none is pushed across a
-    /// control onto another side of the screen (a stretch too short for its arrows centres them).
+    /// control onto another side of the screen.
     /// </summary>
     void SpreadInStretches(int n, float gap)
     {
@@ -322,7 +336,9 @@ public class CompassArrows : Component
                 m++;
                 done[j] = true;
             }
-            Spread(local, localSpread, m, gap, to - from, clusterStart, clusterCount);
+            // A stretch too short for its arrows at the full gap squeezes them together rather than onto a control.
+            float fit = m > 1 ? MathF.Min(gap, (to - from) / (m - 1)) : gap;
+            Spread(local, localSpread, m, fit, to - from, clusterStart, clusterCount);
             for (int j = 0; j < m; j++) spread[member[j]] = from + localSpread[j];
         }
     }
@@ -390,6 +406,15 @@ public class CompassArrows : Component
         float H => MaxY - MinY;
 
         public float Length => 2 * (W + H);
+
+        /// <summary>The distance along the band of a place on each side (clamped to that side).</summary>
+        public float Bottom(float x) => Math.Clamp(x, MinX, MaxX) - MinX;
+
+        public float Right(float y) => W + Math.Clamp(y, MinY, MaxY) - MinY;
+
+        public float Top(float x) => W + H + MaxX - Math.Clamp(x, MinX, MaxX);
+
+        public float Left(float y) => 2 * W + H + MaxY - Math.Clamp(y, MinY, MaxY);
 
         /// <summary>Where the line from <paramref name="from"/> (inside) toward <paramref name="to"/> meets the band.</summary>
         public Vector2 Toward(Vector2 from, Vector2 to)

@@ -16,7 +16,7 @@ public sealed record HudControls(
 /// </summary>
 public static class HudControlsBuilder
 {
-    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f, ArrowSize = 84f;
+    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f, ArrowSize = 72f;
 
     /// <summary>The arrows' colours: gold for the gold, the button blue for the workshop, red for the enemy.</summary>
     static readonly Color MineColor = Palette.Gold, BuilderColor = Palette.TankLight, EnemyColor = Palette.Danger;
@@ -105,7 +105,7 @@ public static class HudControlsBuilder
             c.icons = icons.ToArray();
             c.keepClear = clear;
             c.edgeMargin = ArrowSize / 2 + 6;
-            c.spacing = ArrowSize + 16;
+            c.spacing = ArrowSize + 8;
             c.canvas = controls.MineCompass.SceneObject.GetComponentInParent<Canvas>()!;
             c.player = tank;
         });
@@ -126,7 +126,7 @@ public static class HudControlsBuilder
         return icon.GetComponent<Widget>()!;
     }
 
-    const float IconSize = 46f;
+    const float IconSize = 42f;
 
     /// <summary>The name of what keeps the "Shops" arrow on the shop that matters now (the object ends in "Way").</summary>
     public const string DepotArrow = "depotcompass";

@@ -70,17 +70,21 @@ public class CompassArrowTests
         Assert.True(Obj(map, "buildercompass").Transform.Find("icon")!.SceneObject.GetComponent<UIImage>()!.IsActiveAndEnabled);
         var tip = Tip(map, "buildercompass");
         float scale = map.Scene.FindByName("HUD")!.GetComponent<Canvas>()!.Scale;
-        Assert.Equal(map.Scene.ScreenWidth - 48 * scale, tip.X, 1f);
+        Assert.Equal(map.Scene.ScreenWidth - 42 * scale, tip.X, 1f);
         Assert.InRange(tip.Y, 0, map.Scene.ScreenHeight);
         Assert.Equal(0f, Obj(map, "buildercompass").Transform.Find("pointer")!.LocalAngle, 1f);
     }
 
-    [Fact]
-    public void Arrows_toward_one_spot_stand_apart_and_off_the_HUD()
+    [Theory]
+    [InlineData(40, 2)]      // off to the east: the right edge, between the legend and the ability bar
+    [InlineData(-30, -30)]   // off to the south-west: the corner the joystick holds
+    [InlineData(-40, -8)]    // off to the west, low: the left edge beside the joystick
+    [InlineData(25, -30)]    // off to the south-east: the corner the ability bar holds
+    public void Arrows_toward_one_spot_stand_apart_and_off_the_HUD(float dx, float dy)
     {
         using var map = AfterOpening();
         string[] names = ["minecompass", "buildercompass", "enemycompass"];
-        var far = new Vector3(TankBuilder.SpawnPosition.X + 40, TankBuilder.SpawnPosition.Y + 2, 0);
+        var far = new Vector3(TankBuilder.SpawnPosition.X + dx, TankBuilder.SpawnPosition.Y + dy, 0);
         foreach (var name in names) Obj(map, name).GetComponent<arrowPointer>()!.targetPosition = far;
         Obj(map, HudControlsBuilder.DepotArrow + "Way").SetActive(false);   // keep the shops arrow on the spot given here
         Place(map, TankBuilder.SpawnPosition.AsVector2());
@@ -90,10 +94,13 @@ public class CompassArrowTests
         Assert.All(names, n => Assert.True(Shown(map, n), n));
         for (int i = 0; i < tips.Length; i++)
         {
-            for (int j = i + 1; j < tips.Length; j++) Assert.True(Vector2.Distance(tips[i], tips[j]) >= 99 * scale, $"{names[i]} and {names[j]} overlap");
+            for (int j = i + 1; j < tips.Length; j++) Assert.True(Vector2.Distance(tips[i], tips[j]) >= 79 * scale, $"{names[i]} and {names[j]} overlap");
         }
+        // Each tip keeps (nearly) its margin from every control, so no arrow's head reaches over one.
+        float clear = 36 * scale;
         var controls = new[] { "Abilities", "GoldBar", "CompassKey", "PauseButton", "Joystick", "HealthBar" }
-            .Select(n => Obj(map, n).GetComponent<Widget>()!.ScreenRect).ToArray();
+            .Select(n => Obj(map, n).GetComponent<Widget>()!.ScreenRect)
+            .Select(r => new Rect(r.X - clear, r.Y - clear, r.Width + 2 * clear, r.Height + 2 * clear)).ToArray();
         foreach (var tip in tips) Assert.DoesNotContain(controls, r => r.Contains(tip));
     }
 }
