@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quarry.Game;
 
 /// <summary>
@@ -8,7 +10,9 @@ namespace Quarry.Game;
 /// (what it leads to) stands just inside its head.
 /// The HUD's rectangles are kept for all arrows together (reading one walks its layout chain): one
 /// is read again every few frames in turn, a control is read as it comes into view, and all of them
-/// when the screen's size changes, so a frame reads at most one however many arrows there are.
+/// when the screen's size changes, so a frame reads at most one however many arrows there are. The
+/// per-frame steps are compiled fully optimised from their first call, so the first seconds of play
+/// do not pay for slow first-tier code every frame.
 /// </summary>
 public class CompassArrows : Component
 {
@@ -89,6 +93,7 @@ public class CompassArrows : Component
         coverTo = new float[keepClear.Length * 4 + 1];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnLateFrame()
     {
         var camera = Scene.MainCamera;
@@ -167,12 +172,14 @@ public class CompassArrows : Component
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Show(UIImage? image, bool shown)
     {
         if (image != null && image.Enabled != shown) image.Enabled = shown;
     }
 
     /// <summary>The arrow's head turned from the tank toward its target, as the arrow itself turns it (a change too small to see is left).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Turn(arrowPointer a, Vector3 tank, ref float last)
     {
         var d = a.targetPosition - tank;
@@ -184,6 +191,7 @@ public class CompassArrows : Component
     }
 
     /// <summary>Puts a HUD element's pivot on a screen point, in the units of its layer, from its parent's corner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Place(Widget? widget, Vector2 origin, Vector2 screen, float scale)
     {
         if (widget == null) return;
@@ -208,6 +216,7 @@ public class CompassArrows : Component
     }
 
     /// <summary>Reads the controls' rectangles again: all after a resize, else the ones coming into view and a few in turn.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ReadRects(bool all)
     {
         int n = keepClear.Length;
@@ -230,6 +239,7 @@ public class CompassArrows : Component
     }
 
     /// <summary>The stretches of the band that shown controls (widened by the margin) cover, merged, in order along it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void GatherCovers(float m)
     {
         covers = 0;
@@ -282,6 +292,7 @@ public class CompassArrows : Component
     }
 
     /// <summary>A place on the band moved off the controls: a covered place goes to the nearer end of its cover.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float Snap(float t)
     {
         // A control in the corner where the band starts and ends covers both of its ends as one cover.
@@ -307,6 +318,7 @@ public class CompassArrows : Component
     }
 
     /// <summary>Which free stretch of the band (between two covers) holds a free place: the number of covers before it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int StretchOf(float t)
     {
         int k = 0;
@@ -318,6 +330,7 @@ public class CompassArrows : Component
     /// Spreads the arrows within the free stretch each stands on, so that none is pushed across a
     /// control onto another side of the screen.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SpreadInStretches(int n, float gap)
     {
         for (int k = 0; k < n; k++) done[k] = false;
@@ -350,6 +363,7 @@ public class CompassArrows : Component
     /// would reach past them. Writes the spread places, in the order of the places given, into
     /// <paramref name="result"/>; the two work arrays hold at least <paramref name="n"/> entries.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Spread(float[] wanted, float[] result, int n, float gap, float length, int[] start, int[] count)
     {
         if (n == 0) return;
