@@ -12,7 +12,7 @@ namespace Quarry.Desktop.Hosting;
 /// <summary>One run of the game: the process-wide settings, the log, the scene, the window or the headless loop, and the dump.</summary>
 public static class HostRun
 {
-    /// <summary>Runs with checked options and returns the exit code (0 done, 1 failed while running).</summary>
+    /// <summary>Runs with checked options and returns the exit code (0 done, 1 failed while running, 3 data folder in use).</summary>
     public static int Run(HostOptions options, List<ScriptEvent> events) =>
         Run(options, events, () => options.Demo ? DemoScene.Create(options.DemoSprites) : QuarryGame.CreateScene());
 
@@ -24,17 +24,25 @@ public static class HostRun
         GameManager.DebugKeys = options.DebugKeys;
         HouseAdService.Failure = options.Ads;
 
+        // Before anything in the folder is read or written: a second game there would mix its files with ours.
+        using var folderLock = DataFolderLock.TryAcquire(DataFolder.Path, out string? lockError);
+        if (folderLock == null)
+        {
+            Say($"Quarry: {lockError}");
+            return FolderInUseExitCode;
+        }
+
         using var log = new HostLog();
         string logPath = options.LogPath ?? Path.Combine(DataFolder.Path, "quarry.log");
-        if (!log.OpenFile(logPath, out string? logError))
+        bool logOpen = log.OpenFile(logPath, out string? logError);
+        if (!logOpen && options.LogPath != null)
         {
-            if (options.LogPath != null)
-            {
-                Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
-                return 2;
-            }
-            Log.Error($"no log file ({logPath}: {logError})");
+            Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
+            return 2;
         }
+        // First, so that every log a player sends says which build wrote it.
+        Log.Info($"{Program.VersionLine} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+        if (!logOpen) Log.Error($"no log file ({logPath}: {logError})");
 
         if (options.Ads != HouseAdFailure.None)
             Log.Info(options.Ads == HouseAdFailure.Load ? "advertisements: every load fails (--ads fail-load)" : "advertisements: every show fails (--ads fail-show)");
@@ -92,6 +100,21 @@ public static class HostRun
         if (scene != null && options.DumpPath != null && !WriteDump(scene, options.DumpPath)) code = 1;
         guard.Finished();
         return code;
+    }
+
+    /// <summary>The exit code when the data folder cannot be locked (another game holds it).</summary>
+    public const int FolderInUseExitCode = 3;
+
+    static void Say(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it; the exit code still does.
+        }
     }
 
     // The codes a shell gives a process ended by SIGINT and by SIGTERM.

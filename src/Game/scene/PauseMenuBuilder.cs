@@ -64,6 +64,7 @@ public static class PauseMenuBuilder
             Label(scene, bound, "Text", keys, 26, Palette.UiText, TextAlign.Left);
         }
         MenuButton(scene, controls, "ControlsBack", 4.8f, "Back", pause.Back);
+        VersionLabelBuilder.Add(scene, controls);
 
         var quit = Page(scene, window, "QuitPage", "Quit?");
         var question = Element(scene, quit, "Question", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(660, 200));
