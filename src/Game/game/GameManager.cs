@@ -8,8 +8,11 @@ public class GameManager : Component
     public isactivetest[] isactives = [];
     public int Onapplication;
 
-    /// <summary>True from a purchase until the next save that writes the player and the flags: a quit before then would lose it.</summary>
+    /// <summary>True from a purchase until a save that writes the player and the flags is on disk: a quit before then would lose it.</summary>
     public bool unsavedPurchase;
+
+    // The save that carries the latest purchase (0: none asked for since it).
+    long purchaseTicket;
 
     /// <summary>Debug keys J, K and L act only when the game was started with --debug-keys.</summary>
     public static bool DebugKeys;
@@ -21,15 +24,8 @@ public class GameManager : Component
     {
         instance = this;
         SaveSystem.ActiveScene = Scene;
-        try
-        {
-            if (!Directory.Exists(SaveFolder)) Directory.CreateDirectory(SaveFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Without a folder every save reports its own failure; the game still runs.
-            Log.Error("Error creating the save folder: " + e.Message);
-        }
+        // Before anything reads the folder: a save that a crash cut short is finished or dropped.
+        SaveSystem.PrepareFolder();
         var found = new List<isactivetest>();
         Scene.FindAllInstances(found);
         isactives = found.ToArray();
@@ -50,13 +46,18 @@ public class GameManager : Component
         if (input.WentDown(Key.K))
         {
             RecordingPass(logMissing: false);
+            SaveSystem.BeginMoment();
             Handler.SavePlayer();
             SaveSystem.SaveEnemy();
             SaveSystem.SaveMine();
             SaveSystem.SavePlant();
+            // The first save of a game is a whole set: without flags on disk, K writes them too.
+            if (!SaveSystem.FlagSetSaved) SaveSystem.SaveisActive();
+            SaveSystem.EndMoment();
         }
         if (input.WentDown(Key.L))
         {
+            SaveSystem.BeginLoadReport();
             Handler.LoadPlayer();
             SaveSystem.LoadEnemy();
             SaveSystem.LoadMine();
@@ -70,6 +71,8 @@ public class GameManager : Component
     public void LateStart()
     {
         SaveSystem.WaitForWrites();
+        // The pass runs twice; a damaged file is told once.
+        if (Onapplication != 1) SaveSystem.BeginLoadReport();
         if (SaveSystem.PlayerSaveExists)
         {
             Handler.LoadPlayer();
@@ -87,29 +90,49 @@ public class GameManager : Component
     public void Save()
     {
         if (Onapplication != 1) return;
+        // One moment: after a kill or a full disk, either all of these files are the new ones or none is.
+        SaveSystem.BeginMoment();
         SaveSystem.SaveEnemy();
         SaveSystem.SaveMine();
         SaveSystem.SavePlant();
         Handler.SavePlayer();
         RecordingPass(logMissing: true);
         SaveSystem.SaveisActive();
-        unsavedPurchase = false;
+        SaveSystem.EndMoment();
+        if (unsavedPurchase) purchaseTicket = SaveSystem.LastTicket;
     }
 
-    /// <summary>The death save: flags and player only.</summary>
+    /// <summary>The death save: flags and player only, as one moment.</summary>
     public void Test()
     {
         RecordingPass(logMissing: true);
+        SaveSystem.BeginMoment();
         SaveSystem.SaveisActive();
         Handler.SavePlayer();
-        unsavedPurchase = false;
+        SaveSystem.EndMoment();
+        if (unsavedPurchase) purchaseTicket = SaveSystem.LastTicket;
     }
 
     /// <summary>After a purchase: refreshes the flags in memory; the next save writes them.</summary>
     public void Save1() => RecordingPass(logMissing: true);
 
     /// <summary>A purchase was made: it counts as unsaved until a save writes it.</summary>
-    public void Purchased() => unsavedPurchase = true;
+    public void Purchased()
+    {
+        unsavedPurchase = true;
+        purchaseTicket = 0;
+    }
+
+    /// <summary>True while the latest purchase is not on disk: no save has carried it yet, its save is still being written, or that save failed.</summary>
+    public bool PurchaseUnsaved()
+    {
+        if (!unsavedPurchase) return false;
+        if (purchaseTicket == 0 || !SaveSystem.TryGetOutcome(purchaseTicket, out string? failure)) return true;
+        purchaseTicket = 0;
+        if (failure != null) return true;
+        unsavedPurchase = false;
+        return false;
+    }
 
     /// <summary>Deletes every save file and leaves the save folder empty.</summary>
     public void DeleteSaveData()
@@ -119,6 +142,7 @@ public class GameManager : Component
         {
             if (Directory.Exists(SaveFolder)) Directory.Delete(SaveFolder, recursive: true);
             Directory.CreateDirectory(SaveFolder);
+            SaveSystem.Forget();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

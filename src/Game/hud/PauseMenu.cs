@@ -22,6 +22,9 @@ public class PauseMenu : Component
     public UIText musicLabel = null!;
     public UIText quitText = null!;
 
+    /// <summary>Further pages of the window (statistics, new game, ...), shown one at a time like the three above.</summary>
+    public readonly List<SceneObject> pages = new();
+
     /// <summary>Unsaved play up to this many seconds is let go without a question.</summary>
     public float quietQuitSeconds = 10f;
 
@@ -79,6 +82,9 @@ public class PauseMenu : Component
 
     public void ShowControls() => Show(controlsPage);
 
+    /// <summary>Shows one of <see cref="pages"/> in place of the others.</summary>
+    public void ShowPage(SceneObject page) => Show(page);
+
     public void ToggleSound()
     {
         if (uicanvas?.stoggle != null) uicanvas.stoggle.IsOn = !uicanvas.stoggle.IsOn;
@@ -109,14 +115,19 @@ public class PauseMenu : Component
     }
 
     /// <summary>More than a few seconds of play since the last save, or a purchase that no save has written yet.</summary>
-    public bool HasUnsavedProgress() => GameManager.instance is { unsavedPurchase: true } || UnsavedSeconds() > quietQuitSeconds;
+    public bool HasUnsavedProgress()
+    {
+        // A purchase's save may still be on its way to the disk: the answer waits for it.
+        SaveSystem.WaitForWrites();
+        return GameManager.instance?.PurchaseUnsaved() == true || UnsavedSeconds() > quietQuitSeconds;
+    }
 
     void AskQuit()
     {
         var age = SaveAge();
         if (quitText != null)
         {
-            quitText.Text = GameManager.instance is { unsavedPurchase: true }
+            quitText.Text = GameManager.instance?.PurchaseUnsaved() == true
                 ? "Your last purchase is not saved yet.\nThe game saves at shop areas and when the tank is destroyed.\nQuit and lose it?"
                 : age is { } a
                 ? $"Last saved {Describe(a)} ago.\nThe game saves at shop areas and when the tank is destroyed.\nQuit and lose what you did since?"
@@ -170,6 +181,7 @@ public class PauseMenu : Component
         SetPage(mainPage, page);
         SetPage(controlsPage, page);
         SetPage(quitPage, page);
+        for (int i = 0; i < pages.Count; i++) SetPage(pages[i], page);
     }
 
     static void SetPage(SceneObject? page, SceneObject shown)

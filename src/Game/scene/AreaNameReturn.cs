@@ -1,11 +1,11 @@
 namespace Quarry.Game.Map;
 
 /// <summary>
-/// Keeps the area banner naming the area the tank is in. A shop area writes "Saved!" into it on
-/// the way in and out, and a few seconds later the banner names the area again. The border lines
-/// name an area only when the tank drives over them, so a tank that arrives without crossing one
-/// (a respawn at the spawn, a load, a teleport) is named from where it stands: on the game's first
-/// frames and whenever it moves further in one frame than any drive can take it.
+/// Keeps the area banner naming the area the tank is in. A shop area writes "Saved!" (or "Not
+/// saved: ...") into it on the way in and out, and a few seconds later the banner names the area
+/// again. The border lines name an area only when the tank drives over them, so a tank that arrives
+/// without crossing one (a respawn at the spawn, a load, a teleport) is named from where it stands:
+/// on the game's first frames and whenever it moves further in one frame than any drive can take it.
 /// </summary>
 public sealed class AreaNameReturn : Component
 {
@@ -24,6 +24,12 @@ public sealed class AreaNameReturn : Component
     float shown;
     Vector2 last;
     bool seen;
+    Color areaColor;
+
+    protected override void OnCreate()
+    {
+        if (label != null) areaColor = label.Color;
+    }
 
     protected override void OnFrame()
     {
@@ -34,15 +40,18 @@ public sealed class AreaNameReturn : Component
         bool settling = Clock.GameTime <= settle;
         last = at;
         seen = true;
-        if (label.Text != shopTriggerCollider.SavedText)
+        if (!shopTriggerCollider.IsSaveNotice(label.Text))
         {
             shown = 0;
+            // An area name written over a failed save's message (a border crossed) takes the area's colour back.
+            if (label.Color == shopTriggerCollider.NotSavedColor) label.Color = areaColor;
             if (jumped || settling) Name(at);
             return;
         }
         shown += Clock.DeltaTime;
         if (shown < after) return;
         Name(at);
+        label.Color = areaColor;
         shown = 0;
     }
 

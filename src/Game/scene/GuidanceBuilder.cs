@@ -24,7 +24,7 @@ public static class GuidanceBuilder
 
     public const string LowHealthText = "Your tank is badly damaged!\nDrive into a shop area: it repairs the tank and saves the game.";
 
-    public const string GoldText = "100 gold! Follow the builder's arrow to the Workshop and buy your first upgrade.";
+    public const string GoldText = "Your first gold! Follow the builder's arrow to the Workshop and see what it will buy.";
 
     /// <summary>The area banner at the top of the screen: the label that names the area, and its animator ("true" pops it).</summary>
     public static (UIText Text, Animator Anim) BuildAreaBanner(Scene scene, SceneObject hud)
@@ -98,6 +98,9 @@ public static class GuidanceBuilder
         });
     }
 
+    /// <summary>Seconds without damage after the low-health hint closes: time to turn away from the gun that did it.</summary>
+    public const float LowHealthSafeTime = 2f;
+
     /// <summary>What the guidance reaches on the rest of the map.</summary>
     public sealed record Wiring(SceneObject Hud, handler Handler, UIcanvas Canvas, goldbar Wallet, SceneObject Starting, ShopBuilder.BuiltShops Shops);
 
@@ -149,6 +152,11 @@ public static class GuidanceBuilder
             h.goblin = goblin;
             h.goblintext = goblinText;
             h.goblintexter = LowHealthText;
+            h.safe = w.Handler.safe = w.Handler.SceneObject.AddComponent<safetime>(t =>
+            {
+                t.duration = LowHealthSafeTime;
+                t.panel = goblin;
+            });
         });
 
         BuildNextStep(scene, w);
@@ -176,6 +184,7 @@ public static class GuidanceBuilder
         var line = Element(scene, w.Hud, "NextStep", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(NextWidth, 58));
         BannerFit.Between(scene, line, "Goldbombshop", "CompassButton", NextWidth);
         var text = Label(scene, line, "Text", "", 20, Palette.UiText);
+        text.GroupDigits = true;
         var offers = new List<NextStep.Offer>();
         foreach (var stand in ShopCatalogue.Stands)
         {

@@ -20,7 +20,7 @@ public sealed class KeyboardShopRunTests : IDisposable
             1.0 call FirstEnemy TakeDamage 1000
             1.6 place Tank -3 -9.8
             2.5 click GuideClose
-            2.7 call GoldBar GoldRevenue 500
+            2.7 call GoldBar GoldRevenue 2500
             2.9 click GuideClose
             3.0 place Tank -13 -4
             3.6 key Enter
@@ -30,8 +30,9 @@ public sealed class KeyboardShopRunTests : IDisposable
         var objects = run.Run(Script, 4.5);
 
         Assert.Equal(6, Fields(objects, "Drill", "drill").GetProperty("damage").GetInt32());
-        // 500 and the first enemy's 15 to 25, less the drill's 120.
-        Assert.InRange(Fields(objects, "GoldBar", "goldbar").GetProperty("gold").GetInt32(), 395, 405);
+        // 2500 and the first enemy's payout (120 to 200), less the drill's price.
+        int price = Quarry.Game.Map.ShopCatalogue.Workshop.Offers.Single(o => o.Key == "drill1").Price;
+        Assert.InRange(Fields(objects, "GoldBar", "goldbar").GetProperty("gold").GetInt32(), 2500 + 120 - price, 2500 + 200 - price);
         Assert.False(ScriptedRun.Named(objects, "drill1").GetProperty("active").GetBoolean());
         Assert.False(ScriptedRun.Named(objects, "BuyPanel").GetProperty("active").GetBoolean());
     }

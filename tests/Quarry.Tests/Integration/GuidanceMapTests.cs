@@ -12,6 +12,8 @@ public class GuidanceMapTests
 {
     static SceneObject Obj(RealMap map, string name) => map.Scene.FindByNameIncludingInactive(name)!;
 
+    static int Price(string key) => ShopCatalogue.Stands.SelectMany(s => s.Offers).Single(o => o.Key == key).Price;
+
     static string Banner(RealMap map) => Obj(map, "AreaText").GetComponent<UIText>()!.Text;
 
     static void Place(RealMap map, Vector2 at)
@@ -55,7 +57,7 @@ public class GuidanceMapTests
     public void A_purchase_on_a_pad_is_on_disk_when_the_game_quits_at_once_and_one_elsewhere_makes_quit_ask()
     {
         using var map = new RealMap();
-        ReadyToShop(map, 400);
+        ReadyToShop(map, Price("drill1") + Price("armour1") + 280);
         Place(map, MapLayout.Workshop.Position);   // the area's save, before the purchase
         Press(map, "drill1");
         Press(map, "BuyButton");
@@ -66,7 +68,7 @@ public class GuidanceMapTests
 
         map.Start();
         map.Run(0.5);
-        Assert.Equal(280, map.Find<goldbar>().gold);
+        Assert.Equal(Price("armour1") + 280, map.Find<goldbar>().gold);
         Assert.Equal(6, map.Find<handler>().Drill.damage);
         Assert.False(Obj(map, "drill1").ActiveSelf);
 
@@ -114,7 +116,7 @@ public class GuidanceMapTests
     public void Short_gold_says_how_much_is_missing_beside_the_advertisement_and_Escape_returns_to_the_offer()
     {
         using var map = new RealMap();
-        ReadyToShop(map, 103);
+        ReadyToShop(map, Price("armour1") - 47);
         Place(map, MapLayout.Workshop.Position);
         var input = map.Scene.Input;
         var armour = Obj(map, "armour1").GetComponent<UIButton>()!;
@@ -158,11 +160,11 @@ public class GuidanceMapTests
         Place(map, EconomyHudBuilder.StartingPosition + new Vector2(0, -1.3f));
         Press(map, "GuideClose");
         map.Frames(1);
-        Assert.Equal("Next: Drill gold: 120 for the Sharper Drill", Next());
-        map.Find<goldbar>().gold = 400;
+        Assert.Equal($"Next: Drill gold: {Price("drill1")} for the Sharper Drill", Next());
+        map.Find<goldbar>().gold = Price("drill1") + Price("armour1") + 130;
         map.Frames(3);
         Press(map, "GuideClose");
-        Assert.Equal("Next: Buy the Sharper Drill at the Workshop: 120", Next());
+        Assert.Equal($"Next: Buy the Sharper Drill at the Workshop: {Price("drill1")}", Next());
 
         Place(map, MapLayout.Workshop.Position);
         foreach (var key in new[] { "drill1", "armour1" })
@@ -171,10 +173,10 @@ public class GuidanceMapTests
             Press(map, "BuyButton");
         }
         map.Frames(1);
-        Assert.Equal("Next: Drill gold: 250 for the Marsh Depot", Next());
-        map.Find<goldbar>().gold = 250;
+        Assert.Equal($"Next: Drill gold: {Price("depot")} for the Marsh Depot", Next());
+        map.Find<goldbar>().gold = Price("depot");
         map.Frames(1);
-        Assert.Equal("Next: Build the Marsh Depot at the Workshop: 250", Next());
+        Assert.Equal($"Next: Build the Marsh Depot at the Workshop: {Price("depot")}", Next());
 
         map.Find<PauseMenu>().Open();
         map.Frames(1);

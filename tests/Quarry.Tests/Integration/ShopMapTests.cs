@@ -87,7 +87,8 @@ public class ShopMapTests
         SaveSystem.WaitForWrites();
         Assert.Contains("saved", map.Log.Of(LogLevel.Info));
 
-        GiveGold(map, 400);
+        int depot = ShopCatalogue.Workshop.Offers.Single(o => o.Key == "depot").Price;
+        GiveGold(map, depot + 150);
         Press(map, "depot");
         Assert.True(Obj(map, "BuyPanel").ActiveSelf);
         Press(map, "BuyButton");
