@@ -35,7 +35,10 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     bool leaving;
     bool startFullscreen;
     long framesDrawn;
-    int windowedWidth = 1280, windowedHeight = 720;
+    int windowedWidth = WindowFit.PreferredWidth, windowedHeight = WindowFit.PreferredHeight;
+
+    /// <summary>The display's usable area when the first size was fitted to it; the window is centred there once it stands.</summary>
+    (int X, int Y, int Width, int Height)? fittedTo;
 
     /// <summary>
     /// Opens the window while <paramref name="building"/> makes the scene beside it; the scene is
@@ -47,12 +50,16 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         this.script = script;
         this.options = options;
         this.stop = stop;
-        windowedWidth = options.WindowWidth ?? windowedWidth;
-        windowedHeight = options.WindowHeight ?? windowedHeight;
         // A finger must not also act as the mouse, or every tap would press a button twice.
         SdlNative.TrySetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         // The game's constructor has started SDL; from here on its mouse events can be watched.
         sdlMouse = SdlMouseEvents.TryCreate();
+        if (options.WindowWidth is { } w && options.WindowHeight is { } h) (windowedWidth, windowedHeight) = (w, h);
+        else if (SdlNative.UsableBounds() is { } usable)
+        {
+            (windowedWidth, windowedHeight) = WindowFit.DefaultSize(usable.Width, usable.Height);
+            fittedTo = usable;
+        }
         input = new DesktopInput(sdlMouse);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -79,6 +86,11 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     {
         // Once the window stands with its device: MonoGame sets its own icon and size limits before.
         SdlNative.TrySetMinimumSize(Window.Handle, HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
+        if (fittedTo is { } area)
+        {
+            var (x, y) = WindowFit.Centred(area.X, area.Y, area.Width, area.Height, windowedWidth, windowedHeight);
+            SdlNative.TrySetPosition(Window.Handle, x, y);
+        }
         var icon = Quarry.Game.Content.Art.WindowIcon;
         SdlNative.TrySetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height);
         renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
