@@ -59,7 +59,6 @@ public static class SaveTransaction
         byte[] journal = JournalOf(names, files);
         try
         {
-            fs.SyncFolder(folder);
             RequireFileOrNothing(fs, journalPath, "The save journal");
             RequireFileOrNothing(fs, journalPath + TempSuffix, "The save journal's temporary file");
             fs.WriteFile(journalPath + TempSuffix, journal);
@@ -76,12 +75,14 @@ public static class SaveTransaction
             throw new SaveCommitException(-1, e);
         }
         // From here on the moment is decided: whatever stops the renames, the next start (or the
-        // next save) finishes them from the journal.
+        // next save) finishes them from the journal. One flush of the folder's entries makes the
+        // temporaries' names and the journal last together before any old file is replaced; the
+        // renames and the journal's removal after them need none of their own, as a journalling
+        // file system keeps the order of changes in one folder (and a kill loses none of them).
         try
         {
             fs.SyncFolder(folder);
             for (int i = 0; i < files.Count; i++) fs.Move(files[i].Path + TempSuffix, files[i].Path);
-            fs.SyncFolder(folder);
         }
         catch (Exception e) when (IsIo(e))
         {
