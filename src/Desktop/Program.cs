@@ -1,4 +1,6 @@
 using Quarry.Desktop.Hosting;
+using Quarry.Game;
+using Quarry.Game.Map;
 
 namespace Quarry.Desktop;
 
@@ -18,14 +20,36 @@ public static class Program
             Say(Console.Out, OptionParser.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Say(Console.Out, VersionLine);
+            return 0;
+        }
         var errors = new List<string>();
         if (!HostSetup.TryPrepare(options, out var events, errors))
         {
             foreach (string e in errors) Say(Console.Error, $"Quarry: {e}");
             return 2;
         }
+        // The map file is read and checked whole before anything is built: a wrong entry stops the
+        // game here with the one line that names it, never with half a map.
+        if (!options.Demo)
+        {
+            try
+            {
+                _ = MapData.Current;
+            }
+            catch (MapFileException e)
+            {
+                Say(Console.Error, $"Quarry: {e.Message}");
+                return 1;
+            }
+        }
         return HostRun.Run(options, events);
     }
+
+    /// <summary>What --version prints, and the log's first line: the version players quote.</summary>
+    public static string VersionLine => $"Quarry {GameVersion.Text}";
 
     // An output that cannot be written (a full device, a closed pipe) does not change the exit code.
     static void Say(TextWriter output, string line)

@@ -34,15 +34,15 @@ public static class HostRun
 
         using var log = new HostLog();
         string logPath = options.LogPath ?? Path.Combine(DataFolder.Path, "quarry.log");
-        if (!log.OpenFile(logPath, out string? logError))
+        bool logOpen = log.OpenFile(logPath, out string? logError);
+        if (!logOpen && options.LogPath != null)
         {
-            if (options.LogPath != null)
-            {
-                Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
-                return 2;
-            }
-            Log.Error($"no log file ({logPath}: {logError})");
+            Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
+            return 2;
         }
+        // First, so that every log a player sends says which build wrote it.
+        Log.Info($"{Program.VersionLine} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+        if (!logOpen) Log.Error($"no log file ({logPath}: {logError})");
 
         // A folder no lock can be made in (read-only, full) still runs: its saves say for themselves whether they worked.
         if (folderLock == null) Log.Error(lockError + "; another copy of the game could use the folder at the same time");
@@ -72,7 +72,7 @@ public static class HostRun
             if (options.Headless)
             {
                 scene = createScene();
-                RunHeadless(scene, script, options, stop.Token);
+                scene = RunHeadless(scene, script, options, stop.Token);
             }
             else
             {
@@ -81,11 +81,11 @@ public static class HostRun
                 CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
                 try
                 {
-                    RunWindow(building, script, options, stop.Token);
+                    scene = RunWindow(building, script, options, stop.Token);
                 }
                 finally
                 {
-                    if (building.IsCompletedSuccessfully) scene = building.Result;
+                    if (scene == null && building.IsCompletedSuccessfully) scene = building.Result;
                 }
             }
         }
@@ -124,18 +124,22 @@ public static class HostRun
     const int InterruptedExitCode = 130;
     const int TerminatedExitCode = 143;
 
-    static void RunHeadless(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    /// <summary>Runs the frames and returns the scene at the end (a new game may have replaced the first).</summary>
+    static Scene RunHeadless(Scene first, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
-        var runner = new HeadlessRunner(scene, script, options.Seconds);
+        var runner = new HeadlessRunner(first, script, options.Seconds);
         runner.Run(stop);
+        var scene = runner.Scene;
         double fps = runner.ElapsedSeconds > 0 ? runner.Frames / runner.ElapsedSeconds : 0;
         Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
+        return scene;
     }
 
-    static void RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
         using var window = new QuarryWindow(building, script, options, stop);
         window.Run();
+        return window.CurrentScene;
     }
 
     static bool WriteDump(Scene scene, string path)

@@ -12,33 +12,64 @@ public sealed record EnemyForces(enemy[] Units, enemyTurret[] Guns, bossfight Bo
 /// </summary>
 public static class EnemyBuilder
 {
-    /// <summary>What sets one kind of unit apart.</summary>
-    public sealed record UnitKind(int Health, int MinRevenue, int MaxRevenue, float Range, float FireRate, int FirePoints, float Scale, bool Mobile);
+    /// <summary>How a unit looks and moves: a gun on a base, a tank that drives its patrol, or a dug-in heavy tank.</summary>
+    public enum UnitBody { Turret, Tank, Heavy }
 
-    // The starting tank has 100 health and deals 25 a second from 9 units away (see the weapons).
-    // The first unit reaches only 7 and shoots slowly: it teaches the turrets without much danger
-    // and pays enough for a first repair. Smaller than a guard, but big enough to read as a gun
-    // next to the tank.
-    public static readonly UnitKind Scout = new(Health: 40, MinRevenue: 15, MaxRevenue: 26, Range: 7f, FireRate: 0.5f, FirePoints: 1, Scale: 1f, Mobile: false);
+    /// <summary>What sets one kind of unit apart: the map file's unit kind, in the builder's terms.</summary>
+    public sealed record UnitKind(int Health, int MinRevenue, int MaxRevenue, float Range, float FireRate, int FirePoints, float Scale, UnitBody Body)
+    {
+        /// <summary>True for a unit that drives (a kinematic body moved by its patrol).</summary>
+        public bool Mobile => Body == UnitBody.Tank;
 
-    // Guards outreach the tank by half a unit, so each fight costs health: about 6 s to break one
-    // while it deals 5 to 11 a second. Winnable with the starting tank one at a time.
-    public static readonly UnitKind Guard = new(Health: 150, MinRevenue: 60, MaxRevenue: 91, Range: 9.5f, FireRate: 0.9f, FirePoints: 1, Scale: 1.25f, Mobile: false);
-    public static readonly UnitKind TwinGuard = Guard with { FirePoints = 2, MinRevenue = 80, MaxRevenue = 121 };
+        /// <summary>Fires the heavy shells (the bosses' three-shell volleys) rather than the common ones.</summary>
+        public bool HeavyShell { get; init; }
 
-    // Patrols come to the tank: a little less reach and health than a guard, a better payout.
-    public static readonly UnitKind Patrol = new(Health: 120, MinRevenue: 80, MaxRevenue: 121, Range: 8.5f, FireRate: 0.8f, FirePoints: 1, Scale: 1f, Mobile: true);
+        /// <summary>Units a second its shells fly.</summary>
+        public float ShellSpeed { get; init; } = 12f;
 
-    // Each boss fires three heavy shells (10 each) every 1.4 s from 11 units: the pair deals over
-    // 40 a second, out of the starting tank's reach. It takes more health, golden bombs and repairs.
-    public static readonly UnitKind Boss = new(Health: 500, MinRevenue: 400, MaxRevenue: 601, Range: 11f, FireRate: 0.7f, FirePoints: 3, Scale: 1.5f, Mobile: false);
+        /// <summary>How fast its gun turns, in radians a second.</summary>
+        public float GunTurn { get; init; } = 3f;
 
-    // Shells: enemy shells fly 12 units a second, heavy ones 11.
-    const float ShellImpulse = ProjectileBuilder.ShellMass * 12f, HeavyImpulse = ProjectileBuilder.ShellMass * 11f;
+        /// <summary>The share of each drill hit on the unit that its armour gives back to the tank.</summary>
+        public float RamRecoil { get; init; }
 
-    // Patrols drive a little slower than a third of the tank's top speed and pause 3 s at each
-    // corner of their loop; their guns turn about as fast as a person can follow.
-    const float PatrolSpeed = 2.4f, PatrolTurn = 1.2f, PatrolPause = 3f, GunTurn = 3f;
+        public DriveRecord? Drive { get; init; }
+
+        public static UnitKind From(UnitKindRecord k) =>
+            new(k.Health, k.MinPayout, k.MaxPayout, k.Reach, k.FireRate, k.FirePoints, k.Scale,
+                k.Body switch { "tank" => UnitBody.Tank, "heavy" => UnitBody.Heavy, _ => UnitBody.Turret })
+            {
+                HeavyShell = k.Shell == "heavy",
+                ShellSpeed = k.ShellSpeed,
+                GunTurn = k.GunTurn,
+                Drive = k.Drive,
+                RamRecoil = k.RamRecoil,
+            };
+    }
+
+    /// <summary>A unit kind of the map file by its name.</summary>
+    public static UnitKind Kind(string name)
+    {
+        foreach (var k in MapData.Current.UnitKinds)
+        {
+            if (k.Name == name) return UnitKind.From(k);
+        }
+        throw new MapFileException($"the map has no unit kind \"{name}\"");
+    }
+
+    // The kinds of today's map, by the names its file gives them. The starting tank has 100 health
+    // and deals 25 a second from 9 units away (see the weapons). The scout reaches only 7 and shoots
+    // slowly: it teaches the turrets without much danger and pays enough for a first repair. Guards
+    // outreach the tank by half a unit, so each fight costs health: about 6 s to break one while it
+    // deals 5 to 11 a second; the quarry's and the heights' twin guards fire two shells. Patrols come
+    // to the tank with a little less reach and health than a guard and a better payout. Each boss
+    // fires three heavy shells (10 each) every 1.4 s from 11 units: the pair deals over 40 a second,
+    // out of the starting tank's reach.
+    public static UnitKind Scout => Kind("scout");
+    public static UnitKind Guard => Kind("guard");
+    public static UnitKind TwinGuard => Kind("twinGuard");
+    public static UnitKind Patrol => Kind("patrol");
+    public static UnitKind Boss => Kind("boss");
 
     const int SideOrder = 3, BodyOrder = 5, BaseOrder = 7, HeadOrder = 8;
 
@@ -54,29 +85,31 @@ public static class EnemyBuilder
             guns.Add(u.Gun);
         }
 
-        Add(Unit(scene, MapLayout.FirstEnemy.Name, MapLayout.FirstEnemy.Position, Scout, shots.EnemyShell, ShellImpulse, economy));
-        for (int i = 0; i < MapLayout.TurretSpots.Length; i++)
+        // In the map file's order, which is their order in the save files.
+        var map = MapData.Current;
+        var bosses = new List<((enemy Unit, enemyTurret Gun) Unit, string Title)>();
+        foreach (var record in map.Enemies)
         {
-            var spot = MapLayout.TurretSpots[i];
-            // The marsh, nearest the start, has single guns; the quarry and the heights twin guns.
-            var kind = spot.Name.StartsWith("Marsh", StringComparison.Ordinal) ? Guard : TwinGuard;
-            Add(Unit(scene, spot.Name, spot.Position, kind, shots.EnemyShell, ShellImpulse, economy));
-        }
-        for (int l = 0; l < MapLayout.PatrolLoops.Length; l++)
-        {
-            // Each patrol starts at the corner of its loop farthest from the spawn, so the game does
-            // not open with a fight: the first loop's corner (8, -2) is within the tank's reach there.
-            var loop = FarthestFirst(MapLayout.PatrolLoops[l], new Vector2(TankBuilder.SpawnPosition.X, TankBuilder.SpawnPosition.Y));
-            var u = Unit(scene, "Patrol" + (l + 1), loop[0], Patrol, shots.EnemyShell, ShellImpulse, economy);
-            AddPatrol(scene, u.Unit.SceneObject, loop);
+            var kind = Kind(record.Kind);
+            var shell = kind.HeavyShell ? shots.HeavyShell : shots.EnemyShell;
+            float impulse = ProjectileBuilder.ShellMass * kind.ShellSpeed;
+            (enemy Unit, enemyTurret Gun) u;
+            if (record.Patrol is { } patrol)
+            {
+                // Each patrol starts at the corner of its loop farthest from the spawn, so the game does
+                // not open with a fight: the first loop's corner (8, -2) is within the tank's reach there.
+                var loop = FarthestFirst(patrol, map.Spawn);
+                u = Unit(scene, record.Name, loop[0], kind, shell, impulse, economy);
+                AddPatrol(scene, u.Unit.SceneObject, loop, kind.Drive!);
+            }
+            else u = Unit(scene, record.Name, record.At!.Value, kind, shell, impulse, economy);
             Add(u);
+            if (record.BossBar is { } title) bosses.Add((u, title));
         }
-        var west = Unit(scene, MapLayout.BossSpots[0].Name, MapLayout.BossSpots[0].Position, Boss, shots.HeavyShell, HeavyImpulse, economy);
-        var east = Unit(scene, MapLayout.BossSpots[1].Name, MapLayout.BossSpots[1].Position, Boss, shots.HeavyShell, HeavyImpulse, economy);
-        Add(west);
-        Add(east);
+        var west = bosses[0].Unit;
+        var east = bosses[1].Unit;
         BuildRefresh(scene, west.Unit, east.Unit);
-        var boss = BuildBossBars(scene, hud, west, east);
+        var boss = BuildBossBars(scene, hud, west, east, bosses[0].Title, bosses[1].Title);
         return new EnemyForces(units.ToArray(), guns.ToArray(), boss);
     }
 
@@ -86,6 +119,7 @@ public static class EnemyBuilder
         float s = kind.Scale;
         var unit = scene.CreateObject(name, "enemy");
         unit.Transform.Position = new Vector3(at, 0);
+        unit.AddComponent<recoil>(r => r.share = kind.RamRecoil);
         var flashed = new List<string>();
         if (kind.Mobile)
         {
@@ -112,7 +146,7 @@ public static class EnemyBuilder
                 c.Radius = 0.75f * s;
                 c.Layer = CollisionLayers.Enemy;
             });
-            if (kind.FirePoints >= 3)
+            if (kind.Body == UnitBody.Heavy)
             {
                 // The bosses are heavy tanks dug in on the heights.
                 Part(scene, unit, "Body", Vector2.Zero, Art.EnemyTankBody, new Vector2(1.5f, 1.75f) * s, BodyOrder);
@@ -192,7 +226,7 @@ public static class EnemyBuilder
             t.Enemy = e;
             t.bulletSpeed = impulse;
             t.range = kind.Range;
-            t.rotateSpeed = GunTurn;
+            t.rotateSpeed = kind.GunTurn;
             t.fireRate = kind.FireRate;
             t.anim = recoil;
             t.soundtype = "enemyshot";
@@ -330,7 +364,7 @@ public static class EnemyBuilder
         return turned;
     }
 
-    static void AddPatrol(Scene scene, SceneObject unit, Vector2[] loop)
+    static void AddPatrol(Scene scene, SceneObject unit, Vector2[] loop, DriveRecord drive)
     {
         var points = new Transform[loop.Length];
         for (int i = 0; i < loop.Length; i++)
@@ -342,9 +376,9 @@ public static class EnemyBuilder
         unit.AddComponent<enemymovement>(m =>
         {
             m.waypoints = points;
-            m.moveSpeed = PatrolSpeed;
-            m.turnSpeed = PatrolTurn;
-            m.coolrep = PatrolPause;
+            m.moveSpeed = drive.Speed;
+            m.turnSpeed = drive.Turn;
+            m.coolrep = drive.Pause;
         });
     }
 
@@ -377,10 +411,10 @@ public static class EnemyBuilder
     /// north of the tank in a fight, in the upper half of the screen: at the top, under the area
     /// banner and the switches, the bars would hide the upper one and the bosses themselves.
     /// </summary>
-    static bossfight BuildBossBars(Scene scene, SceneObject hud, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east)
+    static bossfight BuildBossBars(Scene scene, SceneObject hud, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east, string westTitle, string eastTitle)
     {
-        var a = BossBar(scene, hud, "BossHealth", "Warden West", 60, west.Unit);
-        var b = BossBar(scene, hud, "BossHealth1", "Warden East", 28, east.Unit);
+        var a = BossBar(scene, hud, "BossHealth", westTitle, 60, west.Unit);
+        var b = BossBar(scene, hud, "BossHealth1", eastTitle, 28, east.Unit);
         return scene.CreateObject("BossFight").AddComponent<bossfight>(f =>
         {
             f.bosshealth = a;

@@ -6,15 +6,16 @@ namespace Quarry.Game.Map;
 public static class GroundBuilder
 {
     /// <summary>Half the map's width: the playable area runs from −HalfWidth to HalfWidth in x.</summary>
-    public const float HalfWidth = 60f;
+    public static float HalfWidth => MapData.Current.Size.Width / 2;
 
     /// <summary>Half the map's height.</summary>
-    public const float HalfHeight = 40f;
+    public static float HalfHeight => MapData.Current.Size.Height / 2;
 
     const float WallThickness = 2f;
 
     public static void Build(Scene scene)
     {
+        float HalfWidth = GroundBuilder.HalfWidth, HalfHeight = GroundBuilder.HalfHeight;
         // The areas' ground, the water beyond the edge and the cliff between them.
         GroundLook.Build(scene, HalfWidth, HalfHeight);
 
@@ -39,17 +40,11 @@ public static class GroundBuilder
     }
 
     /// <summary>
-    /// Boulders and trees on fixed spots away from the spawn: they shape the drive across the map
-    /// and give cover, and their order never changes between runs.
+    /// Boulders and trees on the map file's spots away from the spawn: they shape the drive across
+    /// the map and give cover, and their order never changes between runs.
     /// </summary>
-    public static readonly (float X, float Y, bool Tree)[] ObstacleSpots =
-        [
-            (-14, 6, true), (-18, 9, true), (-16, 13, false), (12, 8, false), (16, 4, true),
-            (22, -12, true), (25, -16, false), (-24, -14, false), (-28, -10, true), (-34, 18, true),
-            (-40, 24, false), (34, 20, true), (38, 26, true), (44, 10, false), (-48, -2, true),
-            (-46, -28, false), (48, -26, true), (6, 26, false), (-6, 30, true), (2, -30, true),
-            (-10, -24, false), (30, -30, false), (52, 32, true), (-54, 32, false), (-30, 34, true),
-        ];
+    public static (float X, float Y, bool Tree)[] ObstacleSpots =>
+        [.. MapData.Current.Obstacles.Select(o => (o.At.X, o.At.Y, o.Kind == "tree"))];
 
     /// <summary>How far rocks and plants keep from an obstacle's centre.</summary>
     public const float ObstacleClearance = 2.2f;

@@ -146,7 +146,7 @@ public static class GroundLook
     /// <summary>Worn dirt tracks from the spawn to each shop point, winding a little as tracks do.</summary>
     static void Tracks(DecalLayer layer, Random rng)
     {
-        var spawn = new Vector2(TankBuilder.SpawnPosition.X, TankBuilder.SpawnPosition.Y);
+        var spawn = MapData.Current.Spawn;
         foreach (var shop in MapLayout.ShopPoints)
         {
             var along = shop.Position - spawn;
@@ -167,14 +167,14 @@ public static class GroundLook
     /// <summary>Bare clearings: round the spawn and the shop points, and a few loose ones.</summary>
     static void Clearings(DecalLayer layer, Random rng)
     {
-        var spawn = new Vector2(TankBuilder.SpawnPosition.X, TankBuilder.SpawnPosition.Y);
+        var spawn = MapData.Current.Spawn;
         Clearing(layer, rng, spawn, 2.2f);
         foreach (var shop in MapLayout.ShopPoints) Clearing(layer, rng, shop.Position, 2.6f);
         for (int i = 0; i < 26; i++)
         {
             var area = MapLayout.Areas[rng.Next(MapLayout.Areas.Length)];
             var at = new Vector2(Range(rng, area.Min.X + 3, area.Max.X - 3), Range(rng, area.Min.Y + 3, area.Max.Y - 3));
-            if (area.Theme == 1 || area.Theme == 3) continue;
+            if (!MapLayout.ThemeOf(area).Clearings) continue;
             float size = Range(rng, 1.6f, 3f);
             layer.Add(new Decal(Art.Dirt(rng.Next(Art.BlobVariants)), at, Turn(rng), new Vector2(size, size * 0.8f), Color.White.WithAlpha(0.75f)));
         }
@@ -198,7 +198,9 @@ public static class GroundLook
         for (int i = 0; i < clusters; i++)
         {
             var centre = new Vector2(Range(rng, -hw + 0.8f, hw - 0.8f), Range(rng, -hh + 0.8f, hh - 0.8f));
-            int theme = MapLayout.AreaAt(centre).Theme;
+            var area = MapLayout.AreaAt(centre);
+            int theme = area.Theme;
+            bool shown = MapLayout.ThemeOf(area).Details;
             int kind = rng.Next(GroundPainter.DetailKinds);
             int n = 1 + rng.Next(3);
             for (int k = 0; k < n; k++)
@@ -207,7 +209,8 @@ public static class GroundLook
                 if (MathF.Abs(at.X) > hw - 0.5f || MathF.Abs(at.Y) > hh - 0.5f) continue;
                 float size = Range(rng, 0.7f, 1.15f);
                 float turn = kind == 0 && theme is 0 or 1 ? Range(rng, -25f, 25f) : Turn(rng);
-                layer.Add(new Decal(Art.AreaDetail(theme, kind), at, turn, new Vector2(size, size), Color.White));
+                // An area without details still draws their places, so the other areas' ground stays as it is.
+                if (shown) layer.Add(new Decal(Art.AreaDetail(theme, kind), at, turn, new Vector2(size, size), Color.White));
             }
         }
     }

@@ -23,30 +23,25 @@ public static class HazardBuilder
     const float SlickSize = 4.4f, SlickReach = 1.4f;
     const float MineSize = 0.8f, MineReach = 0.4f;
 
-    /// <summary>
-    /// Each slick's age at the start of a session. A slick slows only until its age passes
-    /// 14.95 s and ages from the session's start, so with 0 every slick would be dry 15 s in,
-    /// before the player has reached most of them. These let them dry one after another: the
-    /// first lane out of the meadow after two minutes, the quarry's inner lane after five, the
-    /// climb into the heights after ten and thirty, about when a player gets that far.
-    /// </summary>
-    public static readonly float[] SlickAges = [-105f, -285f, -585f, -1785f];
+    // Each slick's age at the start of a session comes from the map file. A slick slows only until
+    // its age passes 14.95 s and ages from the session's start, so with 0 every slick would be dry
+    // 15 s in, before the player has reached most of them: today's ages let them dry one after
+    // another, the first lane out of the meadow after two minutes, the quarry's inner lane after
+    // five, the climb into the heights after ten and thirty, about when a player gets that far.
 
     public static void Build(Scene scene)
     {
+        var hazards = MapData.Current.Hazards;
         var blast = BlastTemplate(scene);
-        var pools = MapLayout.AcidPools;
-        for (int i = 0; i < pools.Length; i++) AcidPool(scene, pools[i], i);
-        var mines = MapLayout.Mines;
-        for (int i = 0; i < mines.Length; i++) Mine(scene, mines[i], blast, i);
-        var slicks = MapLayout.OilSlicks;
-        for (int i = 0; i < slicks.Length; i++) Slick(scene, slicks[i], SlickAges[i % SlickAges.Length]);
+        for (int i = 0; i < hazards.Acid.Length; i++) AcidPool(scene, hazards.Acid[i], i);
+        for (int i = 0; i < hazards.Mines.Length; i++) Mine(scene, hazards.Mines[i], blast, i);
+        for (int i = 0; i < hazards.Oil.Length; i++) Slick(scene, hazards.Oil[i]);
     }
 
-    static SceneObject Ground(Scene scene, MapSpot spot, string tag, Sprite sprite, float size, int order, float reach, int layer)
+    static SceneObject Ground(Scene scene, string name, Vector2 at, string tag, Sprite sprite, float size, int order, float reach, int layer)
     {
-        var obj = scene.CreateObject(spot.Name, tag);
-        obj.Transform.Position = new Vector3(spot.Position, 0);
+        var obj = scene.CreateObject(name, tag);
+        obj.Transform.Position = new Vector3(at, 0);
         obj.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = sprite;
@@ -62,9 +57,9 @@ public static class HazardBuilder
         return obj;
     }
 
-    static void AcidPool(Scene scene, MapSpot spot, int index)
+    static void AcidPool(Scene scene, AcidRecord spot, int index)
     {
-        var pool = Ground(scene, spot, "acid", Art.AcidPool, PoolSize, PoolOrder, PoolReach, CollisionLayers.Trigger);
+        var pool = Ground(scene, spot.Name, spot.At, "acid", Art.AcidPool, PoolSize, PoolOrder, PoolReach, CollisionLayers.Trigger);
         // Patrolling units are kinematic and guns static, and the physics pairs neither with a static
         // area: a body of its own that nothing can push (it has only the trigger) lets them stand in it.
         pool.AddComponent<RigidBody>(rb =>
@@ -72,7 +67,11 @@ public static class HazardBuilder
             rb.Kind = BodyKind.Dynamic;
             rb.CanSleep = false;
         });
-        pool.AddComponent<acid>();
+        pool.AddComponent<acid>(a =>
+        {
+            a.damage = spot.Damage;
+            a.attackSpeed = spot.HitEvery;
+        });
         // Bubbles rise all over the pool, swell and burst.
         var bubbles = scene.CreateObject("Bubbles", "Untagged", pool);
         bubbles.AddComponent<ParticleEffect>(p =>
@@ -107,10 +106,14 @@ public static class HazardBuilder
         });
     }
 
-    static void Mine(Scene scene, MapSpot spot, SceneObject blast, int index)
+    static void Mine(Scene scene, MineRecord spot, SceneObject blast, int index)
     {
-        var mine = Ground(scene, spot, "bombmine", Art.BuriedMine, MineSize, MineOrder, MineReach, CollisionLayers.Buried);
-        mine.AddComponent<bombmine>(m => m.effect = blast);
+        var mine = Ground(scene, spot.Name, spot.At, "bombmine", Art.BuriedMine, MineSize, MineOrder, MineReach, CollisionLayers.Buried);
+        mine.AddComponent<bombmine>(m =>
+        {
+            m.effect = blast;
+            m.damage = spot.Damage;
+        });
         // A short red blink every second and a half: easy to miss at speed, plain to a careful eye.
         Overlay(scene, mine, "Glow", Art.MineGlow, MineSize * 1.3f, GlowOrder).AddComponent<glowpulse>(g =>
         {
@@ -122,10 +125,10 @@ public static class HazardBuilder
         });
     }
 
-    static void Slick(Scene scene, MapSpot spot, float age)
+    static void Slick(Scene scene, OilRecord spot)
     {
-        var slick = Ground(scene, spot, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
-        slick.AddComponent<slowoil>(s => s.slowning = age);
+        var slick = Ground(scene, spot.Name, spot.At, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
+        slick.AddComponent<slowoil>(s => s.slowning = spot.Age);
         Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<oilsheen>();
     }
 

@@ -1,6 +1,7 @@
 namespace Quarry.Game.Map;
 
 /// <summary>One named area of the map: a rectangle with its own ground and its own dangers.</summary>
+/// <remarks><see cref="Theme"/> is the index of the area's ground look in <see cref="ThemeRecord.Looks"/>.</remarks>
 public readonly record struct MapArea(string Name, Vector2 Min, Vector2 Max, int Theme)
 {
     /// <summary>True when <paramref name="p"/> lies inside the area (edges included).</summary>
@@ -17,118 +18,126 @@ public readonly record struct AreaBorder(string From, string To, Vector2 Start, 
 public readonly record struct MapSpot(string Name, Vector2 Position, float ClearRadius);
 
 /// <summary>
-/// Where everything stands on the map, in one place, so that rocks, enemies, hazards, shops and
-/// the ground agree. The map runs from (−60, −40) to (60, 40); the tank starts at (0, −6) facing
-/// north. The four areas make the route of a game: the Meadow around the spawn is safe and pays
-/// little; the Acid Marsh to the west and the Dust Quarry to the east are richer and guarded; the
-/// Iron Heights in the north hold the boss pair.
+/// Where everything stands on the map, as the map file (content/map.json) says, so that rocks,
+/// enemies, hazards, shops and the ground agree. The map is centred on (0, 0); the tank starts at
+/// the spawn facing north. The four areas make the route of a game: the Meadow around the spawn is
+/// safe and pays little; the Acid Marsh to the west and the Dust Quarry to the east are richer and
+/// guarded; the Iron Heights in the north hold the boss pair.
 /// </summary>
 public static class MapLayout
 {
+    /// <summary>The areas' names as the map file gives them today; the game itself reads the areas from the file.</summary>
     public const string Meadow = "Meadow", Marsh = "Acid Marsh", Quarry = "Dust Quarry", Heights = "Iron Heights";
 
-    /// <summary>The areas, west to east and south to north. Theme: 0 meadow grass, 1 marsh, 2 dry quarry, 3 rocky heights.</summary>
-    public static readonly MapArea[] Areas =
-    [
-        new(Marsh, new Vector2(-60, -40), new Vector2(-20, 40), 1),
-        new(Meadow, new Vector2(-20, -40), new Vector2(20, 12), 0),
-        new(Heights, new Vector2(-20, 12), new Vector2(20, 40), 3),
-        new(Quarry, new Vector2(20, -40), new Vector2(60, 40), 2),
-    ];
+    static MapFile Map => MapData.Current;
+
+    /// <summary>The areas in the map file's order, each with the index of its ground look.</summary>
+    public static MapArea[] Areas => Views.Get().Areas;
 
     /// <summary>The borders between neighbouring areas.</summary>
-    public static readonly AreaBorder[] Borders =
-    [
-        new(Meadow, Marsh, new Vector2(-20, -40), new Vector2(-20, 12)),
-        new(Meadow, Quarry, new Vector2(20, -40), new Vector2(20, 12)),
-        new(Meadow, Heights, new Vector2(-20, 12), new Vector2(20, 12)),
-        new(Heights, Marsh, new Vector2(-20, 12), new Vector2(-20, 40)),
-        new(Heights, Quarry, new Vector2(20, 12), new Vector2(20, 40)),
-    ];
+    public static AreaBorder[] Borders => Views.Get().Borders;
 
-    /// <summary>The area that holds <paramref name="p"/>; the Meadow for points off the map.</summary>
+    /// <summary>The area that holds <paramref name="p"/>; for points off the map, the area of the spawn.</summary>
     public static MapArea AreaAt(Vector2 p)
     {
-        for (int i = 0; i < Areas.Length; i++)
+        var areas = Areas;
+        for (int i = 0; i < areas.Length; i++)
         {
-            if (Areas[i].Contains(p)) return Areas[i];
+            if (areas[i].Contains(p)) return areas[i];
         }
-        return Areas[1];
+        return Views.Get().SpawnArea;
     }
 
-    // Shop points: the first one a short drive from the spawn; the others deeper in their areas.
-    public static readonly MapSpot Workshop = new("Workshop", new Vector2(12, -18), 5f);
-    public static readonly MapSpot MarshDepot = new("MarshDepot", new Vector2(-40, -22), 5f);
-    public static readonly MapSpot QuarryYard = new("QuarryYard", new Vector2(42, -6), 5f);
-    // The Forge stands north of the Heights patrol's loop, as far from it as the other shops are from theirs,
-    // and out of the guns' reach: shopping there is not done under fire.
-    public static readonly MapSpot HeightsForge = new("HeightsForge", new Vector2(-4, 28), 5f);
+    /// <summary>The theme record of an area.</summary>
+    public static ThemeRecord ThemeOf(MapArea area) => Views.Get().Themes[area.Theme];
+
+    /// <summary>The first shop point, which the opening sequence opens; a short drive from the spawn.</summary>
+    public static MapSpot Workshop => ShopPoints[0];
+    public static MapSpot MarshDepot => Shop("MarshDepot");
+    public static MapSpot QuarryYard => Shop("QuarryYard");
+    public static MapSpot HeightsForge => Shop("HeightsForge");
 
     /// <summary>The shop points in the order a player reaches them.</summary>
-    public static readonly MapSpot[] ShopPoints = [Workshop, MarshDepot, QuarryYard, HeightsForge];
+    public static MapSpot[] ShopPoints => Views.Get().ShopPoints;
 
-    /// <summary>
-    /// The weak unit straight ahead of the spawn that the opening sequence names: on the first
-    /// screen, just out of the tank's reach (9), so the player drives up to the first fight.
-    /// </summary>
-    public static readonly MapSpot FirstEnemy = new("FirstEnemy", new Vector2(0, 3.5f), 2.5f);
+    /// <summary>The unit the opening sequence names, straight ahead of the spawn.</summary>
+    public static MapSpot FirstEnemy => Views.Get().FirstEnemy;
 
-    /// <summary>Stationary enemy turrets, each guarding the gold around it.</summary>
-    public static readonly MapSpot[] TurretSpots =
-    [
-        new("MarshTurretNorth", new Vector2(-32, 10), 2.5f),
-        new("MarshTurretSouth", new Vector2(-44, -12), 2.5f),
-        new("QuarryTurretSouth", new Vector2(34, -22), 2.5f),
-        new("QuarryTurretNorth", new Vector2(48, 18), 2.5f),
-        new("HeightsTurretWest", new Vector2(-14, 32), 2.5f),
-        new("HeightsTurretEast", new Vector2(14, 26), 2.5f),
-    ];
+    /// <summary>Stationary enemy units (not the first one, not the bosses), each guarding the gold around it.</summary>
+    public static MapSpot[] TurretSpots => Views.Get().TurretSpots;
 
     /// <summary>Patrol loops of the mobile units, each crossing between two areas; they avoid the obstacles.</summary>
-    public static readonly Vector2[][] PatrolLoops =
-    [
-        [new(8, -2), new(30, -4), new(40, -16), new(26, -24)],
-        [new(-20, -22), new(-38, -16), new(-36, 0), new(-22, 0)],
-        [new(-16, 18), new(2, 16), new(16, 20), new(-2, 22)],
-    ];
+    public static Vector2[][] PatrolLoops => Views.Get().PatrolLoops;
 
     /// <summary>The boss pair, as far from the spawn as the Heights go.</summary>
-    public static readonly MapSpot[] BossSpots =
-    [
-        new("BossWest", new Vector2(10, 35), 3f),
-        new("BossEast", new Vector2(18, 35), 3f),
-    ];
+    public static MapSpot[] BossSpots => Views.Get().BossSpots;
 
     /// <summary>The repair area that heals the bosses when the tank drives in.</summary>
-    public static readonly MapSpot BossRefresh = new("BossRefresh", new Vector2(14, 30), 2f);
+    public static MapSpot BossRefresh => new(Map.BossRefresh.Name, Map.BossRefresh.At, Map.BossRefresh.Radius);
 
     /// <summary>Acid pools, in the marsh around its gold.</summary>
-    public static readonly MapSpot[] AcidPools =
-    [
-        new("Acid1", new Vector2(-38, 6), 3f),
-        new("Acid2", new Vector2(-30, -28), 3f),
-        new("Acid3", new Vector2(-50, 16), 3f),
-        new("Acid4", new Vector2(-52, -14), 3f),
-    ];
+    public static MapSpot[] AcidPools => Views.Get().AcidPools;
 
     /// <summary>Buried mines, on the patrol lanes and on the way to the boss.</summary>
-    public static readonly MapSpot[] Mines =
-    [
-        new("Mine1", new Vector2(20, -3), 1f),
-        new("Mine2", new Vector2(36, -10), 1f),
-        new("Mine3", new Vector2(-30, -19), 1f),
-        new("Mine4", new Vector2(4, 30), 1f),
-        new("Mine5", new Vector2(22, 30), 1f),
-    ];
+    public static MapSpot[] Mines => Views.Get().Mines;
 
     /// <summary>Oil slicks, on the quarry's lanes and the climb into the heights.</summary>
-    public static readonly MapSpot[] OilSlicks =
-    [
-        new("Oil1", new Vector2(25, -7), 2.5f),
-        new("Oil2", new Vector2(34, -19), 2.5f),
-        new("Oil3", new Vector2(0, 17), 2.5f),
-        new("Oil4", new Vector2(-12, 18), 2.5f),
-    ];
+    public static MapSpot[] OilSlicks => Views.Get().OilSlicks;
+
+    static MapSpot Shop(string name)
+    {
+        foreach (var s in ShopPoints)
+        {
+            if (s.Name == name) return s;
+        }
+        throw new MapFileException($"the map has no shop \"{name}\"");
+    }
+
+    /// <summary>The views over the current map, made once for each map that is set.</summary>
+    sealed record Views(MapArea[] Areas, AreaBorder[] Borders, ThemeRecord[] Themes, MapArea SpawnArea, MapSpot[] ShopPoints, MapSpot FirstEnemy,
+        MapSpot[] TurretSpots, Vector2[][] PatrolLoops, MapSpot[] BossSpots, MapSpot[] AcidPools, MapSpot[] Mines, MapSpot[] OilSlicks)
+    {
+        static Views? made;
+        static MapFile? madeFor;
+        static readonly object gate = new();
+
+        public static Views Get()
+        {
+            var map = MapData.Current;
+            lock (gate)
+            {
+                if (made == null || !ReferenceEquals(madeFor, map))
+                {
+                    made = Make(map);
+                    madeFor = map;
+                }
+                return made;
+            }
+        }
+
+        static Views Make(MapFile map)
+        {
+            var themes = new ThemeRecord[ThemeRecord.Looks.Length];
+            foreach (var t in map.Themes) themes[Array.IndexOf(ThemeRecord.Looks, t.Ground)] = t;
+            var areas = map.Areas.Select(a => new MapArea(a.Name, a.Min, a.Max, Array.IndexOf(ThemeRecord.Looks, map.Themes.First(t => t.Name == a.Theme).Ground))).ToArray();
+            var spawnArea = areas.FirstOrDefault(a => a.Contains(map.Spawn), areas[0]);
+            var first = map.Enemies.First(e => e.Name == map.FirstEnemy);
+            static MapSpot Spot(EnemyRecord e) => new(e.Name, e.At ?? e.Patrol![0], e.Clear);
+            return new Views(
+                areas,
+                map.Borders.Select(b => new AreaBorder(b.From, b.To, b.Start, b.End)).ToArray(),
+                themes,
+                spawnArea,
+                map.Shops.Select(s => new MapSpot(s.Name, s.At, s.Clear)).ToArray(),
+                Spot(first),
+                map.Enemies.Where(e => e.Patrol == null && e.BossBar == null && e.Name != map.FirstEnemy).Select(Spot).ToArray(),
+                map.Enemies.Where(e => e.Patrol != null).Select(e => e.Patrol!).ToArray(),
+                map.Enemies.Where(e => e.BossBar != null).Select(Spot).ToArray(),
+                map.Hazards.Acid.Select(a => new MapSpot(a.Name, a.At, a.Clear)).ToArray(),
+                map.Hazards.Mines.Select(a => new MapSpot(a.Name, a.At, a.Clear)).ToArray(),
+                map.Hazards.Oil.Select(a => new MapSpot(a.Name, a.At, a.Clear)).ToArray());
+        }
+    }
 
     /// <summary>True when <paramref name="p"/>, widened by <paramref name="margin"/>, falls on a spot that rocks and plants keep clear of.</summary>
     public static bool IsReserved(Vector2 p, float margin)

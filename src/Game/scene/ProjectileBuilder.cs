@@ -47,10 +47,12 @@ public static class ProjectileBuilder
             r.frames = turn;
             r.radius = BarrelSize * 12.5f / 40f;
         });
-        // The enemies' shells: red, 6 a hit from the field units and 10 from the bosses' heavy guns.
-        var enemyShell = Shot(scene, "EnemyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.5f, 0.12f, damage: 6, reach: 11f,
+        // The enemies' shells, red, with the map file's damage and reach: today 6 a hit from the field
+        // units and 10 from the bosses' heavy guns.
+        var shells = MapData.Current.EnemyShells;
+        var enemyShell = Shot(scene, "EnemyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.5f, 0.12f, damage: shells.Shell.Damage, reach: shells.Shell.Reach,
             Burst(scene, "EnemyBurst", Palette.Danger, 0.6f, 1.3f, 0.3f), "enemyhit");
-        var heavy = Shot(scene, "HeavyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.62f, 0.16f, damage: 10, reach: 14f,
+        var heavy = Shot(scene, "HeavyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.62f, 0.16f, damage: shells.Heavy.Damage, reach: shells.Heavy.Reach,
             Burst(scene, "HeavyBurst", Palette.Accent, 0.8f, 1.9f, 0.4f), "bomb");
         return new Projectiles(shell, golden, barrel, enemyShell, heavy);
     }

@@ -25,6 +25,7 @@ public sealed record Offer(string Key, string Name, int Price, string Descriptio
     public string LockedText { get; init; } = "";
 
     /// <summary>True when the purchase changes the tank (the upgrade amounts apply).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool IsUpgrade => Drill != 0 || Health != 0 || Speed != 0 || Dash != 0 || Shield != 0 || Barrel != 0;
 }
 
@@ -36,85 +37,76 @@ public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Off
 }
 
 /// <summary>
-/// What the four shops sell and for how much. The prices add up to 8070 gold and are set against
-/// the gold the map gives:
+/// What the shops sell and for how much, as the map file (content/map.json) says. The prices add up
+/// to 154,500 gold and are set against the gold the map gives and the time it takes to get it:
 ///
-/// - The drill hits every 4 physics steps (0.08 s) for its damage, 5 at the start, and a gold rock
-///   pays each hit's damage until its 100 health is gone: about 100 gold per rock, in 1.6 s of
-///   drilling. Drill upgrades make rocks break sooner but do not make a rock pay more.
-/// - The map holds 50 gold rocks: 10 in the Meadow, 18 in the Acid Marsh, 21 in the Dust Quarry and
-///   1 in the Iron Heights. They grow back whole only after 1000 to 1500 s (17 to 25 minutes).
-/// - Enemy units pay once each until they come back much later: the first scout about 20, the two
-///   marsh guards about 75 each, the four twin guards and the three patrols about 100 each, the two
-///   bosses about 500 each; about 1870 in all. Deaths cost a fifth of the gold carried.
+/// - The drill hits every 4 physics steps (0.08 s) for its damage, 5 at the start and 13 with
+///   everything bought, and a gold rock pays each hit's damage until its health is gone. A Meadow
+///   rock holds 1000 (16 s of drilling with the first drill), every other gold rock 2000 (23 s with
+///   the drill a player has on reaching the marsh, 10 s with the last one). The drill upgrades make
+///   gold come faster, so the later stages pay more per minute than the first.
+/// - The map holds 50 gold rocks, 90,000 gold in one pass: 10 in the Meadow, 18 in the Acid Marsh,
+///   21 in the Dust Quarry and 1 in the Iron Heights. They grow back whole after 1000 to 1500 s (17
+///   to 25 minutes), about when a player who never stops has drilled the last of them.
+/// - Enemy units pay once each until they come back much later: the first scout 120 to 200, the
+///   two marsh guards 480 to 720, the four twin guards and the three patrols 640 to 960, the two
+///   bosses 3200 to 4800; about 15,000 in all. Deaths cost a fifth of the gold carried.
 ///
-/// | Stage | Area | Gold there, once (rocks + enemies) | Minutes | Gold per minute | Shop there | Its offers |
-/// |---|---|---|---|---|---|---|
-/// | 1 | Meadow | 1000 + 20 | 4 (with the opening) | 250 | Workshop | 1320 |
-/// | 2 | Acid Marsh | 1800 + 250 | 7 (acid, two guards, a patrol) | 290 | Marsh Depot | 1800 |
-/// | 3 | Dust Quarry | 2100 + 500 | 7 (twin guards, a patrol, oil) | 370 | Quarry Yard | 1950 |
-/// | 4 | Iron Heights | 100 + 1300 | 5 (the bosses) | 280 | Heights Forge | 3000 |
-/// | 5 | everywhere, as rocks grow back (from minute 17) | up to 5000 more | as needed | 300 to 600 | | |
+/// Measured with the autopilot (tools/Quarry.Autopilot, `--seeds 1-5`), which plays through the
+/// player's inputs only, never stops and fights from range; minutes of game time, seeds 1 to 5:
 ///
-/// One pass over the map gives about 6870 of the 8070, so the last 1200 come from rocks that grow
-/// back: even a player who mines without a stop and skips every fight that can be skipped is still
-/// buying at minute 18 to 20, and a player who fights and repairs along the way (and dies once or
-/// twice) finishes between minute 25 and 40.
+/// | Stage (from the shop's building on) | Its offers | Starts at | Gold per minute | Purchases in it |
+/// |---|---|---|---|---|
+/// | Workshop | 20,000 | 0:03 (the opening) | 3700 to 3830 | first at 0:33 to 0:39 |
+/// | Marsh Depot | 37,000 | 2:21 to 2:27 | 3980 to 4160 | Mk II body at 3:40 to 3:49 |
+/// | Quarry Yard | 40,500 | 5:00 to 5:11 | 4540 to 4890 | Mk III body at 18:40 to 19:46 |
+/// | Heights Forge | 57,000 | 21:00 to 22:04 | 6370 to 6620 | Mk IV at 26:47 to 27:38 |
+/// | everything bought | | 29:46 to 30:51 | | bosses destroyed 30:23 to 31:25 |
+///
+/// The longest wait between two purchases is 2:58 to 3:14; the first regrowth carries the last
+/// third of the shopping, so no stage is a wait. A player who takes detours, repairs more often or
+/// dies along the way finishes later.
 /// </summary>
 public static class ShopCatalogue
 {
-    public static readonly ShopStand Workshop = new(MapLayout.Workshop, "Workshop", 0,
-    [
-        new("drill1", "Sharper Drill", 120, "A hardened bit: drill damage +1, so rocks break sooner.") { Drill = 1 },
-        new("armour1", "Armour Plates", 150, "Bolted plates: maximum health +40.") { Health = 40 },
-        NextBody("body1", "Tank Body Mk II", 300, "A bigger hull", null, ""),
-        new("depot", "Build Marsh Depot", 250, "Opens a shop in the Acid Marsh to the west: engine, shield and drill parts.") { Builds = MapLayout.MarshDepot.Name },
-        new("yard", "Build Quarry Yard", 500, "Opens a shop in the Dust Quarry to the east: dash, barrel and armour parts.")
+    public static ShopStand Workshop => Stands[0];
+    public static ShopStand MarshDepot => Stand("MarshDepot");
+    public static ShopStand QuarryYard => Stand("QuarryYard");
+    public static ShopStand HeightsForge => Stand("HeightsForge");
+
+    /// <summary>The shops in the map file's order, the order a player reaches them; the first opens when the opening sequence ends, each other one when its building is bought.</summary>
+    public static ShopStand[] Stands
+    {
+        get
         {
-            Builds = MapLayout.QuarryYard.Name,
-            OpenedBy = "depot",
-            LockedText = "Build the Marsh Depot first",
-        },
-    ]);
+            var map = MapData.Current;
+            lock (gate)
+            {
+                if (stands == null || !ReferenceEquals(standsFor, map))
+                {
+                    stands = [.. map.Shops.Select(s => new ShopStand(new MapSpot(s.Name, s.At, s.Clear), s.Title, s.Look, s.Offers)
+                    {
+                        Skin = s.Skin is { } skin ? (skin.Name, skin.Price) : null,
+                    })];
+                    standsFor = map;
+                }
+                return stands;
+            }
+        }
+    }
 
-    public static readonly ShopStand MarshDepot = new(MapLayout.MarshDepot, "Marsh Depot", 1,
-    [
-        new("engine1", "Engine Tune", 350, "More power to the tracks: speed +3.") { Speed = 3 },
-        new("shield1", "Shield Capacitor", 350, "The energy shield recharges 1 s sooner.") { Shield = 1 },
-        new("drill2", "Heavy Drill", 400, "A heavier bit: drill damage +1.") { Drill = 1 },
-        NextBody("body2", "Tank Body Mk III", 700, "Thicker armour", "body1", "Buy the Mk II body at the Workshop first"),
-    ]);
+    static readonly object gate = new();
+    static ShopStand[]? stands;
+    static MapFile? standsFor;
 
-    public static readonly ShopStand QuarryYard = new(MapLayout.QuarryYard, "Quarry Yard", 2,
-    [
-        new("dash1", "Dash Injector", 350, "The dash recharges 1 s sooner.") { Dash = 1 },
-        new("barrel1", "Barrel Loader", 350, "The barrel bomb recharges 1 s sooner.") { Barrel = 1 },
-        new("armour2", "Reactive Armour", 450, "Maximum health +60.") { Health = 60 },
-        new("forge", "Build Heights Forge", 800, "Opens a shop in the Iron Heights to the north, with the best tank bodies.") { Builds = MapLayout.HeightsForge.Name },
-    ]);
-
-    public static readonly ShopStand HeightsForge = new(MapLayout.HeightsForge, "Heights Forge", 3,
-    [
-        new("drill3", "Diamond Drill", 600, "The hardest bit there is: drill damage +2.") { Drill = 2 },
-        NextBody("body3", "Tank Body Mk IV", 1000, "A forged hull", "body2", "Buy the Mk III body at the Marsh Depot first"),
-        NextBody("body4", "Tank Body Mk V", 1400, "The strongest tank", "body3", "Buy the Mk IV body first"),
-    ])
-    { Skin = ("Swarmer skin", 250) };
-
-    /// <summary>The next tank body: one level up, with a little of everything; each opens the next.</summary>
-    static Offer NextBody(string key, string name, int price, string pitch, string? openedBy, string lockedText) =>
-        new(key, name, price, pitch + ": maximum health +20, drill damage +1, speed +2.")
+    static ShopStand Stand(string name)
+    {
+        foreach (var s in Stands)
         {
-            Body = true,
-            Health = 20,
-            Drill = 1,
-            Speed = 2,
-            OpenedBy = openedBy,
-            LockedText = lockedText,
-        };
-
-    /// <summary>The four shops in the order a player reaches them; the first opens when the opening sequence ends, each other one when its building is bought.</summary>
-    public static readonly ShopStand[] Stands = [Workshop, MarshDepot, QuarryYard, HeightsForge];
+            if (s.Spot.Name == name) return s;
+        }
+        throw new MapFileException($"the map has no shop \"{name}\"");
+    }
 
     /// <summary>The gold that buying everything costs.</summary>
     public static int Total()

@@ -13,7 +13,7 @@ public readonly record struct BuiltTank(handler Handler, controller Controller, 
 public static class TankBuilder
 {
     /// <summary>Where the tank starts and respawns.</summary>
-    public static readonly Vector3 SpawnPosition = new(0f, -6f, 0f);
+    public static Vector3 SpawnPosition => new(MapData.Current.Spawn, 0f);
 
     // Drive feel. Top speed is force × (1 − 0.02 × damping) / (mass × damping): at mass 1 and
     // damping 2.5 the normal factor 20 gives 7.6 units/s (about half the screen's height a second),

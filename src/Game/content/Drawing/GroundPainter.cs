@@ -16,8 +16,21 @@ public static class GroundPainter
     /// <summary>Number of small details per area theme.</summary>
     public const int DetailKinds = 3;
 
-    /// <summary>The dark and light of each area's ground: meadow grass, marsh moss, quarry sand, heights gravel.</summary>
-    public static (Color Dark, Color Light) ThemeColors(int theme) => theme switch
+    /// <summary>
+    /// The dark and light of each ground look (meadow grass, marsh moss, quarry sand, heights
+    /// gravel): the map file's colours for it, or these when the map gives that look to no area.
+    /// </summary>
+    public static (Color Dark, Color Light) ThemeColors(int theme)
+    {
+        string look = theme >= 0 && theme < Map.ThemeRecord.Looks.Length ? Map.ThemeRecord.Looks[theme] : "";
+        foreach (var t in Map.MapData.Current.Themes)
+        {
+            if (t.Ground == look) return (Color.FromHex(t.Dark), Color.FromHex(t.Light));
+        }
+        return BuiltInColors(theme);
+    }
+
+    static (Color Dark, Color Light) BuiltInColors(int theme) => theme switch
     {
         1 => (Color.FromHex("#4d7544"), Color.FromHex("#6f9257")),
         2 => (Color.FromHex("#b58f5c"), Color.FromHex("#d4b47e")),
