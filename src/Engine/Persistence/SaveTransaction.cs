@@ -11,6 +11,7 @@ namespace Quarry.Engine.Persistence;
 /// and digest) is written and flushed; then the renames run and the journal is removed. After a
 /// kill at any point the folder holds the whole old set or, once <see cref="Recover"/> has run,
 /// the whole new one. A failure before the journal removes the temporaries and leaves the old set.
+/// A single file is simply written to its temporary, flushed and renamed.
 /// </summary>
 public static class SaveTransaction
 {
@@ -56,6 +57,20 @@ public static class SaveTransaction
         if (files.Count == 0) return;
 
         WriteTemporaries(fs, files, parallel);
+        // One file needs no journal: its rename is the whole step.
+        if (files.Count == 1)
+        {
+            try
+            {
+                fs.Move(files[0].Path + TempSuffix, files[0].Path);
+            }
+            catch (Exception e) when (IsIo(e))
+            {
+                TryDelete(fs, files[0].Path + TempSuffix);
+                throw new SaveCommitException(0, e);
+            }
+            return;
+        }
         byte[] journal = JournalOf(names, files);
         try
         {
