@@ -6,12 +6,29 @@ public class healthbar : Component
     /// <summary>The bar; it draws its value clamped, so health below 0 or above the maximum shows an empty or a full bar.</summary>
     public UIBar slider = null!;
 
+    /// <summary>Where the bar also says its numbers ("87 / 160"), if it has such a label.</summary>
+    public UIText? numbers;
+
     /// <summary>A full bar of <paramref name="health"/>: the maximum first, then the value.</summary>
     public void SetMaxHealth(int health)
     {
         slider.MaxValue = health;
         slider.Value = health;
+        Say();
     }
 
-    public void SetHealth(int health) => slider.Value = health;
+    public void SetHealth(int health)
+    {
+        slider.Value = health;
+        Say();
+    }
+
+    // Only on a change of health: never per frame. A destroyed tank reads 0, not a negative number.
+    void Say()
+    {
+        if (numbers == null) return;
+        int value = Math.Max(0, (int)MathF.Round(slider.Value));
+        int max = (int)MathF.Round(slider.MaxValue);
+        numbers.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
