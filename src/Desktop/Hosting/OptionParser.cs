@@ -22,7 +22,8 @@ public static class OptionParser
           --dump FILE         On exit, write the scene's objects and component fields as JSON.
           --screenshot FILE   Window only: save a PNG of the last frame drawn.
           --window WxH        Window only: the window's first size in pixels (default 1280x720,
-                              at least 800x450, the smallest it can be made).
+                              or less to fit 80% of the display; at least 800x450, the
+                              smallest it can be made).
           --data-dir DIR      The persistent data folder (saves live under it).
                               Default: the user's data folder, e.g. ~/.local/share/Quarry.
           --log FILE          Also write log lines to FILE (default: quarry.log in the data folder).

@@ -37,7 +37,10 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     bool leaving;
     bool startFullscreen;
     long framesDrawn;
-    int windowedWidth = 1280, windowedHeight = 720;
+    int windowedWidth = WindowFit.PreferredWidth, windowedHeight = WindowFit.PreferredHeight;
+
+    /// <summary>The display's usable area when the first size was fitted to it; the window is centred there once it stands.</summary>
+    (int X, int Y, int Width, int Height)? fittedTo;
     readonly GameSettings settings;
     int chosenWidth, chosenHeight;
 
@@ -54,12 +57,18 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         settings = GameSettings.Current;
         chosenWidth = settings.windowWidth;
         chosenHeight = settings.windowHeight;
-        windowedWidth = options.WindowWidth ?? (options.Demo ? windowedWidth : chosenWidth);
-        windowedHeight = options.WindowHeight ?? (options.Demo ? windowedHeight : chosenHeight);
         // A finger must not also act as the mouse, or every tap would press a button twice.
         SdlNative.TrySetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         // The game's constructor has started SDL; from here on its mouse events can be watched.
         sdlMouse = SdlMouseEvents.TryCreate();
+        if (options.WindowWidth is { } w && options.WindowHeight is { } h) (windowedWidth, windowedHeight) = (w, h);
+        else if (SdlNative.UsableBounds() is { } usable)
+        {
+            // The size chosen on the settings page, else one fitted to the display.
+            (windowedWidth, windowedHeight) = chosenWidth > 0 && !options.Demo ? (chosenWidth, chosenHeight) : WindowFit.DefaultSize(usable.Width, usable.Height);
+            fittedTo = usable;
+        }
+        else if (chosenWidth > 0 && !options.Demo) (windowedWidth, windowedHeight) = (chosenWidth, chosenHeight);
         input = new DesktopInput(sdlMouse);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -89,6 +98,11 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     {
         // Once the window stands with its device: MonoGame sets its own icon and size limits before.
         SdlNative.TrySetMinimumSize(Window.Handle, HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
+        if (fittedTo is { } area)
+        {
+            var (x, y) = WindowFit.Centred(area.X, area.Y, area.Width, area.Height, windowedWidth, windowedHeight);
+            SdlNative.TrySetPosition(Window.Handle, x, y);
+        }
         var icon = Quarry.Game.Content.Art.WindowIcon;
         SdlNative.TrySetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height);
         renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
@@ -223,12 +237,13 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         if (settings.windowWidth == chosenWidth && settings.windowHeight == chosenHeight) return;
         chosenWidth = settings.windowWidth;
         chosenHeight = settings.windowHeight;
-        windowedWidth = chosenWidth;
-        windowedHeight = chosenHeight;
+        // Back to fitting the display: the size fitted at the start.
+        (windowedWidth, windowedHeight) = chosenWidth > 0 ? (chosenWidth, chosenHeight)
+            : fittedTo is { } area ? WindowFit.DefaultSize(area.Width, area.Height) : (WindowFit.PreferredWidth, WindowFit.PreferredHeight);
         if (graphics.IsFullScreen) return;
         resizing = true;
-        graphics.PreferredBackBufferWidth = chosenWidth;
-        graphics.PreferredBackBufferHeight = chosenHeight;
+        graphics.PreferredBackBufferWidth = windowedWidth;
+        graphics.PreferredBackBufferHeight = windowedHeight;
         graphics.ApplyChanges();
         resizing = false;
     }

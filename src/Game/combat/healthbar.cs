@@ -23,12 +23,30 @@ public class healthbar : Component
         Say();
     }
 
+    // The texts for the current maximum, made once each: a fight changes the health several times
+    // a second, and the numbers must not leave garbage behind every hit.
+    string[]? said;
+    int saidMax = -1;
+
     // Only on a change of health: never per frame. A destroyed tank reads 0, not a negative number.
     void Say()
     {
         if (numbers == null) return;
         int value = Math.Max(0, (int)MathF.Round(slider.Value));
         int max = (int)MathF.Round(slider.MaxValue);
-        numbers.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (max != saidMax || said == null)
+        {
+            saidMax = max;
+            said = new string[Math.Clamp(max + 1, 1, 10_000)];
+        }
+        if (value >= said.Length)
+        {
+            numbers.Text = Text(value, max);
+            return;
+        }
+        numbers.Text = said[value] ??= Text(value, max);
     }
+
+    static string Text(int value, int max) =>
+        value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -57,16 +57,14 @@ public sealed class GameSettings
     /// <summary>The gamepad rumbles on hits, blasts and gold.</summary>
     public bool rumble { get; set; } = true;
 
-    /// <summary>The window's size when not in fullscreen, in pixels.</summary>
-    public int windowWidth { get; set; } = DefaultWindowWidth;
+    /// <summary>The window's size when not in fullscreen, in pixels; 0 by 0 fits it to the display.</summary>
+    public int windowWidth { get; set; }
 
     /// <inheritdoc cref="windowWidth"/>
-    public int windowHeight { get; set; } = DefaultWindowHeight;
+    public int windowHeight { get; set; }
 
-    public const int DefaultWindowWidth = 1280, DefaultWindowHeight = 720;
-
-    /// <summary>The window sizes the settings page offers.</summary>
-    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (1024, 768), (800, 600)];
+    /// <summary>The window sizes the settings page offers, the first fitted to the display.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(0, 0), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (1024, 768), (800, 600)];
 
     /// <summary>Which keys do what.</summary>
     [JsonIgnore]
@@ -157,8 +155,8 @@ public sealed class GameSettings
             case "rumble": return Bool(v, b => rumble = b);
             case "soundVolume": return Whole(v, 0, 100, n => soundVolume = n);
             case "musicVolume": return Whole(v, 0, 100, n => musicVolume = n);
-            case "windowWidth": return Whole(v, 800, 16384, n => windowWidth = n);
-            case "windowHeight": return Whole(v, 450, 16384, n => windowHeight = n);
+            case "windowWidth": return WindowSide(v, 800, n => windowWidth = n);
+            case "windowHeight": return WindowSide(v, 450, n => windowHeight = n);
             case "rewardedAdUnitId": return Text(v, t => rewardedAdUnitId = t);
             case "interstitialAdUnitId": return Text(v, t => interstitialAdUnitId = t);
             case "bindings": return ReadBindings(v);
@@ -178,6 +176,17 @@ public sealed class GameSettings
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n) || n < min || n > max) return $"is not a whole number from {min} to {max}";
         set(n);
         return null;
+    }
+
+    // 0 (fitted to the display) or a size the window can have.
+    static string? WindowSide(JsonElement v, int min, Action<int> set)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n == 0)
+        {
+            set(0);
+            return null;
+        }
+        return Whole(v, min, 16384, set);
     }
 
     static string? Text(JsonElement v, Action<string> set)

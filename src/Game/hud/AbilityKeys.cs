@@ -2,11 +2,16 @@ namespace Quarry.Game;
 
 /// <summary>
 /// The desktop's keys and gamepad buttons for what the HUD's buttons do: the three abilities and
-/// the compass. They act only while the game runs, so nothing fires behind a pause or the death panel.
+/// the compass. They act only while the game runs, so nothing fires behind a pause or the death panel,
+/// and the ability keys follow their buttons: while a shop's list stands in place of the ability
+/// bar, the keys do nothing either.
 /// </summary>
 public class AbilityKeys : Component
 {
     public UIcanvas uicanvas = null!;
+
+    /// <summary>The ability bar; while it is hidden the ability keys are inert.</summary>
+    public SceneObject? abilities;
 
     /// <summary>Holding the pad's Back this long opens the area map instead of switching the compass.</summary>
     public float mapHoldSeconds = 0.6f;
@@ -19,10 +24,11 @@ public class AbilityKeys : Component
         bool backTapped = BackTapped(input);
         if (uicanvas == null || Clock.TimeScale == 0) return;
         var keys = GameSettings.Current.Bindings;
+        if (keys.WentDown(input, GameAction.Compass) || backTapped) uicanvas.Compass();
+        if (abilities != null && !abilities.ActiveInScene) return;
         if (keys.WentDown(input, GameAction.Dash) || input.WentDown(PadButton.X)) uicanvas.dashability();
         if (keys.WentDown(input, GameAction.Shield) || input.WentDown(PadButton.Y)) uicanvas.energyshield();
         if (keys.WentDown(input, GameAction.Bomb) || input.WentDown(PadButton.B)) uicanvas.BarrelBomb();
-        if (keys.WentDown(input, GameAction.Compass) || backTapped) uicanvas.Compass();
     }
 
     // The pad's Back switches the compass when it is let go after a short press; a long one is the area map's.

@@ -104,7 +104,7 @@ public class PauseMenu : Component
     /// <summary>Quit: at once when little would be lost, else the question with the age of the last save.</summary>
     public void Quit()
     {
-        if (UnsavedSeconds() <= quietQuitSeconds) Scene.RequestQuit();
+        if (!HasUnsavedProgress()) Scene.RequestQuit();
         else AskQuit();
     }
 
@@ -114,10 +114,18 @@ public class PauseMenu : Component
     /// <summary>The window's close button: closes at once when little would be lost, else opens the question and keeps the window.</summary>
     public bool MayClose()
     {
-        if (UnsavedSeconds() <= quietQuitSeconds) return true;
+        if (!HasUnsavedProgress()) return true;
         Open();
         AskQuit();
         return false;
+    }
+
+    /// <summary>More than a few seconds of play since the last save, or a purchase that no save has written yet.</summary>
+    public bool HasUnsavedProgress()
+    {
+        // A purchase's save may still be on its way to the disk: the answer waits for it.
+        SaveSystem.WaitForWrites();
+        return GameManager.instance?.PurchaseUnsaved() == true || UnsavedSeconds() > quietQuitSeconds;
     }
 
     void AskQuit()
@@ -125,7 +133,9 @@ public class PauseMenu : Component
         var age = SaveAge();
         if (quitText != null)
         {
-            quitText.Text = age is { } a
+            quitText.Text = GameManager.instance?.PurchaseUnsaved() == true
+                ? "Your last purchase is not saved yet.\nThe game saves at shop areas and when the tank is destroyed.\nQuit and lose it?"
+                : age is { } a
                 ? $"Last saved {Describe(a)} ago.\nThe game saves at shop areas and when the tank is destroyed.\nQuit and lose what you did since?"
                 : "Nothing has been saved yet.\nThe game saves at shop areas and when the tank is destroyed.\nQuit and lose what you did?";
         }

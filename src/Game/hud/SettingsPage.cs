@@ -125,7 +125,7 @@ public class SettingsPage : Component
     public void NextWindowSize()
     {
         var sizes = GameSettings.WindowSizes;
-        int at = Array.IndexOf(sizes, (Settings.windowWidth, Settings.windowHeight));
+        int at = Settings.windowWidth > 0 ? Array.IndexOf(sizes, (Settings.windowWidth, Settings.windowHeight)) : 0;
         var next = sizes[(at + 1) % sizes.Length];
         Settings.windowWidth = next.Width;
         Settings.windowHeight = next.Height;
@@ -226,7 +226,7 @@ public class SettingsPage : Component
         Set(flashesLabel, s.reducedFlashes ? "Reduced flashes: on" : "Reduced flashes: off");
         Set(rumbleLabel, s.rumble ? "Rumble: on" : "Rumble: off");
         Set(fullscreenLabel, s.fullscreen ? "Fullscreen: on" : "Fullscreen: off");
-        Set(windowLabel, $"Window: {s.windowWidth} x {s.windowHeight}");
+        Set(windowLabel, s.windowWidth > 0 ? $"Window: {s.windowWidth} x {s.windowHeight}" : "Window: fit the screen");
         RefreshKeys();
     }
 

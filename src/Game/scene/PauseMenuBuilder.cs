@@ -53,6 +53,7 @@ public static class PauseMenuBuilder
         MenuButton(scene, main, "StatisticsButton", 4, "Statistics", () => pause.ShowPage(pause.pages[StatisticsPage]));
         MenuButton(scene, main, "NewGameButton", 5, "New game", () => pause.ShowPage(pause.pages[NewGamePage]));
         MenuButton(scene, main, "QuitButton", 6, "Quit", pause.Quit);
+        OfferProgress.Build(scene, main);
 
         var controls = Page(scene, window, "ControlsPage", "Controls");
         for (int i = 0; i < Bindings.Length; i++)

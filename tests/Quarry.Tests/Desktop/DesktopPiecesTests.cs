@@ -138,4 +138,19 @@ public class DesktopPiecesTests
         Assert.Equal(2u, At(p + 1, 0));
         Assert.Equal(3u, At(0, p + 1));
     }
+
+    [Theory]
+    [InlineData(1280, 690, 981, 552)]     // a 1280x720 screen less a 30-pixel task bar: 1280x720 would not fit
+    [InlineData(1920, 1040, 1280, 720)]   // room enough: the game's own size
+    [InlineData(3840, 2100, 1280, 720)]
+    [InlineData(1024, 600, 819, 460)]
+    [InlineData(900, 500, 800, 450)]      // never below the smallest window
+    [InlineData(800, 1280, 800, 450)]     // a portrait display
+    public void The_first_window_takes_at_most_four_fifths_of_the_usable_area(int usableW, int usableH, int width, int height)
+    {
+        Assert.Equal((width, height), WindowFit.DefaultSize(usableW, usableH));
+        var (x, y) = WindowFit.Centred(0, 30, usableW, usableH, width, height);
+        Assert.Equal((usableW - width) / 2, x);
+        Assert.Equal(30 + (usableH - height) / 2, y);
+    }
 }

@@ -66,6 +66,18 @@ public class StatisticsTests
         Assert.InRange(d.secondsPlayed, map.Scene.Clock.GameTime - 0.05, map.Scene.Clock.GameTime + 1e-6);
         var before = d.Copy();
 
+        // The pause menu's page shows them.
+        map.Find<PauseMenu>().Open();
+        Press(map, "StatisticsButton");
+        var page = map.Scene.FindByNameIncludingInactive("StatisticsPage")!;
+        Assert.True(page.ActiveInScene);
+        var broken = page.Transform.Find("Rows")!.Find("Rocks broken")!.Find("Value")!.Find("Text")!;
+        Assert.Equal("2", broken.SceneObject.GetComponent<UIText>()!.Text);
+        Press(map, "StatisticsBack");
+        Assert.False(page.ActiveInScene);
+        Assert.True(map.Scene.FindByNameIncludingInactive("MainPage")!.ActiveInScene);
+        map.Find<PauseMenu>().Close();
+
         // The death's pause wrote the file; a restart reads it back.
         map.Start();
         map.Run(0.1);
