@@ -112,7 +112,12 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             ToggleFullscreen();
             if (!options.Demo) RememberFullscreen();
         }
-        script?.Apply(scene, scriptTime);
+        if (script != null)
+        {
+            int fired = script.Fired;
+            script.Apply(scene, scriptTime);
+            if (script.Fired != fired) stats.MarkFrame();
+        }
         scene.Frame(dt);
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
