@@ -38,6 +38,9 @@ public sealed class HostOptions
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; set; }
 
+    /// <summary>Print the version and stop.</summary>
+    public bool Version { get; set; }
+
     /// <summary>Developer aid, not in the usage: draw the host's own demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 

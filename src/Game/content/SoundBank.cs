@@ -22,7 +22,7 @@ public static class SoundBank
         "revenue", "error", "purchase", "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
         "mineexplosion",
         // Combat.
-        "enemyhit", "goldenbomb",
+        "enemyhit", "goldenbomb", "shieldhit",
     ];
 
     /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
@@ -66,6 +66,7 @@ public static class SoundBank
         // Combat.
         ("enemyhit", CombatEffects.EnemyHit, 0.6f),
         ("goldenbomb", CombatEffects.GoldenBomb, 0.7f),
+        ("shieldhit", CombatEffects.ShieldHit, 0.6f),
     ];
 
     /// <summary>Makes every sound afresh (the table itself is made once).</summary>

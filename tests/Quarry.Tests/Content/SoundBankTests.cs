@@ -24,7 +24,7 @@ public sealed class SoundBankTests
             "stonebreak", "stonebreak2", "stonebreak3", "stonedemolish", "enemyexplosion", "revenue", "error", "purchase",
             "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
             "mineexplosion",
-            "enemyhit", "goldenbomb",
+            "enemyhit", "goldenbomb", "shieldhit",
         ];
         Assert.Equal(played.Order(), SoundBank.Names.Order());
         Assert.Equal(SoundBank.Names, SoundBank.Table.Select(s => s.Name));
