@@ -25,8 +25,8 @@ public static class HostRun
         HouseAdService.Failure = options.Ads;
 
         // Before anything in the folder is read or written: a second game there would mix its files with ours.
-        using var folderLock = DataFolderLock.TryAcquire(DataFolder.Path, out string? lockError);
-        if (folderLock == null)
+        using var folderLock = DataFolderLock.TryAcquire(DataFolder.Path, out string? lockError, out bool inUse);
+        if (inUse)
         {
             Say($"Quarry: {lockError}");
             return FolderInUseExitCode;
@@ -43,6 +43,9 @@ public static class HostRun
         // First, so that every log a player sends says which build wrote it.
         Log.Info($"{Program.VersionLine} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         if (!logOpen) Log.Error($"no log file ({logPath}: {logError})");
+
+        // A folder no lock can be made in (read-only, full) still runs: its saves say for themselves whether they worked.
+        if (folderLock == null) Log.Error(lockError + "; another copy of the game could use the folder at the same time");
 
         if (options.Ads != HouseAdFailure.None)
             Log.Info(options.Ads == HouseAdFailure.Load ? "advertisements: every load fails (--ads fail-load)" : "advertisements: every show fails (--ads fail-show)");
@@ -76,6 +79,8 @@ public static class HostRun
                 // The art, the sounds and the map are made, and the code compiled, while the window and its device come up.
                 var building = Task.Run(createScene);
                 CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
+                // The save path first, before the rest: the first shop visit or death comes early.
+                _ = Task.Run(SaveWarmUp.Run);
                 try
                 {
                     scene = RunWindow(building, script, options, stop.Token);

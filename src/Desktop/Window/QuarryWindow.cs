@@ -124,7 +124,12 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             ToggleFullscreen();
             if (!options.Demo) RememberFullscreen();
         }
-        script?.Apply(scene, scriptTime);
+        if (script != null)
+        {
+            int fired = script.Fired;
+            script.Apply(scene, scriptTime);
+            if (script.Fired != fired) stats.MarkFrame();
+        }
         scene.Frame(dt);
         if (scene.Successor is { } next) ReplaceScene(next);
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;

@@ -57,13 +57,13 @@ public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Off
 ///
 /// | Stage (from the shop's building on) | Its offers | Starts at | Gold per minute | Purchases in it |
 /// |---|---|---|---|---|
-/// | Workshop | 20,000 | 0:03 (the opening) | 3700 to 3830 | first at 0:33 to 0:39 |
-/// | Marsh Depot | 37,000 | 2:21 to 2:27 | 3980 to 4160 | Mk II body at 3:40 to 3:49 |
-/// | Quarry Yard | 40,500 | 5:00 to 5:11 | 4540 to 4890 | Mk III body at 18:40 to 19:46 |
-/// | Heights Forge | 57,000 | 21:00 to 22:04 | 6370 to 6620 | Mk IV at 26:47 to 27:38 |
-/// | everything bought | | 29:46 to 30:51 | | bosses destroyed 30:23 to 31:25 |
+/// | Workshop | 20,000 | 0:03 (the opening) | 3600 to 3720 | first at 0:37 to 0:42 |
+/// | Marsh Depot | 37,000 | 2:26 to 2:31 | 4040 to 4360 | Mk II body at 3:43 to 3:49 |
+/// | Quarry Yard | 40,500 | 5:02 to 5:11 | 4770 to 4900 | Mk III body at 17:04 to 18:58 |
+/// | Heights Forge | 57,000 | 20:52 to 21:26 | 6340 to 6790 | Mk IV at 26:40 to 27:06 |
+/// | everything bought | | 29:31 to 30:16 | | bosses destroyed 30:06 to 30:50 |
 ///
-/// The longest wait between two purchases is 2:58 to 3:14; the first regrowth carries the last
+/// The longest wait between two purchases is 2:50 to 3:11; the first regrowth carries the last
 /// third of the shopping, so no stage is a wait. A player who takes detours, repairs more often or
 /// dies along the way finishes later.
 /// </summary>
