@@ -198,6 +198,8 @@ public static class Program
         var warm = WarmUp.Run(() => { var (s, p, _) = ArrowDriving(); return (s, p.Steer); }, Dt, frames);
         var (scene, pilot, _) = ArrowDriving();
         var work = ArrowWork(scene);
+        // Each step once through its delegate before the measured frames: the delegate's own first call is the bench's cost, not the arrows'.
+        foreach (var step in work) step();
         Out.WriteLine($"compass arrows: the drive with every arrow on ({work.Count} per-frame steps of the arrows' components), {frames} frames");
         Report(warm);
         var frame = new double[frames];
