@@ -86,6 +86,8 @@ public static class HostRun
                 // The art, the sounds and the map are made, and the code compiled, while the window and its device come up.
                 var building = Task.Run(createScene);
                 CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
+                // The save path first, before the rest: the first shop visit or death comes early.
+                _ = Task.Run(SaveWarmUp.Run);
                 try
                 {
                     scene = RunWindow(building, script, recorder, options, stop.Token);

@@ -146,7 +146,12 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             if (!options.Demo) RememberFullscreen();
         }
         if (replayed == null && !options.Demo && framesDrawn > 0 && !startFullscreen) FollowSettings();
-        script?.Apply(scene, scriptTime);
+        if (script != null)
+        {
+            int fired = script.Fired;
+            script.Apply(scene, scriptTime);
+            if (script.Fired != fired) stats.MarkFrame();
+        }
         Recorder?.Record(scene, dt);
         scene.Frame(dt);
         rumble.Update(scene.Clock.RealTime);
