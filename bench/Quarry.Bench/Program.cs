@@ -34,7 +34,7 @@ public static class Program
     public static readonly (string Name, string Group)[] Scenarios =
     [
         ("map", "map"), ("drive", "drive"), ("arrows", "drive"), ("stress", "stress"), ("stress20", "stress"), ("stress20-wide", "stress"),
-        ("fight", "fight"), ("fight-plain", "fight"), ("removals", "removals"), ("saves", "saves"),
+        ("fight", "fight"), ("fight-plain", "fight"), ("removals", "removals"), ("saves", "saves"), ("first-save-cold", "saves"),
     ];
 
     public static int Main(string[] args)
@@ -122,6 +122,7 @@ public static class Program
                 case "fight-plain": Fight("fight without hit effects", frames, hitEffects: false); break;
                 case "removals": Removals(); break;
                 case "saves": Saves(); break;
+                case "first-save-cold": FirstSave(warmUp: false); break;
             }
         }
         finally
@@ -197,6 +198,8 @@ public static class Program
         var warm = WarmUp.Run(() => { var (s, p, _) = ArrowDriving(); return (s, p.Steer); }, Dt, frames);
         var (scene, pilot, _) = ArrowDriving();
         var work = ArrowWork(scene);
+        // Each step once through its delegate before the measured frames: the delegate's own first call is the bench's cost, not the arrows'.
+        foreach (var step in work) step();
         Out.WriteLine($"compass arrows: the drive with every arrow on ({work.Count} per-frame steps of the arrows' components), {frames} frames");
         Report(warm);
         var frame = new double[frames];
@@ -355,8 +358,37 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// The first save of a fresh process, taken on the game's own start: the scene built and running,
+    /// the save path's warm-up run beside it as the window does (unless <paramref name="warmUp"/> is
+    /// false), then one full save, timed above its neighbouring frames.
+    /// </summary>
+    static void FirstSave(bool warmUp)
+    {
+        var scene = Build(stressFactor: 1);
+        var warming = warmUp
+            ? Task.WhenAll(CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly), Task.Run(SaveWarmUp.Run))
+            : Task.CompletedTask;
+        Warm(scene, 60);
+        // The window's warm-ups have seconds before the first save can come (a shop's pad is a drive
+        // away): here the save waits for them and a second more, frames running meanwhile.
+        warming.Wait();
+        if (warmUp) WarmUp.Paced(scene, Dt, 1.0);
+        double neighbours = MedianFrame(scene, 30);
+        long b0 = GC.GetTotalAllocatedBytes(precise: true);
+        long t0 = Stopwatch.GetTimestamp();
+        GameManager.instance!.Save();
+        scene.Frame(Dt);
+        double frame = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        SaveSystem.WaitForWrites();
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - b0;
+        Out.WriteLine(warmUp ? "first save of a fresh process, after the window's start-up warm-ups (the game's code compiled, the save path run once into memory)" : "first save of a fresh process, nothing warmed up");
+        Out.WriteLine($"  save frame  {frame - neighbours:0.000} ms more than its neighbours' median ({neighbours:0.000} ms); {bytes / 1024.0:0.0} KB allocated on all threads");
+    }
+
     static void Saves()
     {
+        FirstSave(warmUp: true);
         const int saves = 20, gap = 30;
         // Warmed on a scene of its own that saves now and then, so the save path is compiled as in a warm game.
         var warm = WarmUp.Run(() => (Build(stressFactor: 1), null), Dt, 1200, (_, frame) =>

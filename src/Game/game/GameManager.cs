@@ -65,6 +65,8 @@ public class GameManager : Component
             SaveSystem.LoadisActive();
         }
         if (input.WentDown(Key.J)) DeleteSaveData();
+        // The way to see the crash report being made, from a game that is otherwise sound.
+        if (input.WentDown(Key.F12)) throw new InvalidOperationException("crash asked for with F12 (--debug-keys)");
     }
 
     /// <summary>The load pass: restores a saved game if there is one, then hides every flagged object that is gone.</summary>

@@ -82,6 +82,8 @@ public class CompassArrows : Component
             var a = arrows[i];
             if (a == null) continue;
             a.managed = true;
+            // Its own per-frame step has nothing left to do: it leaves the frame calls.
+            a.Enabled = false;
             pointerImages[i] = a.PointerRectTransform?.SceneObject.GetComponent<UIImage>();
             iconImages[i] = i < icons.Length && icons[i] != null ? icons[i]!.SceneObject.GetComponent<UIImage>() : null;
         }
@@ -220,6 +222,9 @@ public class CompassArrows : Component
     void ReadRects(bool all)
     {
         int n = keepClear.Length;
+        // Controls come and go seldom: who is shown is looked at every few frames, as the rectangles are.
+        if (!all && ++sinceRead < FramesPerRead) return;
+        sinceRead = 0;
         for (int i = 0; i < n; i++)
         {
             var control = keepClear[i];
@@ -228,8 +233,7 @@ public class CompassArrows : Component
             if (shown != wasShown[i] || all) coversDirty = true;
             wasShown[i] = shown;
         }
-        if (all || n == 0 || ++sinceRead < FramesPerRead) return;
-        sinceRead = 0;
+        if (all || n == 0) return;
         nextRead = (nextRead + 1) % n;
         if (!wasShown[nextRead]) return;
         var r = keepClear[nextRead].ScreenRect;

@@ -22,7 +22,10 @@ public class PauseMenu : Component
     public UIText musicLabel = null!;
     public UIText quitText = null!;
 
-    /// <summary>Further pages of the window (statistics, new game, ...), shown one at a time like the three above.</summary>
+    /// <summary>True while another window takes every key (the settings page waiting for a key to bind, the area map): Escape included.</summary>
+    public bool keyCapture;
+
+    /// <summary>Further pages of the window (settings, statistics, about, new game, ...), shown one at a time like the three above.</summary>
     public readonly List<SceneObject> pages = new();
 
     /// <summary>Unsaved play up to this many seconds is let go without a question.</summary>
@@ -44,7 +47,10 @@ public class PauseMenu : Component
         // Only a loss counts: a window that starts without the focus is not paused for it.
         if (hadFocus && !input.HasFocus) Open();
         hadFocus = input.HasFocus;
-        if (input.WentDown(Key.Escape) || input.WentDown(PadButton.Start)) Back();
+        // A key being bound on the settings page is the page's, Escape included.
+        if (keyCapture) return;
+        // The pause key opens and closes the menu; Escape always steps back in it.
+        if (GameSettings.Current.Bindings.WentDown(input, GameAction.Pause) || (IsOpen && input.WentDown(Key.Escape)) || input.WentDown(PadButton.Start)) Back();
         else if (IsOpen && input.WentDown(PadButton.B)) Back();
         RefreshLabels();
     }

@@ -243,12 +243,14 @@ public static class LookBuilder
         var window = menu != null ? Child(menu, "Window") : null;
         if (window == null) return;
         if (window.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;
-        foreach (var (page, first) in new[] { ("MainPage", "ResumeButton"), ("ControlsPage", "ControlsBack"), ("QuitPage", "QuitCancel") })
+        foreach (var (page, first) in new[] { ("MainPage", "ResumeButton"), ("ControlsPage", "ControlsBack"), ("QuitPage", "QuitCancel"), ("AboutPage", "ReplayButton"), ("SettingsPage", "SoundDown"), ("KeysPage", "ForwardKey1") })
         {
             var obj = Child(window, page);
             if (obj == null) continue;
             var focus = Child(obj, first)?.GetComponent<UIButton>();
-            obj.AddComponent<UIMenu>(m => m.FirstFocus = focus);
+            var pageMenu = obj.AddComponent<UIMenu>(m => m.FirstFocus = focus);
+            // The Keys page's menu steps aside while a key is being bound.
+            if (page == "KeysPage" && menu!.Parent?.GetComponent<SettingsPage>() is { } owner) owner.keysMenu = pageMenu;
         }
     }
 

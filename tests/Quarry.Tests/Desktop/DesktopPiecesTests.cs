@@ -24,15 +24,19 @@ public class DesktopPiecesTests
     }
 
     [Theory]
-    [InlineData(new Keys[0], 0, 0)]
-    [InlineData(new[] { Keys.W }, 0, 1)]
-    [InlineData(new[] { Keys.Down }, 0, -1)]
-    [InlineData(new[] { Keys.D, Keys.Up }, 1, 1)]
-    [InlineData(new[] { Keys.A, Keys.S }, -1, -1)]
-    [InlineData(new[] { Keys.Left, Keys.Right }, 0, 0)]
-    [InlineData(new[] { Keys.A, Keys.Left, Keys.W }, -1, 1)]
-    public void Keyboard_stick(Keys[] held, float x, float y) =>
-        Assert.Equal(new Vector2(x, y), DesktopInput.Stick(new KeyboardState(held)));
+    [InlineData(new Key[0], 0, 0)]
+    [InlineData(new[] { Key.W }, 0, 1)]
+    [InlineData(new[] { Key.Down }, 0, -1)]
+    [InlineData(new[] { Key.D, Key.Up }, 1, 1)]
+    [InlineData(new[] { Key.A, Key.S }, -1, -1)]
+    [InlineData(new[] { Key.Left, Key.Right }, 0, 0)]
+    [InlineData(new[] { Key.A, Key.Left, Key.W }, -1, 1)]
+    public void Keyboard_stick(Key[] held, float x, float y)
+    {
+        var input = new InputState();
+        foreach (var k in held) input.KeyDown(k);
+        Assert.Equal(new Vector2(x, y), new Quarry.Game.KeyBindings().Stick(input));
+    }
 
     [Fact]
     public void Radial_outline_sweeps_clockwise_from_the_top()
