@@ -31,6 +31,8 @@ public class statistics : Component
     {
         // A New game's reset may still be on its way to the disk.
         SaveSystem.WaitForWrites();
+        // A write that a crash cut short holds the newer numbers: finished before they are read.
+        SaveSystem.FinishDataJournal();
         data = GameStats.Load(GameStats.FilePath);
     }
 

@@ -32,6 +32,9 @@ public static class SaveSystem
     /// <summary>The journal of the save moment being put on disk: "/save/commit" under the data folder.</summary>
     public static string CommitPath => DataFolder.Path + "/save/commit";
 
+    /// <summary>The journal of a write of the data folder's own files (the statistics): "/commit" under the data folder.</summary>
+    public static string DataCommitPath => DataFolder.Path + "/commit";
+
     /// <summary>The ticket of the latest save asked for (0 before the first); see <see cref="TryGetOutcome"/>.</summary>
     public static long LastTicket { get; private set; }
 
@@ -152,33 +155,45 @@ public static class SaveSystem
             Log.Error("Error creating the save folder: " + e.Message);
             return;
         }
-        FinishJournal();
+        FinishJournal(CommitPath, "save", "the save before it stands", "the save files stand as they are");
         SaveFolderCleanup.RemoveStrayTemporaries(folder);
+        FinishDataJournal();
+        SaveFolderCleanup.RemoveStrayDataTemporaries(DataFolder.Path);
         FlagSetSaved = FileCheck.KindOf(CountPath("isactive")) != FileKind.Missing;
     }
 
-    static void FinishJournal()
+    /// <summary>
+    /// Before the statistics are read: finishes or drops a write of the data folder's own files
+    /// that a crash cut short (its journal is "commit" beside them). Once done, it finds nothing.
+    /// </summary>
+    public static void FinishDataJournal()
+    {
+        WaitForWrites();
+        FinishJournal(DataCommitPath, "statistics write", "the statistics before it stand", "the statistics file stands as it is");
+    }
+
+    static void FinishJournal(string journal, string what, string dropped, string damaged)
     {
         JournalRecovery r;
         try
         {
-            r = SaveTransaction.Recover(Writer.Files, CommitPath);
+            r = SaveTransaction.Recover(Writer.Files, journal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Error finishing the save that was cut short: " + e.Message);
+            Log.Error("Error finishing the " + what + " that was cut short: " + e.Message);
             return;
         }
         switch (r.Outcome)
         {
             case JournalOutcome.Finished:
-                Log.Info("Finished the save that was cut short (" + r.Detail + ")");
+                Log.Info("Finished the " + what + " that was cut short (" + r.Detail + ")");
                 break;
             case JournalOutcome.Dropped:
-                Log.Error("Dropped the save that was cut short (" + r.Detail + "); the save before it stands");
+                Log.Error("Dropped the " + what + " that was cut short (" + r.Detail + "); " + dropped);
                 break;
             case JournalOutcome.Damaged:
-                Log.Error("The journal of the save that was cut short is unusable (" + r.Detail + "); the save files stand as they are");
+                Log.Error("The journal of the " + what + " that was cut short is unusable (" + r.Detail + "); " + damaged);
                 break;
         }
     }
