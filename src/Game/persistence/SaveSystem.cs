@@ -70,8 +70,9 @@ public static class SaveSystem
     /// <summary>The host, at the start of a run: from now on only settled saves count.</summary>
     public static void BeginSettling()
     {
-        runBase = LastTicket;
-        SettledTicket = LastTicket;
+        // The writer's own count: the statistics' writes take tickets too, the last run's final one included.
+        runBase = Math.Max(LastTicket, Writer.LastTicket);
+        SettledTicket = runBase;
     }
 
     /// <summary>The host, at the end of a run: every finished save counts at once again.</summary>
