@@ -20,6 +20,29 @@ static class MapCheck
     {
         void Fail(string entry, string what) => throw new MapFileException($"{source}: {entry}: {what}");
 
+        // An entry written as null is no entry: named before anything reads it.
+        void NoneEmpty<T>(string field, T[]? list) where T : class
+        {
+            if (list == null) return;
+            for (int i = 0; i < list.Length; i++)
+            {
+                if (list[i] is null) Fail($"{field}[{i}]", "the entry is empty (null)");
+            }
+        }
+        NoneEmpty("themes", map.Themes);
+        NoneEmpty("areas", map.Areas);
+        NoneEmpty("borders", map.Borders);
+        NoneEmpty("obstacles", map.Obstacles);
+        NoneEmpty("rocks", map.Rocks);
+        NoneEmpty("plants", map.Plants);
+        NoneEmpty("unitKinds", map.UnitKinds);
+        NoneEmpty("enemies", map.Enemies);
+        NoneEmpty("hazards.acid", map.Hazards.Acid);
+        NoneEmpty("hazards.mines", map.Hazards.Mines);
+        NoneEmpty("hazards.oil", map.Hazards.Oil);
+        NoneEmpty("shops", map.Shops);
+        for (int i = 0; i < map.Shops.Length; i++) NoneEmpty($"shops[{i}].offers", map.Shops[i].Offers);
+
         if (!(map.Size.Width > 0) || !(map.Size.Height > 0) || !float.IsFinite(map.Size.Width) || !float.IsFinite(map.Size.Height)) Fail("size", "the width and height must be above 0");
         float hw = map.Size.Width / 2, hh = map.Size.Height / 2;
         void OnMap(string entry, Vector2 p)
