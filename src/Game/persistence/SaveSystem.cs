@@ -160,6 +160,8 @@ public static class SaveSystem
         SaveFolderCleanup.RemoveStrayTemporaries(folder);
         FinishDataJournal();
         SaveFolderCleanup.RemoveStrayDataTemporaries(DataFolder.Path);
+        // A new game cut short after moving the old saves aside: they go now.
+        RemoveOldSaveFolder();
         FlagSetSaved = FileCheck.KindOf(CountPath("isactive")) != FileKind.Missing;
     }
 
@@ -171,6 +173,25 @@ public static class SaveSystem
     {
         WaitForWrites();
         FinishJournal(DataCommitPath, "statistics write", "the statistics before it stand", "the statistics file stands as it is");
+    }
+
+    /// <summary>Where a new game moves the old save folder before deleting it: "/save.old" under the data folder.</summary>
+    public static string OldSaveFolder => DataFolder.Path + "/save.old";
+
+    /// <summary>Deletes the save folder a new game moved aside (a link in its place goes, not what it points to).</summary>
+    public static void RemoveOldSaveFolder()
+    {
+        string old = OldSaveFolder;
+        try
+        {
+            var info = new DirectoryInfo(old);
+            if (info.LinkTarget != null) info.Delete();
+            else if (info.Exists) info.Delete(recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Error deleting the old save folder: " + e.Message);
+        }
     }
 
     static void FinishJournal(string journal, string what, string dropped, string damaged)
