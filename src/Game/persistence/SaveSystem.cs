@@ -38,6 +38,9 @@ public static class SaveSystem
     /// <summary>The ticket of the latest save asked for (0 before the first); see <see cref="TryGetOutcome"/>.</summary>
     public static long LastTicket { get; private set; }
 
+    /// <summary>How many saves were asked for so far: whether a call saved anything, whatever writer took it.</summary>
+    public static long Submitted { get; private set; }
+
     /// <summary>True when every save asked for so far is on disk.</summary>
     public static bool AllOnDisk => Writer.AllOnDisk;
 
@@ -134,6 +137,7 @@ public static class SaveSystem
     {
         // The files change: a damaged one read later is a new failure, told again.
         loadReported = null;
+        Submitted++;
         LastTicket = Writer.Enqueue(m);
         return LastTicket;
     }
