@@ -75,8 +75,8 @@ public class enemy : Component
         if (currentHealth >= 1) return;
         if (SceneObject.ActiveSelf && isActive)
         {
-            EconomySound.Play(this, "enemyexplosion");
-            EconomySound.Play(this, "revenue");
+            EconomySound.Play(this, SoundNames.EnemyExplosion);
+            EconomySound.Play(this, SoundNames.Revenue);
             goldreward();
             if (dust != null)
             {

@@ -62,9 +62,9 @@ public class mine : Component
     {
         health = Saturating.Subtract(health, damage);
         int r = GameRandom.Range(1, 3);
-        EconomySound.Play(this, "stonebreak");
-        if (r == 2) EconomySound.Play(this, "stonebreak3");
-        else if (r == 1) EconomySound.Play(this, "stonebreak2");
+        EconomySound.Play(this, SoundNames.StoneBreak);
+        if (r == 2) EconomySound.Play(this, SoundNames.StoneBreak3);
+        else if (r == 1) EconomySound.Play(this, SoundNames.StoneBreak2);
         if (!isStone && goldbar != null) goldbar.Gold(damage);
         HealthChanged?.Invoke();
         if (health <= 0) Die();
@@ -72,7 +72,7 @@ public class mine : Component
 
     public void Die()
     {
-        EconomySound.Play(this, "stonedemolish");
+        EconomySound.Play(this, SoundNames.StoneDemolish);
         createdust();
         SceneObject.SetActive(false);
     }

@@ -72,8 +72,8 @@ public class handler : Component
     protected override void OnCreate()
     {
         var audio = Audio;
-        audio?.Play("tankpalet");
-        audio?.disable("tankpalet");
+        audio?.Play(SoundNames.TrackNoise);
+        audio?.disable(SoundNames.TrackNoise);
         controller = GetComponent<controller>()!;
         currentHealth = maxHealth;
         healthbar.SetMaxHealth(maxHealth);
@@ -99,18 +99,18 @@ public class handler : Component
         float steering = 0f, acceleration = 0f;
         if (h >= DeadZone || h <= -DeadZone)
         {
-            audio?.enable("tankpalet");
+            audio?.enable(SoundNames.TrackNoise);
             steering = h;
         }
         if (v >= DeadZone || v <= -DeadZone)
         {
-            audio?.enable("tankpalet");
+            audio?.enable(SoundNames.TrackNoise);
             acceleration = v;
             anim.SetTrigger("move");
         }
         controller.accelerationInput = acceleration;
         controller.steeringInput = steering;
-        if (v >= -DeadZone && v <= DeadZone) audio?.disable("tankpalet");
+        if (v >= -DeadZone && v <= DeadZone) audio?.disable(SoundNames.TrackNoise);
     }
 
     /// <summary>
@@ -124,11 +124,11 @@ public class handler : Component
         currentHealth = Saturating.Subtract(currentHealth, damage);
         healthbar.SetHealth(currentHealth);
         var audio = Audio;
-        if (GameRandom.Range(1, 3) == 2) audio?.Play("damaged1");
-        else audio?.Play("damaged");
+        if (GameRandom.Range(1, 3) == 2) audio?.Play(SoundNames.Damaged1);
+        else audio?.Play(SoundNames.Damaged);
         if (currentHealth <= 0)
         {
-            audio?.Play("playerdeath");
+            audio?.Play(SoundNames.PlayerDeath);
             uicanvas.Pause();
             diedpanel.SetActive(true);
             GameManager.instance?.Test();

@@ -224,7 +224,7 @@ public static class EnemyBuilder
             t.rotateSpeed = kind.GunTurn;
             t.fireRate = kind.FireRate;
             t.anim = recoil;
-            t.soundtype = "enemyshot";
+            t.soundtype = SoundNames.EnemyShot;
             t.wheelsmoke = wheels;
         });
         return (e, turret);

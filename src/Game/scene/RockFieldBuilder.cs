@@ -137,7 +137,7 @@ public static class RockFieldBuilder
         });
         plant.AddComponent<plants>(p =>
         {
-            p.soundtype = "plant";
+            p.soundtype = SoundNames.Plant;
             p.effect = sparkle;
         });
     }
