@@ -3,7 +3,7 @@ using Quarry.Game.Content.Audio;
 namespace Quarry.Game.Content;
 
 /// <summary>One entry of the game's sound table: a named clip and how it plays.</summary>
-public sealed record SoundSpec(string Name, AudioClip Clip, bool Loop = false, float Volume = 1f, float Pitch = 1f, bool IsMusic = false);
+public sealed record SoundEntry(string Name, AudioClip Clip, bool Loop = false, float Volume = 1f, float Pitch = 1f, bool IsMusic = false);
 
 /// <summary>
 /// Every sound of the game, synthesised by code at start-up: short effects, the engine loop of
@@ -12,13 +12,13 @@ public sealed record SoundSpec(string Name, AudioClip Clip, bool Loop = false, f
 public static class SoundBank
 {
     // Thread-safe: the scene builder may ask while the start-up is still making it on another thread.
-    static readonly Lazy<IReadOnlyList<SoundSpec>> table = new(Build);
+    static readonly Lazy<IReadOnlyList<SoundEntry>> table = new(Build);
 
     /// <summary>The names every part of the game plays: the constants of <see cref="SoundNames"/>.</summary>
     public static IReadOnlyList<string> Names => SoundNames.All;
 
     /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
-    public static IReadOnlyList<SoundSpec> Table => table.Value;
+    public static IReadOnlyList<SoundEntry> Table => table.Value;
 
     /// <summary>
     /// How each sound is made and how loud it plays. Every clip peaks at -3 dBFS; the volumes even
@@ -61,7 +61,7 @@ public static class SoundBank
     ];
 
     /// <summary>Makes every sound afresh (the table itself is made once).</summary>
-    internal static IReadOnlyList<SoundSpec> Build()
+    internal static IReadOnlyList<SoundEntry> Build()
     {
         // Each sound is made from its own seeds into its own buffer, so building them side by
         // side gives the same samples as building them one after another.
@@ -73,7 +73,7 @@ public static class SoundBank
         {
             if (i != musicRecipe) clips[i] = Recipes[i].Make();
         });
-        var list = new SoundSpec[Names.Count];
+        var list = new SoundEntry[Names.Count];
         for (int i = 0; i < Names.Count; i++)
         {
             int r = IndexOf(Names[i]);
@@ -81,7 +81,7 @@ public static class SoundBank
             bool isMusic = name == SoundNames.GameMusic;
             bool loop = isMusic || name == SoundNames.TrackNoise;
             var clip = r == musicRecipe ? new AudioClip(name, Recipes[r].Make) : new AudioClip(name, clips[r]);
-            list[i] = new SoundSpec(name, clip, loop, Recipes[r].Volume, 1f, isMusic);
+            list[i] = new SoundEntry(name, clip, loop, Recipes[r].Volume, 1f, isMusic);
         }
         return list;
     }

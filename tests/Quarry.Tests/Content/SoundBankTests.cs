@@ -9,7 +9,7 @@ public sealed class SoundBankTests
 {
     static readonly string[] Looping = ["GameMusic", "tankpalet"];
 
-    static SoundSpec Entry(string name)
+    static SoundEntry Entry(string name)
     {
         foreach (var s in SoundBank.Table)
             if (s.Name == name) return s;
