@@ -10,7 +10,7 @@ public static class IconPainter
         const int s = Size;
         var p = new Picture(s, s);
         var tile = Shape.RoundRect(s / 2f, s / 2f, s / 2f - 3, s / 2f - 3, 26);
-        var grass = new Noise(9101);
+        var grass = new ValueNoise(9101);
         p.Fill(tile, (x, y, _) =>
         {
             var c = Tone.Mix(Palette.GroundLight, Palette.GroundDark, Math.Clamp(y / s * 0.9f + grass.Fbm(x, y, 18, 2) * 0.3f, 0f, 1f));

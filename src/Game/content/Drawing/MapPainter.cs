@@ -17,8 +17,8 @@ public static class MapPainter
         const int s = GroundSize;
         var p = new Picture(s, s);
         var macro = SharedGround();
-        var own = new Noise(540 + variant);
-        var grain = new Noise(502);
+        var own = new ValueNoise(540 + variant);
+        var grain = new ValueNoise(502);
         p.Fill(Shape.Box(-1, -1, s + 2, s + 2), (x, y, _) =>
         {
             // Shared light and dark patches near the edges; inside, each variant has its own.
@@ -70,7 +70,7 @@ public static class MapPainter
             case 2:
                 {
                     // A patch of bare earth with pebbles in it.
-                    var n = new Noise(520);
+                    var n = new ValueNoise(520);
                     float c = s / 2f;
                     var patch = new FieldShape((x, y) =>
                     {
@@ -78,7 +78,7 @@ public static class MapPainter
                         return (r - 34) + (n.Fbm(x, y, 24, 3) - 0.5f) * 40;
                     }, c - 52, c - 52, c + 52, c + 52).Baked(s, s);
                     p.Fill(patch.Grow(2.5f), Tone.Mix(Palette.GroundDark, Palette.EarthDark, 0.5f).WithAlpha(0.8f), Blend.Normal, 3f);
-                    var earthNoise = new Noise(521);
+                    var earthNoise = new ValueNoise(521);
                     p.Fill(patch, (x, y, d) =>
                     {
                         float e = earthNoise.Fbm(x, y, 8, 3);
@@ -130,7 +130,7 @@ public static class MapPainter
     {
         if (sharedGround != null) return sharedGround;
         const int s = GroundSize;
-        var noise = new Noise(501);
+        var noise = new ValueNoise(501);
         var field = new float[s * s];
         for (int y = 0; y < s; y++)
             for (int x = 0; x < s; x++) field[y * s + x] = noise.Fbm(x + 0.5f, y + 0.5f, 64, 3, s);
@@ -179,7 +179,7 @@ public static class MapPainter
         const int s = WallSize;
         var p = new Picture(s, s);
         var mortar = Tone.Mix(Palette.WallDark, Palette.EarthDark, 0.3f);
-        var noise = new Noise(601);
+        var noise = new ValueNoise(601);
         p.Fill(Shape.Box(-1, -1, s + 2, s + 2), (x, y, _) => Tone.Darken(mortar, 0.3f * noise.Fbm(x, y, 8, 2, s)));
         var rng = new Rng(602);
         // Two rows of two stones, the second row shifted by half a stone.
@@ -245,7 +245,7 @@ public static class MapPainter
             lumps.Add(Shape.Circle(c + MathF.Cos(a) * d, c + MathF.Sin(a) * d, r));
         }
         var crown = Shape.SmoothUnion(4f, lumps.ToArray()).Baked(s, s);
-        var noise = new Noise(702);
+        var noise = new ValueNoise(702);
         Shader leaves = (x, y, _) =>
         {
             float t = Math.Clamp(((x - c) * 0.55f + (y - c) * 0.85f) / 100f + 0.5f, 0f, 1f);
@@ -272,7 +272,7 @@ public static class MapPainter
         var p = new Picture(128, 128);
         var pool = Shape.Blob(64, 64, 56, 50, 0.2f, 801).Baked(128, 128);
         p.Fill(pool.Grow(3), Tone.Darken(Palette.Acid, 0.55f));
-        var noise = new Noise(802);
+        var noise = new ValueNoise(802);
         p.Fill(pool, (x, y, d) =>
         {
             float n = noise.Fbm(x, y, 20, 3);
@@ -296,7 +296,7 @@ public static class MapPainter
     {
         var p = new Picture(128, 128);
         var slick = Shape.SmoothUnion(8f, Shape.Blob(60, 62, 46, 40, 0.25f, 811), Shape.Blob(84, 84, 24, 20, 0.3f, 812)).Baked(128, 128);
-        var noise = new Noise(813);
+        var noise = new ValueNoise(813);
         p.Fill(slick, (x, y, d) =>
         {
             float n = noise.Fbm(x, y, 18, 3);
@@ -339,7 +339,7 @@ public static class MapPainter
     {
         int w = (int)(trackOffsetPixels * 2 + 24);
         var p = new Picture(w, 16);
-        var noise = new Noise(831);
+        var noise = new ValueNoise(831);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = w / 2f + side * trackOffsetPixels;

@@ -6,7 +6,7 @@ namespace Quarry.Game.Content.Drawing;
 /// Seeded value noise: smooth random values on a lattice, and sums of octaves of it. With a period
 /// the noise repeats every <c>period</c> pixels, which is what makes ground tiles seamless.
 /// </summary>
-public sealed class Noise(int seed)
+public sealed class ValueNoise(int seed)
 {
     /// <summary>Smooth noise in [0, 1] with lattice cells of <paramref name="cell"/> pixels, repeating every <paramref name="period"/> pixels (0 = never).</summary>
     public float Value(float x, float y, float cell, int period = 0) => ValueAt(seed, x, y, cell, period);
