@@ -125,10 +125,10 @@ public static class OptionParser
 
     static bool IsKnown(string name) => name is "--headless" or "--seconds" or "--seed" or "--script" or "--dump"
         or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--ads" or "--help" or "-h"
-        or "--demo" or "--demo-sprites" or "--no-vsync" or "--window";
+        or "--no-vsync" or "--window";
 
     static bool TakesValue(string name) => name is "--seconds" or "--seed" or "--script" or "--dump"
-        or "--screenshot" or "--data-dir" or "--log" or "--ads" or "--demo-sprites" or "--window";
+        or "--screenshot" or "--data-dir" or "--log" or "--ads" or "--window";
 
     static void Apply(HostOptions o, string name)
     {
@@ -137,7 +137,6 @@ public static class OptionParser
             case "--headless": o.Headless = true; break;
             case "--debug-keys": o.DebugKeys = true; break;
             case "--help" or "-h": o.Help = true; break;
-            case "--demo": o.Demo = true; break;
             case "--no-vsync": o.NoVsync = true; break;
         }
     }
@@ -162,14 +161,6 @@ public static class OptionParser
                     return false;
                 }
                 o.Seed = seed;
-                return true;
-            case "--demo-sprites":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 100_000)
-                {
-                    error = $"--demo-sprites: \"{value}\" is not a count from 0 to 100000";
-                    return false;
-                }
-                o.DemoSprites = n;
                 return true;
             case "--window":
                 if (!TryParseSize(value, out int w, out int h))

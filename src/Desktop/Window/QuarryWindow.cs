@@ -64,7 +64,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         };
         // The player's last choice, taken once a frame has been drawn: before that the window
         // keeps its first size whatever is applied.
-        startFullscreen = !options.Demo && GameSettings.Current.fullscreen;
+        startFullscreen = GameSettings.Current.fullscreen;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Quarry";
@@ -110,7 +110,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         if (input.FullscreenToggled)
         {
             ToggleFullscreen();
-            if (!options.Demo) RememberFullscreen();
+            RememberFullscreen();
         }
         script?.Apply(scene, scriptTime);
         scene.Frame(dt);

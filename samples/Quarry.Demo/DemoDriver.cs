@@ -5,7 +5,7 @@ using Quarry.Engine.Rendering;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 
-namespace Quarry.Desktop.Demo;
+namespace Quarry.Demo;
 
 /// <summary>Moves the demo: spins the gems, sweeps the fills, drives the ball with the joystick, counts clicks.</summary>
 public sealed class DemoDriver : Component

@@ -1,6 +1,6 @@
 using Quarry.Engine.Rendering;
 
-namespace Quarry.Desktop.Demo;
+namespace Quarry.Demo;
 
 /// <summary>Small pictures for the demo scene, each showing something the renderer must get right.</summary>
 public static class DemoArt

@@ -6,10 +6,10 @@ using Quarry.Engine.Rendering;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 
-namespace Quarry.Desktop.Demo;
+namespace Quarry.Demo;
 
 /// <summary>
-/// The host's own test scene (--demo): ground tiles, many spinning sprites, an orientation marker,
+/// The desktop host's test scene: ground tiles, many spinning sprites, an orientation marker,
 /// a body driven by the joystick, particles, a semi-transparent bubble, every kind of widget and
 /// a tone that the sound switch mutes.
 /// </summary>
@@ -91,14 +91,14 @@ public static class DemoScene
         ballObj.AddComponent<CircleCollider>(c => c.Radius = 0.5f);
         ballObj.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = new Sprite("disc", Rendering.HostArt.Disc, 128);
+            r.Sprite = new Sprite("disc", Quarry.Desktop.Rendering.HostArt.Disc, 128);
             r.Color = Color.FromHex("#b8c2cc");
             r.Order = 6;
         });
         var bubble = scene.CreateObject("Bubble", parent: ballObj);
         bubble.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = new Sprite("bubble", Rendering.HostArt.Disc, 128);
+            r.Sprite = new Sprite("bubble", Quarry.Desktop.Rendering.HostArt.Disc, 128);
             r.Color = Color.FromHex("#7fd6ff80");
             r.Size = new Vector2(1.8f, 1.8f);
             r.Order = 7;
@@ -190,14 +190,14 @@ public static class DemoScene
             slot.AddComponent<UIImage>(img =>
             {
                 img.Color = Color.FromHex("#2f3d4f");
-                img.Sprite = new Sprite("disc", Rendering.HostArt.Disc, 128);
+                img.Sprite = new Sprite("disc", Quarry.Desktop.Rendering.HostArt.Disc, 128);
             });
             var icon = Widget(scene, "Icon", slot, 0.5f, 0.5f, Vector2.Zero, new Vector2(80, 80));
             icon.AddComponent<UIImage>(img => img.Sprite = ring);
             var cool = Widget(scene, "Cooldown", slot, 0.5f, 0.5f, Vector2.Zero, new Vector2(96, 96));
             radials[i] = cool.AddComponent<UIImage>(img =>
             {
-                img.Sprite = new Sprite("disc", Rendering.HostArt.Disc, 128);
+                img.Sprite = new Sprite("disc", Quarry.Desktop.Rendering.HostArt.Disc, 128);
                 img.Color = Color.FromHex("#000000b0");
                 img.Fill = FillMethod.Radial;
                 img.FillAmount = 0.3f;
