@@ -300,7 +300,7 @@ public static class EnemyBuilder
             r.Size = new Vector2(1.6f * scale);
             r.Order = 13;
         });
-        var ring = blast.AddComponent<shockring>(s =>
+        var ring = blast.AddComponent<ShockRing>(s =>
         {
             s.lifetime = 0.5f;
             s.startScale = 0.5f;

@@ -154,7 +154,7 @@ public static class HazardBuilder
             s.Sprite = Art.Explosion;
             s.Order = BlastOrder;
         });
-        blast.AddComponent<shockring>(r =>
+        blast.AddComponent<ShockRing>(r =>
         {
             r.lifetime = bombmine.EffectLife;
             r.startScale = 0.8f;

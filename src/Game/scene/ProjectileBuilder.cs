@@ -83,7 +83,7 @@ public static class ProjectileBuilder
             b.damage = damage;
             b.maxDistance = reach;
             b.hitEffect = burst;
-            b.effecttime = burst.GetComponent<shockring>()!.lifetime;
+            b.effecttime = burst.GetComponent<ShockRing>()!.lifetime;
             b.soundtype = sound;
         });
         return shot;
@@ -100,7 +100,7 @@ public static class ProjectileBuilder
             r.Size = new Vector2(1f);
             r.Order = BurstOrder;
         });
-        burst.AddComponent<shockring>(s =>
+        burst.AddComponent<ShockRing>(s =>
         {
             s.lifetime = life;
             s.startScale = startScale;

@@ -150,7 +150,7 @@ public static class RockFieldBuilder
             s.Sprite = Art.ShockWave;
             s.Order = 11;
         });
-        wave.AddComponent<shockring>(r =>
+        wave.AddComponent<ShockRing>(r =>
         {
             r.lifetime = 0.45f;
             r.startScale = 0.4f;
@@ -210,7 +210,7 @@ public static class RockFieldBuilder
             s.Color = Palette.GoldLight;
             s.Order = 19;
         });
-        ring.AddComponent<shockring>(r =>
+        ring.AddComponent<ShockRing>(r =>
         {
             r.lifetime = 0.4f;
             r.startScale = 0.3f;

@@ -1,7 +1,7 @@
 namespace Quarry.Game;
 
 /// <summary>The ring of a rock's shock wave: it grows and fades out over its short life.</summary>
-public class shockring : Component
+public class ShockRing : Component
 {
     public float lifetime = 0.45f;
     public float startScale = 0.4f;
