@@ -306,7 +306,7 @@ public static class EnemyBuilder
             s.startScale = 0.5f;
             s.endScale = 1.5f;
         });
-        obj.AddComponent<deathblast>(d =>
+        obj.AddComponent<DeathBlast>(d =>
         {
             d.dust = cloud;
             d.blast = blast;

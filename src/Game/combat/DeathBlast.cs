@@ -5,7 +5,7 @@ namespace Quarry.Game;
 /// unit's cloud bursts, so a death is seen as well as heard. The unit starts only its cloud when it
 /// dies; this watches the cloud's particles and lights <see cref="blast"/> on every new burst.
 /// </summary>
-public class deathblast : Component
+public class DeathBlast : Component
 {
     /// <summary>The cloud the unit starts when it dies; it makes particles only in bursts.</summary>
     public ParticleEffect? dust;
