@@ -42,7 +42,7 @@ public static class ProjectileBuilder
         body.LinearDamping = 0.6f;
         var turn = new Sprite[Art.BarrelFrames];
         for (int i = 0; i < turn.Length; i++) turn[i] = Art.Barrel(i);
-        barrel.AddComponent<barrelroll>(r =>
+        barrel.AddComponent<BarrelRoll>(r =>
         {
             r.frames = turn;
             r.radius = BarrelSize * 12.5f / 40f;

@@ -7,7 +7,7 @@ namespace Quarry.Game;
 /// it bursts, so the ground covered is its distance from <see cref="bullet.startPosition"/>. Only
 /// the picture changes; the body is left alone.
 /// </summary>
-public class barrelroll : Component
+public class BarrelRoll : Component
 {
     /// <summary>One full turn, in order of rolling forward.</summary>
     public Sprite[] frames = [];
