@@ -178,7 +178,7 @@ public static class HazardBuilder
             p.EndColor = Palette.EarthDark.WithAlpha(0);
             p.Order = BlastOrder - 1;
         });
-        blast.AddComponent<effectsound>(e => e.soundtype = SoundNames.MineExplosion);
+        blast.AddComponent<EffectSound>(e => e.soundtype = SoundNames.MineExplosion);
         return blast;
     }
 }

@@ -84,7 +84,7 @@ public sealed class SoundBankTests
                 }
         }
         Assert.Contains(set, s => s.Where.EndsWith(".bullet"));
-        Assert.Contains(set, s => s.Where.EndsWith(".effectsound"));
+        Assert.Contains(set, s => s.Where.EndsWith(".EffectSound"));
         var unknown = set.Where(s => s.Sound.Length > 0 && !SoundNames.All.Contains(s.Sound)).ToList();
         Assert.True(unknown.Count == 0, "not a sound name: " + string.Join(", ", unknown));
     }

@@ -1,7 +1,7 @@
 namespace Quarry.Game;
 
 /// <summary>Plays a named sound whenever its object appears: an effect copy is heard where it is seen.</summary>
-public class effectsound : Component
+public class EffectSound : Component
 {
     public string soundtype = "";
 
