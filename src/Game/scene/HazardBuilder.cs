@@ -96,7 +96,7 @@ public static class HazardBuilder
         // A faint glow over the surface that swells and ebbs, as if the acid churned.
         var fume = Overlay(scene, pool, "Fume", Art.AcidPool, PoolSize * 0.96f, SheenOrder);
         fume.GetComponent<SpriteRenderer>()!.Color = Palette.Acid.WithAlpha(0.5f);
-        fume.AddComponent<glowpulse>(g =>
+        fume.AddComponent<GlowPulse>(g =>
         {
             g.period = 2.6f;
             g.low = 0f;
@@ -115,7 +115,7 @@ public static class HazardBuilder
             m.damage = spot.Damage;
         });
         // A short red blink every second and a half: easy to miss at speed, plain to a careful eye.
-        Overlay(scene, mine, "Glow", Art.MineGlow, MineSize * 1.3f, GlowOrder).AddComponent<glowpulse>(g =>
+        Overlay(scene, mine, "Glow", Art.MineGlow, MineSize * 1.3f, GlowOrder).AddComponent<GlowPulse>(g =>
         {
             g.period = 1.5f;
             g.low = 0.05f;

@@ -55,7 +55,7 @@ public static class TankEffectsBuilder
         });
         obj.AddComponent<shield>(s => s.tank = tank);
         // Two bright arcs race round the rim while the cells breathe.
-        HazardBuilder.Overlay(scene, obj, "ShieldArc", Art.ShieldArc, null, ArcOrder).AddComponent<glowpulse>(g =>
+        HazardBuilder.Overlay(scene, obj, "ShieldArc", Art.ShieldArc, null, ArcOrder).AddComponent<GlowPulse>(g =>
         {
             g.period = 0.9f;
             g.low = 0.55f;

@@ -5,7 +5,7 @@ namespace Quarry.Game;
 /// once per <see cref="period"/>, and it turns by <see cref="spin"/> degrees a second. A high
 /// <see cref="sharpness"/> makes a short blink with a long dark pause instead of a smooth swell.
 /// </summary>
-public class glowpulse : Component
+public class GlowPulse : Component
 {
     public float period = 1f;
     public float low;
