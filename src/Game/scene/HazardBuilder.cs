@@ -129,7 +129,7 @@ public static class HazardBuilder
     {
         var slick = Ground(scene, spot.Name, spot.At, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
         slick.AddComponent<slowoil>(s => s.slowning = spot.Age);
-        Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<oilsheen>();
+        Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<OilSheen>();
     }
 
     /// <summary>A picture lying on <paramref name="parent"/>, <paramref name="size"/> units across (its own size when none).</summary>

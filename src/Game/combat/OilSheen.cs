@@ -5,7 +5,7 @@ namespace Quarry.Game;
 /// fade away over the last seconds before it turns inert, so a careful driver can tell a slick
 /// that still slows from a dry one. Sits on a child of the slick.
 /// </summary>
-public class oilsheen : Component
+public class OilSheen : Component
 {
     /// <summary>Seconds before the slick turns inert over which the sheen fades out.</summary>
     public float fadeTime = 8f;
