@@ -116,7 +116,7 @@ public static class RockFieldBuilder
             m.dust = dust;
             m.shockWave = shockWave;
         });
-        rock.AddComponent<rockview>();
+        rock.AddComponent<RockView>();
     }
 
     static void AddPlant(Scene scene, PlantRecord record, ref int plantCount, SceneObject sparkle)

@@ -7,7 +7,7 @@ namespace Quarry.Game;
 /// from whole to nearly broken. It looks again when the rock is hit or regrows, and once after the
 /// game manager has applied a loaded save; a rock standing untouched costs nothing per frame.
 /// </summary>
-public class rockview : Component
+public class RockView : Component
 {
     /// <summary>Number of pictures per rock kind.</summary>
     public const int Stages = 4;
