@@ -36,7 +36,7 @@ public static class TankEffectsBuilder
         var obj = scene.CreateObject("Tracks", "Untagged", tank);
         obj.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
         obj.AddComponent<objectpooling>(p => p.poolSize = TrackMarks);
-        obj.AddComponent<trackfade>();
+        obj.AddComponent<TrackFade>();
         return obj.AddComponent<trackmarkspawner>(s => s.trackPrefab = mark);
     }
 

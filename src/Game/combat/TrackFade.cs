@@ -4,7 +4,7 @@ namespace Quarry.Game;
 /// Fades the track marks of a pool by age: the newest mark is the darkest and the oldest almost
 /// gone, so the trail thins out behind the tank instead of ending in a hard edge.
 /// </summary>
-public class trackfade : Component
+public class TrackFade : Component
 {
     /// <summary>How much of the newest mark's strength the oldest one keeps.</summary>
     public float oldest = 0.1f;
