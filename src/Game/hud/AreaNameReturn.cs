@@ -1,4 +1,6 @@
-namespace Quarry.Game.Map;
+using Quarry.Game.Map;
+
+namespace Quarry.Game;
 
 /// <summary>
 /// Gives the area banner back its area: a shop area writes "Saved!" into it on the way in and
