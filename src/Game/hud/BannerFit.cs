@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// Keeps a top-centre banner between the HUD's top-left and top-right groups: centred while it
