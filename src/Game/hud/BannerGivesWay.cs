@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// Hides the area banner while a boss bar is shown: in a boss fight the bosses stand north of the
