@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// Eases the camera rig toward where the tank is drawn. It follows the interpolated pose, not the
