@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>Moves the joystick's knob with the stick's value, whichever device feeds it.</summary>
 public sealed class JoystickKnob : Component
