@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// The opening's second step made plain: once the first enemy is gone, the marker that pointed at it
