@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// Stacks the rows of a shop list that are shown, top to bottom without gaps, and shows
