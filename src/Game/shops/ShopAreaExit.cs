@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>Closes the shared buy panel when the tank drives out of a shop area, so no offer stays open away from its shop.</summary>
 public sealed class ShopAreaExit : Component
