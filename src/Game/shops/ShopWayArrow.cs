@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// Shows a compass arrow to the newest shop built by a purchase (the Marsh Depot, then the Quarry
