@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// Hides its object before its first frame. A panel that must be hidden at the start but whose
