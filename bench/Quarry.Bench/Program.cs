@@ -24,95 +24,210 @@ public static class Program
 
     static AllocationSampler? sampler;
 
+    /// <summary>Where the report goes.</summary>
+    static TextWriter Out = Console.Out;
+
+    /// <summary>The warm-ups of the scenario being run, in the order reported.</summary>
+    static readonly List<WarmState> warmUps = new();
+
+    /// <summary>Every scenario, in the order a full run prints them, and the --only group each belongs to.</summary>
+    public static readonly (string Name, string Group)[] Scenarios =
+    [
+        ("map", "map"), ("drive", "drive"), ("stress", "stress"), ("stress20", "stress"), ("stress20-wide", "stress"),
+        ("fight", "fight"), ("fight-plain", "fight"), ("removals", "removals"), ("saves", "saves"),
+    ];
+
     public static int Main(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 3000;
-        if (args.Contains("--types")) sampler = new AllocationSampler();
+        bool types = args.Contains("--types");
+        string? pick = ValueOf(args, "--only");
+        string? scenario = ValueOf(args, "--scenario");
+        if (ValueOf(args, "--warm-limit") is { } limit && double.TryParse(limit, System.Globalization.CultureInfo.InvariantCulture, out double seconds))
+            WarmUp.LimitSeconds = seconds;
+        if (scenario != null) return RunScenario(scenario, frames, Console.Out, types) != null ? 0 : 2;
+        if (pick != null && !Scenarios.Any(s => s.Group == pick))
+        {
+            Console.Error.WriteLine($"Quarry.Bench: no scenario group \"{pick}\" (map, drive, stress, fight, removals, saves)");
+            return 2;
+        }
+        Out.WriteLine($"Each scenario in a process of its own, warmed until the runtime stops compiling (at most {WarmUp.LimitSeconds:0} s); "
+            + $"garbage collector: {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, {System.Runtime.GCSettings.LatencyMode}");
+        int failed = 0;
+        foreach (var (name, group) in Scenarios)
+        {
+            if (pick != null && pick != group) continue;
+            if (RunChild(name, frames, types) != 0) failed++;
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    static string? ValueOf(string[] args, string option)
+    {
+        int i = Array.IndexOf(args, option);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    /// <summary>Runs one scenario in a fresh process of this program, so no scenario inherits another's compiled code or heap.</summary>
+    static int RunChild(string name, int frames, bool types)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        // Started as "dotnet Quarry.Bench.dll": the child needs the program's file too.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        start.ArgumentList.Add(frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--scenario");
+        start.ArgumentList.Add(name);
+        start.ArgumentList.Add("--warm-limit");
+        start.ArgumentList.Add(WarmUp.LimitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (types) start.ArgumentList.Add("--types");
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    /// <summary>
+    /// Runs the scenario <paramref name="name"/> in this process, writing its report to
+    /// <paramref name="output"/>; gives the warm-ups it measured after, or null for an unknown name.
+    /// </summary>
+    public static IReadOnlyList<WarmState>? RunScenario(string name, int frames, TextWriter output, bool types = false)
+    {
+        if (!Scenarios.Any(s => s.Name == name))
+        {
+            Console.Error.WriteLine($"Quarry.Bench: no scenario \"{name}\"");
+            return null;
+        }
+        warmUps.Clear();
+        Out = output;
+        sampler = types ? new AllocationSampler() : null;
         string data = Path.Combine(Path.GetTempPath(), "quarry-bench-" + Environment.ProcessId);
+        string previousData = DataFolder.Path;
         DataFolder.Path = data;
         GameRandom.Seed(1);
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
-        int only = Array.IndexOf(args, "--only");
-        string? pick = only >= 0 && only + 1 < args.Length ? args[only + 1] : null;
-        bool Runs(string name) => pick == null || pick == name;
         try
         {
-            if (Runs("map")) Circle(frames);
-            if (Runs("drive")) Drive(frames * 2);
-            if (Runs("stress")) Stress(frames);
-            if (Runs("fight"))
+            switch (name)
             {
+                case "map": Circle(frames); break;
+                case "drive": Drive(frames * 2); break;
+                case "stress": Stress(frames, 10, 1); break;
+                case "stress20": Stress(frames, 20, 1); break;
+                // Twice the 10x scene's crates on twice its area: the same density.
+                case "stress20-wide": Stress(frames, 20, MathF.Sqrt(2)); break;
                 // The tank standing in a ring of enemy units, every gun firing; then the same fight
-                // without hit effects, whose difference is what the effects cost.
-                Fight("fight: the tank among 8 enemy units, every gun firing", frames, hitEffects: true);
-                Fight("fight without hit effects", frames, hitEffects: false);
+                // without hit effects (in a process of its own), whose difference is what the effects cost.
+                case "fight": Fight("fight: the tank among 8 enemy units, every gun firing", frames, hitEffects: true); break;
+                case "fight-plain": Fight("fight without hit effects", frames, hitEffects: false); break;
+                case "removals": Removals(); break;
+                case "saves": Saves(); break;
             }
-            if (Runs("removals")) Removals();
-            if (Runs("saves")) Saves();
         }
         finally
         {
             Log.RemoveSink(sink);
             SaveSystem.WaitForWrites();
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            DataFolder.Path = previousData;
+            sampler?.Dispose();
+            sampler = null;
+            Out = Console.Out;
         }
-        return 0;
+        return warmUps.ToArray();
+    }
+
+    /// <summary>Writes the warm-up line of the report and keeps the state it tells of.</summary>
+    static void Report(WarmState warm)
+    {
+        warmUps.Add(warm);
+        Out.WriteLine($"  warm-up     {warm.Describe()}");
     }
 
     static void Circle(int frames)
     {
-        var scene = Build(stressFactor: 1);
+        var warm = WarmUp.Run(() => Circling(1), Dt, frames);
+        var (scene, _) = Circling(1);
+        Warm(scene, 60);
+        var run = Measure(scene, frames, null, warm);
+        run.Print("map: the tank circling near the spawn", scene);
+    }
+
+    /// <summary>The map (with <paramref name="stressFactor"/> times its bodies) and the tank circling in the open.</summary>
+    static (Scene, Action?) Circling(int stressFactor, float spread = 1)
+    {
+        var scene = Build(stressFactor, spread);
         // Forward with a little steering: the tank circles in the open and touches nothing.
         scene.Input.StickOverride = new Vector2(0.6f, 1f);
-        Warm(scene, 60);
-        var run = Measure(scene, frames, null);
-        run.Print("map: the tank circling near the spawn", scene);
+        return (scene, null);
     }
 
     static void Drive(int frames)
     {
+        // The warm-up drives a scene of its own; the measured drive starts afresh on warm code, so its
+        // first contacts, hits and pick-ups cost what they cost in a warm game.
+        var warm = WarmUp.Run(() => { var (s, p, _) = Driving(); return (s, p.Steer); }, Dt, frames);
+        var (scene, pilot, tank) = Driving();
+        int gold0 = scene.FindInstance<goldbar>()?.gold ?? 0;
+        var run = Measure(scene, frames, pilot.Steer, warm);
+        run.Print("scripted drive: to the nearest rock, plant or enemy, drilling, picking and fighting", scene);
+        Out.WriteLine($"  drove       {pilot.Mined} rocks broken, {pilot.Picked} plants picked, {pilot.Beaten} enemies beaten, {(scene.FindInstance<goldbar>()?.gold ?? 0) - gold0} gold, {pilot.GaveUp} targets given up, {tank.maxHealth - tank.currentHealth} damage taken");
+    }
+
+    static (Scene, Autopilot, handler) Driving()
+    {
         var scene = Build(stressFactor: 1);
-        // A short warm-up (past the load pass and the start-up checks) so that the first contact,
-        // the first hit and the first pick-up fall inside the measured frames.
+        // Past the load pass and the start-up checks, so that the first contact, the first hit and
+        // the first pick-up fall inside the driven frames.
         Warm(scene, 12);
         var pilot = new Autopilot(scene);
         // Health enough for the whole drive: a death would pause the game for the rest of it.
         var tank = scene.FindInstance<handler>()!;
         tank.maxHealth = tank.currentHealth = 100_000_000;
-        int gold0 = scene.FindInstance<goldbar>()?.gold ?? 0;
-        var run = Measure(scene, frames, pilot.Steer);
-        run.Print("scripted drive: to the nearest rock, plant or enemy, drilling, picking and fighting", scene);
-        Console.WriteLine($"  drove       {pilot.Mined} rocks broken, {pilot.Picked} plants picked, {pilot.Beaten} enemies beaten, {(scene.FindInstance<goldbar>()?.gold ?? 0) - gold0} gold, {pilot.GaveUp} targets given up, {tank.maxHealth - tank.currentHealth} damage taken");
+        return (scene, pilot, tank);
     }
 
-    static void Stress(int frames)
+    static void Stress(int frames, int factor, float spread)
     {
-        var scene = Build(stressFactor: 10);
-        scene.Input.StickOverride = new Vector2(0.6f, 1f);
+        var warm = WarmUp.Run(() => Circling(factor, spread), Dt, frames);
+        var (scene, _) = Circling(factor, spread);
         Warm(scene, 60);
-        var run = Measure(scene, frames, null);
-        run.Print("stress: ten times the bodies, each pushed around", scene);
+        var run = Measure(scene, frames, null, warm);
+        run.Print($"stress: {factor} times the bodies, each pushed around" + (spread != 1 ? $", spread {spread * spread:0.#} times as wide (the same density as the 10x scene)" : ""), scene);
     }
 
     static void Fight(string label, int frames, bool hitEffects)
     {
+        var warm = WarmUp.Run(() => (FightScene.Build(hitEffects), null), Dt, frames);
         var scene = FightScene.Build(hitEffects);
         // The tank holds its place in the ring; the fight has run long enough to fill the ring's pools.
         scene.Input.StickOverride = Vector2.Zero;
         Warm(scene, 60);
         var fullPools = FightScene.FullPools(scene);
         int copies0 = FightScene.Copies(fullPools);
-        var run = Measure(scene, frames, null);
+        var run = Measure(scene, frames, null, warm);
         run.Print(label, scene);
-        Console.WriteLine($"  pools       {fullPools.Count} full pools hold {copies0} copies before the measured frames and {FightScene.Copies(fullPools)} after; {FightScene.Oversized(scene)} pools above their size");
+        Out.WriteLine($"  pools       {fullPools.Count} full pools hold {copies0} copies before the measured frames and {FightScene.Copies(fullPools)} after; {FightScene.Oversized(scene)} pools above their size");
     }
 
     static void Removals()
     {
         const int n = 400;
+        // Warmed on a scene of its own, removals included (the first of each kind compiles its code).
+        var warm = WarmUp.Run(() => (Build(stressFactor: 10), null), Dt, 1200, (scene, frame) =>
+        {
+            if (frame % 300 != 299) return;
+            var some = new List<SceneObject>();
+            foreach (var obj in scene.Objects)
+            {
+                if (obj.Tag == "crate" && some.Count < 40) some.Add(obj);
+            }
+            foreach (var c in some) c.SetActive(false);
+            foreach (var c in some) c.SetActive(true);
+            foreach (var c in some) scene.Destroy(c);
+        });
         var scene = Build(stressFactor: 10);
         Warm(scene, 60);
+        long methods0 = WarmUp.CompiledMethods;
         var crates = new List<SceneObject>();
         foreach (var obj in scene.Objects)
         {
@@ -156,22 +271,31 @@ public static class Program
             return destroying ? sw.Elapsed.TotalMilliseconds - normal : calls;
         }
 
-        Console.WriteLine($"removals: {n} of {objects} objects (crates with a body and a collider, every fourth in scene order) in one frame of the stress scene (a normal frame {normal:0.000} ms): the calls, and for Destroy the frame above the frames just before");
+        Out.WriteLine($"removals: {n} of {objects} objects (crates with a body and a collider, every fourth in scene order) in one frame of the stress scene (a normal frame {normal:0.000} ms): the calls, and for Destroy the frame above the frames just before");
+        warm.CompiledDuringMeasure = WarmUp.CompiledMethods - methods0;
+        Report(warm);
         string[] names = ["SetActive(false)", "SetActive(true) ", "Destroy         "];
         for (int k = 0; k < 3; k++)
         {
             var later = new double[groups - 1];
             for (int g = 1; g < groups; g++) later[g - 1] = results[k, g];
             Array.Sort(later);
-            Console.WriteLine($"  {names[k]}  median {later[later.Length / 2]:0.000} ms   worst {later[^1]:0.000} ms over {groups - 1} groups; first group (first use) {results[k, 0]:0.000} ms");
+            Out.WriteLine($"  {names[k]}  median {later[later.Length / 2]:0.000} ms   worst {later[^1]:0.000} ms over {groups - 1} groups; first group (first use) {results[k, 0]:0.000} ms");
         }
     }
 
     static void Saves()
     {
         const int saves = 20, gap = 30;
+        // Warmed on a scene of its own that saves now and then, so the save path is compiled as in a warm game.
+        var warm = WarmUp.Run(() => (Build(stressFactor: 1), null), Dt, 1200, (_, frame) =>
+        {
+            if (frame % 120 == 119) GameManager.instance!.Save();
+        });
+        SaveSystem.WaitForWrites();
         var scene = Build(stressFactor: 1);
         Warm(scene, 60);
+        long methods0 = WarmUp.CompiledMethods;
         var manager = GameManager.instance!;
         int files = 0;
         var hitch = new double[saves];
@@ -201,13 +325,17 @@ public static class Program
         double first = hitch[0];
         Array.Sort(hitch, 1, saves - 1);
         Array.Sort(durable);
-        Console.WriteLine($"full save: {saves} saves of {files} files, each {gap} frames apart");
-        Console.WriteLine($"  save frame  p50 {hitch[saves / 2]:0.000} ms   worst {hitch[^1]:0.000} ms more than its neighbours' median; the first save (first use) {first:0.000} ms");
-        Console.WriteLine($"  on disk     p50 {durable[saves / 2]:0.0} ms   worst {durable[^1]:0.0} ms after the save began (written, flushed and renamed)");
-        Console.WriteLine($"  allocated   {bytes / saves / 1024.0:0.0} KB per save, all threads ({threadBytes / saves / 1024.0:0.0} KB of it on the game thread, in the save's frame); {collected} gen-0 collections during the save frames");
+        warm.CompiledDuringMeasure = WarmUp.CompiledMethods - methods0;
+        Out.WriteLine($"full save: {saves} saves of {files} files, each {gap} frames apart");
+        Report(warm);
+        Out.WriteLine($"  save frame  p50 {hitch[saves / 2]:0.000} ms   worst {hitch[^1]:0.000} ms more than its neighbours' median; the first save (first use) {first:0.000} ms");
+        Out.WriteLine($"  on disk     p50 {durable[saves / 2]:0.0} ms   worst {durable[^1]:0.0} ms after the save began (written, flushed and renamed)");
+        Out.WriteLine($"  allocated   {bytes / saves / 1024.0:0.0} KB per save, all threads ({threadBytes / saves / 1024.0:0.0} KB of it on the game thread, in the save's frame); {collected} gen-0 collections during the save frames");
     }
 
-    static Scene Build(int stressFactor)
+    /// <summary>The map; beyond 1x, crates making it <paramref name="stressFactor"/> times the bodies, over the map's middle
+    /// scaled by <paramref name="spread"/> in each direction.</summary>
+    static Scene Build(int stressFactor, float spread = 1)
     {
         // One scene at a time: the save registries belong to the scene built last.
         SaveSystem.ResetRegistries();
@@ -220,7 +348,7 @@ public static class Program
             for (int i = 0; i < extra; i++)
             {
                 var crate = scene.CreateObject("Crate" + i, "crate");
-                crate.Transform.Position = new Vector3(random.NextSingle() * 100 - 50, random.NextSingle() * 70 - 35, 0);
+                crate.Transform.Position = new Vector3((random.NextSingle() * 100 - 50) * spread, (random.NextSingle() * 70 - 35) * spread, 0);
                 crate.AddComponent<RigidBody>(rb => { rb.Mass = 1; rb.LinearDamping = 1.5f; });
                 crate.AddComponent<CircleCollider>(c => c.Radius = 0.4f);
                 crate.AddComponent<Wanderer>(w => w.Seed = i);
@@ -258,9 +386,10 @@ public static class Program
         for (int i = 0; i < frames; i++) scene.Frame(Dt);
     }
 
-    static Run Measure(Scene scene, int frames, Action? beforeFrame)
+    static Run Measure(Scene scene, int frames, Action? beforeFrame, WarmState warm)
     {
-        var run = new Run(frames);
+        var run = new Run(frames, warm);
+        long methods0 = WarmUp.CompiledMethods;
         long steps0 = scene.PhysicsStepCount;
         long libBytes0 = scene.Physics.LibraryAllocatedBytes;
         long libTicks0 = scene.Physics.LibraryStepTicks;
@@ -275,6 +404,7 @@ public static class Program
             run.Times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         run.AllBytes = GC.GetTotalAllocatedBytes(precise: true) - all0;
+        warm.CompiledDuringMeasure = WarmUp.CompiledMethods - methods0;
         sampler?.End();
         run.LibraryBytes = scene.Physics.LibraryAllocatedBytes - libBytes0;
         run.LibraryMs = Stopwatch.GetElapsedTime(0, scene.Physics.LibraryStepTicks - libTicks0).TotalMilliseconds;
@@ -283,8 +413,9 @@ public static class Program
         return run;
     }
 
-    sealed class Run(int frames)
+    sealed class Run(int frames, WarmState warm)
     {
+        public readonly WarmState Warm = warm;
         public readonly double[] Times = new double[frames];
         public long AllBytes, LibraryBytes, Steps;
         public double LibraryMs;
@@ -304,12 +435,13 @@ public static class Program
             Array.Sort(sorted);
             double p50 = sorted[n / 2], p99 = sorted[(int)(n * 0.99)];
             double lib = LibraryMs / n;
-            Console.WriteLine($"{label}");
-            Console.WriteLine($"  scene       {scene.Physics.BodyCount} enabled rigid bodies, {CountColliderObjects(scene)} objects with a collider or body, {scene.Objects.Count} objects, {n} frames, {Steps} physics steps");
-            Console.WriteLine($"  frame       p50 {p50:0.000} ms   p99 {p99:0.000} ms   worst {worst:0.000} ms (measured frame {worstAt})   mean {mean:0.000} ms");
-            Console.WriteLine($"  physics     {lib:0.000} ms/frame inside the physics library's step; the rest of the frame {mean - lib:0.000} ms (ratio frame / library step {mean / Math.Max(lib, 1e-6):0.00}x)");
-            Console.WriteLine($"  allocated   {AllBytes / (double)n:0.0} bytes/frame on all threads: {LibraryBytes / (double)n:0.0} inside the physics library's step, {(AllBytes - LibraryBytes) / (double)n:0.0} by the engine and game");
-            Console.WriteLine($"  collections gen0 {Gcs.Gen0}, gen1 {Gcs.Gen1}, gen2 {Gcs.Gen2} during the measured frames");
+            Out.WriteLine($"{label}");
+            Report(Warm);
+            Out.WriteLine($"  scene       {scene.Physics.BodyCount} enabled rigid bodies, {CountColliderObjects(scene)} objects with a collider or body, {scene.Objects.Count} objects, {n} frames, {Steps} physics steps");
+            Out.WriteLine($"  frame       p50 {p50:0.000} ms   p99 {p99:0.000} ms   worst {worst:0.000} ms (measured frame {worstAt})   mean {mean:0.000} ms");
+            Out.WriteLine($"  physics     {lib:0.000} ms/frame inside the physics library's step; the rest of the frame {mean - lib:0.000} ms (ratio frame / library step {mean / Math.Max(lib, 1e-6):0.00}x)");
+            Out.WriteLine($"  allocated   {AllBytes / (double)n:0.0} bytes/frame on all threads: {LibraryBytes / (double)n:0.0} inside the physics library's step, {(AllBytes - LibraryBytes) / (double)n:0.0} by the engine and game");
+            Out.WriteLine($"  collections gen0 {Gcs.Gen0}, gen1 {Gcs.Gen1}, gen2 {Gcs.Gen2} during the measured frames");
             sampler?.Print();
         }
     }

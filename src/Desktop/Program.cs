@@ -1,4 +1,5 @@
 using Quarry.Desktop.Hosting;
+using Quarry.Game;
 using Quarry.Game.Map;
 
 namespace Quarry.Desktop;
@@ -17,6 +18,11 @@ public static class Program
         if (options.Help)
         {
             Say(Console.Out, OptionParser.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Say(Console.Out, VersionLine);
             return 0;
         }
         var errors = new List<string>();
@@ -38,6 +44,9 @@ public static class Program
         }
         return HostRun.Run(options, events);
     }
+
+    /// <summary>What --version prints, and the log's first line: the version players quote.</summary>
+    public static string VersionLine => $"Quarry {GameVersion.Text}";
 
     // An output that cannot be written (a full device, a closed pipe) does not change the exit code.
     static void Say(TextWriter output, string line)

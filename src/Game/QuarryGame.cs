@@ -20,6 +20,20 @@ public static class QuarryGame
         return scene;
     }
 
+    /// <summary>
+    /// The map afresh in the same process, as a new launch would find it: the class-wide save
+    /// registries and the singletons of the scene before are let go first.
+    /// </summary>
+    public static Scene NewGame()
+    {
+        SaveSystem.WaitForWrites();
+        SaveSystem.ResetRegistries();
+        GameManager.instance = null;
+        UIcanvas.instance = null;
+        reawardad.instance = null;
+        return CreateScene();
+    }
+
     // The pictures are painted side by side. Each painter works on a picture of its own and a
     // sprite is kept once made, so they come out as if painted one after another.
     static void PaintArt()

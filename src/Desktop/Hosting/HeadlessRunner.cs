@@ -14,7 +14,7 @@ public sealed class HeadlessRunner
     /// <summary>Length of every headless frame.</summary>
     public const double FrameTime = 1 / 60.0;
 
-    readonly Scene scene;
+    Scene scene;
     readonly ScriptPlayer? script;
     readonly double? seconds;
 
@@ -26,6 +26,9 @@ public sealed class HeadlessRunner
         this.seconds = seconds;
         scene.Audio = new SilentAudioBackend();
     }
+
+    /// <summary>The scene running now (a new game replaces the first one).</summary>
+    public Scene Scene => scene;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -47,6 +50,11 @@ public sealed class HeadlessRunner
             script?.Apply(scene, k / 60.0);
             scene.Frame(FrameTime);
             Frames = k;
+            if (scene.Successor is { } next)
+            {
+                scene = next();
+                scene.Audio = new SilentAudioBackend();
+            }
         }
         ElapsedSeconds = watch.Elapsed.TotalSeconds;
     }

@@ -38,6 +38,9 @@ public sealed class HostOptions
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; set; }
 
+    /// <summary>Print the version and stop.</summary>
+    public bool Version { get; set; }
+
     /// <summary>Developer aid: present frames without waiting for the vertical retrace (frame time measurements).</summary>
     public bool NoVsync { get; set; }
 

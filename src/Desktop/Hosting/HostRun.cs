@@ -11,7 +11,7 @@ namespace Quarry.Desktop.Hosting;
 /// <summary>One run of the game: the process-wide settings, the log, the scene, the window or the headless loop, and the dump.</summary>
 public static class HostRun
 {
-    /// <summary>Runs with checked options and returns the exit code (0 done, 1 failed while running).</summary>
+    /// <summary>Runs with checked options and returns the exit code (0 done, 1 failed while running, 3 data folder in use).</summary>
     public static int Run(HostOptions options, List<ScriptEvent> events) =>
         Run(options, events, QuarryGame.CreateScene);
 
@@ -23,17 +23,25 @@ public static class HostRun
         GameManager.DebugKeys = options.DebugKeys;
         HouseAdService.Failure = options.Ads;
 
+        // Before anything in the folder is read or written: a second game there would mix its files with ours.
+        using var folderLock = DataFolderLock.TryAcquire(DataFolder.Path, out string? lockError);
+        if (folderLock == null)
+        {
+            Say($"Quarry: {lockError}");
+            return FolderInUseExitCode;
+        }
+
         using var log = new HostLog();
         string logPath = options.LogPath ?? Path.Combine(DataFolder.Path, "quarry.log");
-        if (!log.OpenFile(logPath, out string? logError))
+        bool logOpen = log.OpenFile(logPath, out string? logError);
+        if (!logOpen && options.LogPath != null)
         {
-            if (options.LogPath != null)
-            {
-                Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
-                return 2;
-            }
-            Log.Error($"no log file ({logPath}: {logError})");
+            Console.Error.WriteLine($"Quarry: --log: cannot write \"{logPath}\": {logError}");
+            return 2;
         }
+        // First, so that every log a player sends says which build wrote it.
+        Log.Info($"{Program.VersionLine} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+        if (!logOpen) Log.Error($"no log file ({logPath}: {logError})");
 
         if (options.Ads != HouseAdFailure.None)
             Log.Info(options.Ads == HouseAdFailure.Load ? "advertisements: every load fails (--ads fail-load)" : "advertisements: every show fails (--ads fail-show)");
@@ -60,7 +68,7 @@ public static class HostRun
             if (options.Headless)
             {
                 scene = createScene();
-                RunHeadless(scene, script, options, stop.Token);
+                scene = RunHeadless(scene, script, options, stop.Token);
             }
             else
             {
@@ -69,11 +77,11 @@ public static class HostRun
                 CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
                 try
                 {
-                    RunWindow(building, script, options, stop.Token);
+                    scene = RunWindow(building, script, options, stop.Token);
                 }
                 finally
                 {
-                    if (building.IsCompletedSuccessfully) scene = building.Result;
+                    if (scene == null && building.IsCompletedSuccessfully) scene = building.Result;
                 }
             }
         }
@@ -93,22 +101,41 @@ public static class HostRun
         return code;
     }
 
+    /// <summary>The exit code when the data folder cannot be locked (another game holds it).</summary>
+    public const int FolderInUseExitCode = 3;
+
+    static void Say(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it; the exit code still does.
+        }
+    }
+
     // The codes a shell gives a process ended by SIGINT and by SIGTERM.
     const int InterruptedExitCode = 130;
     const int TerminatedExitCode = 143;
 
-    static void RunHeadless(Scene scene, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    /// <summary>Runs the frames and returns the scene at the end (a new game may have replaced the first).</summary>
+    static Scene RunHeadless(Scene first, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
-        var runner = new HeadlessRunner(scene, script, options.Seconds);
+        var runner = new HeadlessRunner(first, script, options.Seconds);
         runner.Run(stop);
+        var scene = runner.Scene;
         double fps = runner.ElapsedSeconds > 0 ? runner.Frames / runner.ElapsedSeconds : 0;
         Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
+        return scene;
     }
 
-    static void RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
     {
         using var window = new QuarryWindow(building, script, options, stop);
         window.Run();
+        return window.CurrentScene;
     }
 
     static bool WriteDump(Scene scene, string path)

@@ -1,5 +1,6 @@
 using Quarry.Desktop.Scripting;
 using Quarry.Engine.Diagnostics;
+using Quarry.Engine.Platform;
 
 namespace Quarry.Desktop.Hosting;
 
@@ -43,11 +44,18 @@ public static class HostSetup
     /// <summary>Largest script read; a script is a few lines of text.</summary>
     public const int MaxScriptBytes = 1 << 20;
 
-    // Reads at most one byte past the bound, so a huge file or an endless device such as /dev/zero
-    // costs no more than that; null when the script is over the bound. A pipe is fine (a shell's
-    // process substitution gives one) as long as it ends.
+    // Reads at most one byte past the bound, so a huge file costs no more than that; null when the
+    // script is over the bound. Only a regular file is opened: a pipe with no writer would block the
+    // open for ever, and a device may never end.
     static string? ReadScript(string path)
     {
+        switch (FileCheck.KindOf(path))
+        {
+            case FileKind.Directory:
+                throw new IOException("it is a folder, not a file");
+            case FileKind.Special:
+                throw new IOException("it is not a regular file (a pipe, a device or a socket)");
+        }
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         var data = new byte[MaxScriptBytes + 1];
         int read = 0;

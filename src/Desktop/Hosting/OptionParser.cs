@@ -28,6 +28,7 @@ public static class OptionParser
           --debug-keys        Turn on the debug keys J (delete saves), K (save) and L (load).
           --ads fail-load|fail-show
                               Make every advertisement fail to load, or fail to show.
+          --version           Print the version and stop.
           --help              Show this text.
 
         Script lines (one event per line; '#' starts a comment; blank lines are allowed):
@@ -124,7 +125,7 @@ public static class OptionParser
     }
 
     static bool IsKnown(string name) => name is "--headless" or "--seconds" or "--seed" or "--script" or "--dump"
-        or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--ads" or "--help" or "-h"
+        or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--ads" or "--help" or "-h" or "--version"
         or "--no-vsync" or "--window";
 
     static bool TakesValue(string name) => name is "--seconds" or "--seed" or "--script" or "--dump"
@@ -137,6 +138,7 @@ public static class OptionParser
             case "--headless": o.Headless = true; break;
             case "--debug-keys": o.DebugKeys = true; break;
             case "--help" or "-h": o.Help = true; break;
+            case "--version": o.Version = true; break;
             case "--no-vsync": o.NoVsync = true; break;
         }
     }

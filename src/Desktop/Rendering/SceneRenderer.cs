@@ -32,7 +32,10 @@ public sealed class SceneRenderer : IDisposable
     {
         var camera = scene.MainCamera;
         var bg = camera?.Background ?? Quarry.Engine.Rendering.Color.Black;
-        device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        // First: painting ground chunks renders into other targets, which would clear the back buffer.
+        world.Prepare(scene, batch, textures);
+        // The ground's chunks cover every pixel, opaque: clearing under them would only fill the screen twice.
+        if (!world.GroundCoversScreen) device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         world.Draw(scene, batch, textures);
         ui.Draw(scene, batch, textures);
     }
@@ -41,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         ui.Dispose();
+        world.Ground?.Dispose();
         textures.Dispose();
         batch.Dispose();
     }

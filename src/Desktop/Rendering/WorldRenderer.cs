@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Scenes;
 using Color = Quarry.Engine.Rendering.Color;
 using NVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Quarry.Desktop.Rendering;
@@ -21,6 +23,15 @@ public sealed class WorldRenderer
     readonly List<DecalLayer> decalLayers = new();
     readonly List<int> decalsOnScreen = new();
     readonly List<Item> items = new();
+    GroundCache? ground;
+    GroundCache.Painter? paintGround;
+    SpriteBatch paintBatch = null!;
+    TextureCache paintTextures = null!;
+    int groundItems;
+    bool viewReady;
+    float alpha, halfW, halfH, pixelsPerUnit;
+    NVector2 center;
+    int width, height;
 
     /// <summary>What the last pass drew, for measurements.</summary>
     public int SpritesDrawn { get; private set; }
@@ -54,31 +65,112 @@ public sealed class WorldRenderer
             * Matrix.CreateTranslation(width / 2f, height / 2f, 0);
     }
 
-    /// <summary>Draws the world of <paramref name="scene"/> as seen by its main camera.</summary>
-    public void Draw(Scene scene, SpriteBatch batch, TextureCache textures)
+    /// <summary>
+    /// Whether the still ground is drawn from cached chunks (on by default). Off, every layer is
+    /// drawn each frame as it was before the cache: for comparing the two.
+    /// </summary>
+    public bool CacheGround { get; set; } = true;
+
+    /// <summary>The ground's chunk cache, once a device is known.</summary>
+    public GroundCache? Ground => ground;
+
+    /// <summary>Whether the prepared frame's ground chunks cover the whole screen (painted opaque, background included).</summary>
+    public bool GroundCoversScreen => viewReady && groundItems > 0;
+
+    /// <summary>
+    /// Collects what the world pass will draw and paints any ground chunks the view needs. Call
+    /// before the back buffer is cleared: painting a chunk renders into another target.
+    /// </summary>
+    public void Prepare(Scene scene, SpriteBatch batch, TextureCache textures)
     {
+        viewReady = false;
+        groundItems = 0;
         SpritesDrawn = ParticlesDrawn = 0;
         var camera = scene.MainCamera;
         if (camera == null || camera.OrthographicSize <= 0 || scene.ScreenHeight <= 0) return;
-        float alpha = scene.InterpolationAlpha;
+        alpha = scene.InterpolationAlpha;
         // The camera's pose is interpolated like anything else, so a camera riding on a body does not judder.
-        var center = Drawing.PoseOf(camera.SceneObject, alpha).Position;
-        float halfH = camera.OrthographicSize;
-        float halfW = halfH * scene.ScreenWidth / scene.ScreenHeight;
-
+        center = Drawing.PoseOf(camera.SceneObject, alpha).Position;
+        halfH = camera.OrthographicSize;
+        halfW = halfH * scene.ScreenWidth / scene.ScreenHeight;
+        width = scene.ScreenWidth;
+        height = scene.ScreenHeight;
+        pixelsPerUnit = height / (2f * camera.OrthographicSize);
+        viewReady = true;
         Collect(scene);
-        if (items.Count == 0) return;
+        if (!CacheGround) return;
+        // The still ground is the run of tiled areas and decal layers under everything else.
+        while (groundItems < items.Count && items[groundItems].Kind is 0 or 3) groundItems++;
+        if (groundItems == 0) return;
+        ground ??= new GroundCache(batch.GraphicsDevice);
+        paintBatch = batch;
+        paintTextures = textures;
+        var bg = camera.Background;
+        ground.Prepare(GroundSignature(), new XnaColor(bg.R, bg.G, bg.B, 1f), pixelsPerUnit, center, width, height, paintGround ??= PaintGround);
+    }
+
+    /// <summary>Draws the world prepared by <see cref="Prepare"/> as seen by the scene's main camera.</summary>
+    public void Draw(Scene scene, SpriteBatch batch, TextureCache textures)
+    {
+        if (!viewReady || items.Count == 0) return;
+        if (groundItems > 0) ground!.Draw(batch, pixelsPerUnit, center, width, height);
+        if (groundItems == items.Count) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone, null, ViewMatrix(center, camera.OrthographicSize, scene.ScreenWidth, scene.ScreenHeight));
-        for (int i = 0; i < items.Count; i++)
+            RasterizerState.CullNone, null, ViewMatrix(center, halfH, width, height));
+        for (int i = groundItems; i < items.Count; i++) DrawItem(items[i], batch, textures, center, halfW, halfH);
+        batch.End();
+    }
+
+    void DrawItem(Item item, SpriteBatch batch, TextureCache textures, NVector2 center, float halfW, float halfH)
+    {
+        if (item.Kind == 0) DrawTiles(tiled[item.Index], batch, textures, alpha, center, halfW, halfH);
+        else if (item.Kind == 1) DrawSprite(sprites[item.Index], batch, textures, alpha, center, halfW, halfH);
+        else if (item.Kind == 3) DrawDecals(decalLayers[item.Index], batch, textures, center, halfW, halfH);
+        else DrawParticles(effects[item.Index], batch, textures, center, halfW, halfH);
+    }
+
+    /// <summary>Paints the still ground around a chunk's centre into the current target.</summary>
+    void PaintGround(Matrix view, NVector2 middle, float halfWidth, float halfHeight)
+    {
+        paintBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone, null, view);
+        for (int i = 0; i < groundItems; i++) DrawItem(items[i], paintBatch, paintTextures, middle, halfWidth, halfHeight);
+        paintBatch.End();
+    }
+
+    /// <summary>
+    /// A hash of everything the ground chunks show: which layers, where, in what colour and how
+    /// many decals. The pictures themselves are made once at start and never change.
+    /// </summary>
+    int GroundSignature()
+    {
+        var hash = new HashCode();
+        for (int i = 0; i < groundItems; i++)
         {
             var item = items[i];
-            if (item.Kind == 0) DrawTiles(tiled[item.Index], batch, textures, alpha, center, halfW, halfH);
-            else if (item.Kind == 1) DrawSprite(sprites[item.Index], batch, textures, alpha, center, halfW, halfH);
-            else if (item.Kind == 3) DrawDecals(decalLayers[item.Index], batch, textures, center, halfW, halfH);
-            else DrawParticles(effects[item.Index], batch, textures, center, halfW, halfH);
+            if (item.Kind == 0)
+            {
+                var t = tiled[item.Index];
+                var obj = t.SceneObject;
+                hash.Add(RuntimeHelpers.GetHashCode(t));
+                hash.Add(Drawing.PoseOf(obj, alpha).Position);
+                hash.Add(Drawing.AlphaOf(obj));
+                hash.Add(t.Color * obj.Visual.Tint);
+                hash.Add(t.Area);
+                hash.Add(t.TileSize);
+                hash.Add(t.Seed);
+                hash.Add(t.Sprites.Length);
+                hash.Add(RuntimeHelpers.GetHashCode(t.Sprites[0]));
+            }
+            else
+            {
+                var d = decalLayers[item.Index];
+                hash.Add(RuntimeHelpers.GetHashCode(d));
+                hash.Add(Drawing.AlphaOf(d.SceneObject));
+                hash.Add(d.Decals.Count);
+            }
         }
-        batch.End();
+        return hash.ToHashCode();
     }
 
     void Collect(Scene scene)

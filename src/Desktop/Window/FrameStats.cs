@@ -2,20 +2,46 @@ using System.Diagnostics;
 
 namespace Quarry.Desktop.Window;
 
-/// <summary>Frame times of a windowed run: the interval between frames, and within a frame the scene's update and the drawing.</summary>
+/// <summary>
+/// Frame times of a windowed run: the interval between frames, and within a frame the scene's update
+/// and the drawing. After the first <see cref="WarmUpFrames"/> frames (start-up fills caches and
+/// atlases and compiles code) the steady frames are kept apart: their intervals go into a histogram
+/// for the median, the 99th percentile and the worst, and the garbage made meanwhile is counted on
+/// every thread, with the collections of each generation. The start-up's worst frame is told apart.
+/// </summary>
 public sealed class FrameStats
 {
+    /// <summary>Frames before the steady figures begin (start-up fills caches and atlases).</summary>
+    public const int WarmUpFrames = 120;
+
+    // Intervals in bins of 10 microseconds up to 200 ms; longer ones land in the last bin (the worst is kept exactly).
+    const double BinSeconds = 1e-5;
+    const int Bins = 20000;
+
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly int[] histogram = new int[Bins];
     long frames;
     double lastStart = -1;
-    double intervalSum, updateSum, drawSum, worstInterval;
+    double intervalSum, updateSum, drawSum, worstInterval, worstStartUp;
     double frameStart, drawStart;
-    long allocStart, allocated, measuredFrames;
+    long steadyIntervals;
+    long allocStart;
+    readonly int[] collectionsStart = new int[3];
     int sprites;
     double firstFrameDrawn = -1;
+    bool steady;
 
-    /// <summary>Frames before allocations are counted (start-up fills caches and atlases).</summary>
-    const int WarmUpFrames = 120;
+    /// <summary>Frames drawn so far.</summary>
+    public long Frames => frames;
+
+    /// <summary>Bytes allocated on all threads since the steady frames began (0 before).</summary>
+    public long SteadyAllocatedBytes => steady ? GC.GetTotalAllocatedBytes(true) - allocStart : 0;
+
+    /// <summary>Frames drawn since the steady frames began.</summary>
+    public long SteadyFrames => steady ? frames - WarmUpFrames : 0;
+
+    /// <summary>Garbage collections of <paramref name="generation"/> since the steady frames began.</summary>
+    public int SteadyCollections(int generation) => steady ? GC.CollectionCount(generation) - collectionsStart[generation] : 0;
 
     /// <summary>A frame's update begins.</summary>
     public void BeginFrame()
@@ -25,10 +51,15 @@ public sealed class FrameStats
         {
             double interval = frameStart - lastStart;
             intervalSum += interval;
-            if (frames > 10 && interval > worstInterval) worstInterval = interval;
+            if (steady)
+            {
+                histogram[Math.Min(Bins - 1, (int)(interval / BinSeconds))]++;
+                steadyIntervals++;
+                if (interval > worstInterval) worstInterval = interval;
+            }
+            else if (frames > 1 && interval > worstStartUp) worstStartUp = interval;
         }
         lastStart = frameStart;
-        allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>The update is done; drawing begins.</summary>
@@ -42,14 +73,29 @@ public sealed class FrameStats
     public void EndFrame(int spritesDrawn)
     {
         drawSum += clock.Elapsed.TotalSeconds - drawStart;
-        if (frames >= WarmUpFrames)
-        {
-            allocated += GC.GetAllocatedBytesForCurrentThread() - allocStart;
-            measuredFrames++;
-        }
         if (frames == 0) firstFrameDrawn = SinceProcessStart();
         frames++;
         sprites = spritesDrawn;
+        if (frames == WarmUpFrames)
+        {
+            steady = true;
+            for (int g = 0; g < collectionsStart.Length; g++) collectionsStart[g] = GC.CollectionCount(g);
+            allocStart = GC.GetTotalAllocatedBytes(true);
+        }
+    }
+
+    /// <summary>The interval below which <paramref name="fraction"/> of the steady frames fall, in seconds (0 with none).</summary>
+    public double SteadyPercentile(double fraction)
+    {
+        if (steadyIntervals == 0) return 0;
+        long rank = Math.Max(1, (long)Math.Ceiling(fraction * steadyIntervals));
+        long seen = 0;
+        for (int i = 0; i < Bins; i++)
+        {
+            seen += histogram[i];
+            if (seen >= rank) return Math.Min((i + 1) * BinSeconds, worstInterval);
+        }
+        return worstInterval;
     }
 
     // From the moment the operating system started the process, so the runtime's own start-up counts too.
@@ -59,14 +105,21 @@ public sealed class FrameStats
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
-    /// <summary>One log line with the averages.</summary>
+    /// <summary>One log line with the averages, the steady frames' percentiles and garbage, and the start-up.</summary>
     public string Summary()
     {
         if (frames < 2) return $"window: {frames} frames";
         double interval = intervalSum / (frames - 1) * 1000;
-        return $"window: {frames} frames, {interval:0.00} ms per frame ({1000 / interval:0} frames/s; update {updateSum / frames * 1000:0.00} ms, "
-            + $"draw {drawSum / frames * 1000:0.00} ms), worst {worstInterval * 1000:0.0} ms, {sprites} sprites drawn"
-            + (measuredFrames > 0 ? $", {allocated / (double)measuredFrames:0} bytes allocated per frame" : "")
-            + (firstFrameDrawn >= 0 ? $", first frame drawn {firstFrameDrawn:0.000} s after the process started" : "");
+        string line = $"window: {frames} frames, {interval:0.00} ms per frame ({1000 / interval:0} frames/s; update {updateSum / frames * 1000:0.00} ms, "
+            + $"draw {drawSum / frames * 1000:0.00} ms), {sprites} sprites drawn";
+        if (steadyIntervals > 0)
+        {
+            long steadyFrames = SteadyFrames;
+            line += $"; steady {steadyIntervals} frames: p50 {SteadyPercentile(0.5) * 1000:0.00} ms, p99 {SteadyPercentile(0.99) * 1000:0.00} ms, "
+                + $"worst {worstInterval * 1000:0.0} ms, {SteadyAllocatedBytes / (double)Math.Max(1, steadyFrames):0} bytes allocated per frame on all threads, "
+                + $"collections gen0 {SteadyCollections(0)} gen1 {SteadyCollections(1)} gen2 {SteadyCollections(2)}";
+        }
+        line += $"; start-up worst {worstStartUp * 1000:0.0} ms";
+        return line + (firstFrameDrawn >= 0 ? $", first frame drawn {firstFrameDrawn:0.000} s after the process started" : "");
     }
 }

@@ -114,6 +114,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         }
         script?.Apply(scene, scriptTime);
         scene.Frame(dt);
+        if (scene.Successor is { } next) ReplaceScene(next);
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
         base.Update(gameTime);
@@ -133,6 +134,19 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             Leave();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>The scene running now (a new game replaces the first one).</summary>
+    public Scene? CurrentScene => scene;
+
+    /// <summary>A new game: the old scene falls silent and goes, the fresh one takes its sound and size.</summary>
+    void ReplaceScene(Func<Scene> next)
+    {
+        if (scene.Audio is IDisposable audio) audio.Dispose();
+        scene.Audio = new SilentAudioBackend();
+        scene = next();
+        scene.Audio = OpenAlAudioBackend.Create(scene);
+        SyncScreenSize();
     }
 
     void SyncScreenSize()

@@ -134,7 +134,14 @@ public sealed class PhysicsWorld
     /// <summary>A body for a rigid body: a parked one made like new, or a new one.</summary>
     internal Body NewBody(AVector2 position, float angle, BodyType type)
     {
-        if (!parked.TryPop(out var body)) return World.CreateBody(position, angle, type);
+        if (!parked.TryPop(out var body))
+        {
+            body = World.CreateBody(position, angle, type);
+            // Continuous collision is for fast shots only (their rigid bodies switch it back on): a pair
+            // is swept only when one of its bodies asks for it, and slow bodies, still ones and walls do not.
+            body.IgnoreCCD = true;
+            return body;
+        }
         body.BodyType = type;
         body.SetTransform(position, angle);
         body.LinearVelocity = AVector2.Zero;
@@ -190,6 +197,7 @@ public sealed class PhysicsWorld
             else
             {
                 body = World.CreateBody(new AVector2(p.X, p.Y), turn, BodyType.Static);
+                body.IgnoreCCD = true;
                 body.Tag = c;
             }
             c.ownBody = body;

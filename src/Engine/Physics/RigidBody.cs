@@ -100,7 +100,9 @@ public sealed class RigidBody : Component
         set
         {
             continuous = value;
-            if (body != null) body.IsBullet = value;
+            if (body == null) return;
+            body.IsBullet = value;
+            body.IgnoreCCD = !value;
         }
     }
 
@@ -182,6 +184,7 @@ public sealed class RigidBody : Component
         body.FixedRotation = fixedRotation;
         body.SleepingAllowed = canSleep;
         body.IsBullet = continuous;
+        body.IgnoreCCD = !continuous;
         body.Enabled = live;
         previousPosition = currentPosition = new Vector2(p.X, p.Y);
         previousAngle = currentAngle = angle;

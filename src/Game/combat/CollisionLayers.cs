@@ -38,8 +38,11 @@ public static class CollisionLayers
     /// <summary>Buried mines: the tank sets them off and a rolling barrel clears them; units and shells pass over.</summary>
     public const int Buried = 10;
 
+    /// <summary>The energy shield's bubble round the tank while it is up: it stops enemy shells and nothing else.</summary>
+    public const int Shield = 11;
+
     /// <summary>The layers of the table, for reports and tests.</summary>
-    public static readonly int[] All = [Tank, TankShot, Enemy, EnemyShot, Obstacle, Rock, Trigger, Pickup, Drill, Buried];
+    public static readonly int[] All = [Tank, TankShot, Enemy, EnemyShot, Obstacle, Rock, Trigger, Pickup, Drill, Buried, Shield];
 
     /// <summary>
     /// The pairs that meet; every other pair of the layers above passes through each other.
@@ -57,6 +60,8 @@ public static class CollisionLayers
         (Drill, Obstacle), (Drill, Rock),
         // Hazards.
         (Tank, Buried), (TankShot, Buried),
+        // The energy shield: the tank's own shells leave from inside it and pass.
+        (Shield, EnemyShot),
     ];
 
     /// <summary>Whether the table lets layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>

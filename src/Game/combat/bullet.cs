@@ -42,6 +42,14 @@ public class bullet : Component
     /// <summary>The bullet switches itself off in <see cref="Die"/>, so a second contact in the same step finds it gone.</summary>
     protected override void OnContactEnter(SceneObject other)
     {
+        // The energy shield takes the shell whole: its own spark and zap instead of the burst.
+        var guard = other.GetComponent<shieldguard>();
+        if (guard != null)
+        {
+            guard.Stop(Transform.Position);
+            Stop();
+            return;
+        }
         if (other.CompareTag("enemy")) other.GetComponent<enemy>()?.TakeDamage(damage);
         if (other.CompareTag("Player")) other.GetComponent<handler>()?.TakeDamage(damage);
         Die();
@@ -51,6 +59,11 @@ public class bullet : Component
     {
         if (hitEffect != null) Scene.PlayEffect(hitEffect, Transform.Position, Quaternion.Identity, effecttime);
         EconomySound.Play(this, soundtype);
+        Stop();
+    }
+
+    void Stop()
+    {
         if (rb != null) rb.Velocity = Vector2.Zero;
         SceneObject.SetActive(false);
     }

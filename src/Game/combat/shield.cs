@@ -6,9 +6,18 @@ public class shield : Component
     /// <summary>The tank the shield follows.</summary>
     public SceneObject tank = null!;
 
+    /// <summary>The bubble on the tank's body that stops enemy shells; up exactly while the shield shows.</summary>
+    public SceneObject? guard;
+
     // Switched on in the middle of a frame, the shield shows in that frame already: it must not
     // appear for a frame where it was last switched off.
-    protected override void OnEnable() => Follow();
+    protected override void OnEnable()
+    {
+        guard?.SetActive(true);
+        Follow();
+    }
+
+    protected override void OnDisable() => guard?.SetActive(false);
 
     protected override void OnFrame() => Follow();
 

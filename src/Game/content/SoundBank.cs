@@ -58,6 +58,7 @@ public static class SoundBank
         // Combat.
         (SoundNames.EnemyHit, CombatEffects.EnemyHit, 0.6f),
         (SoundNames.GoldenBomb, CombatEffects.GoldenBomb, 0.7f),
+        (SoundNames.ShieldHit, CombatEffects.ShieldHit, 0.6f),
     ];
 
     /// <summary>Makes every sound afresh (the table itself is made once).</summary>

@@ -39,7 +39,7 @@ public class goldbar : Component
             Log.Error("No build shop on \"" + (shopiu is null ? "none" : shopiu.Name) + "\": the purchase of " + price + " gold was not made.");
             return;
         }
-        gold -= price;
+        gold = Saturating.Subtract(gold, price);
         OnGoldAmountChanged?.Invoke(this, EventArgs.Empty);
         shop.Build();
         if (effect != null) effect.SetTrigger("true");
@@ -50,14 +50,14 @@ public class goldbar : Component
     /// <summary>Adds the gold of one drill hit.</summary>
     public void Gold(int damage)
     {
-        gold += damage;
+        gold = Saturating.Add(gold, damage);
         if (anim != null) anim.SetTrigger("gems");
     }
 
     /// <summary>Adds an enemy's payout or an advertisement reward.</summary>
     public void GoldRevenue(int goldrevenue)
     {
-        gold += goldrevenue;
+        gold = Saturating.Add(gold, goldrevenue);
         if (anim != null) anim.SetTrigger("gemsred");
     }
 

@@ -14,6 +14,9 @@ public class healthdetect : Component
     isactivetest isactive = null!;
     public string goblintexter = "";
 
+    /// <summary>Armed as the hint shows: the tank takes no damage for a moment once the panel closes.</summary>
+    public safetime? safe;
+
     protected override void OnFirstFrame() => isactive = GetComponent<isactivetest>()!;
 
     protected override void OnPhysicsStep()
@@ -23,6 +26,7 @@ public class healthdetect : Component
         uicanvas.Pause();
         if (goblin != null) goblin.SetActive(true);
         if (goblintext != null) goblintext.Text = goblintexter;
+        safe?.Arm();
         SceneObject.SetActive(false);
     }
 }

@@ -65,9 +65,17 @@ public class mine : Component
         EconomySound.Play(this, SoundNames.StoneBreak);
         if (r == 2) EconomySound.Play(this, SoundNames.StoneBreak3);
         else if (r == 1) EconomySound.Play(this, SoundNames.StoneBreak2);
-        if (!isStone && goldbar != null) goldbar.Gold(damage);
+        if (!isStone && goldbar != null)
+        {
+            goldbar.Gold(damage);
+            statistics.Of(this)?.Mined(damage);
+        }
         HealthChanged?.Invoke();
-        if (health <= 0) Die();
+        if (health <= 0)
+        {
+            statistics.Of(this)?.RockBroken();
+            Die();
+        }
     }
 
     public void Die()

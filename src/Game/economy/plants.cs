@@ -58,5 +58,6 @@ public class plants : Component
             Scene.PlayEffect(effect, Transform.Position, Quaternion.Identity, EffectLife);
         }
         isActive = false;
+        statistics.Of(this)?.PlantPicked();
     }
 }

@@ -18,15 +18,8 @@ public class GameManager : Component
     {
         instance = this;
         SaveSystem.ActiveScene = Scene;
-        try
-        {
-            if (!Directory.Exists(SaveFolder)) Directory.CreateDirectory(SaveFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Without a folder every save reports its own failure; the game still runs.
-            Log.Error("Error creating the save folder: " + e.Message);
-        }
+        // Before anything reads the folder: a save that a crash cut short is finished or dropped.
+        SaveSystem.PrepareFolder();
         var found = new List<isactivetest>();
         Scene.FindAllInstances(found);
         isactives = found.ToArray();
@@ -47,13 +40,18 @@ public class GameManager : Component
         if (input.WentDown(Key.K))
         {
             RecordingPass(logMissing: false);
+            SaveSystem.BeginMoment();
             Handler.SavePlayer();
             SaveSystem.SaveEnemy();
             SaveSystem.SaveMine();
             SaveSystem.SavePlant();
+            // The first save of a game is a whole set: without flags on disk, K writes them too.
+            if (!SaveSystem.FlagSetSaved) SaveSystem.SaveisActive();
+            SaveSystem.EndMoment();
         }
         if (input.WentDown(Key.L))
         {
+            SaveSystem.BeginLoadReport();
             Handler.LoadPlayer();
             SaveSystem.LoadEnemy();
             SaveSystem.LoadMine();
@@ -67,6 +65,8 @@ public class GameManager : Component
     public void LateStart()
     {
         SaveSystem.WaitForWrites();
+        // The pass runs twice; a damaged file is told once.
+        if (Onapplication != 1) SaveSystem.BeginLoadReport();
         if (SaveSystem.PlayerSaveExists)
         {
             Handler.LoadPlayer();
@@ -84,20 +84,25 @@ public class GameManager : Component
     public void Save()
     {
         if (Onapplication != 1) return;
+        // One moment: after a kill or a full disk, either all of these files are the new ones or none is.
+        SaveSystem.BeginMoment();
         SaveSystem.SaveEnemy();
         SaveSystem.SaveMine();
         SaveSystem.SavePlant();
         Handler.SavePlayer();
         RecordingPass(logMissing: true);
         SaveSystem.SaveisActive();
+        SaveSystem.EndMoment();
     }
 
-    /// <summary>The death save: flags and player only.</summary>
+    /// <summary>The death save: flags and player only, as one moment.</summary>
     public void Test()
     {
         RecordingPass(logMissing: true);
+        SaveSystem.BeginMoment();
         SaveSystem.SaveisActive();
         Handler.SavePlayer();
+        SaveSystem.EndMoment();
     }
 
     /// <summary>After a purchase: refreshes the flags in memory; the next save writes them.</summary>
@@ -111,6 +116,7 @@ public class GameManager : Component
         {
             if (Directory.Exists(SaveFolder)) Directory.Delete(SaveFolder, recursive: true);
             Directory.CreateDirectory(SaveFolder);
+            SaveSystem.Forget();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,6 +22,9 @@ public class PauseMenu : Component
     public UIText musicLabel = null!;
     public UIText quitText = null!;
 
+    /// <summary>Further pages of the window (statistics, new game, ...), shown one at a time like the three above.</summary>
+    public readonly List<SceneObject> pages = new();
+
     /// <summary>Unsaved play up to this many seconds is let go without a question.</summary>
     public float quietQuitSeconds = 10f;
 
@@ -78,6 +81,9 @@ public class PauseMenu : Component
     }
 
     public void ShowControls() => Show(controlsPage);
+
+    /// <summary>Shows one of <see cref="pages"/> in place of the others.</summary>
+    public void ShowPage(SceneObject page) => Show(page);
 
     public void ToggleSound()
     {
@@ -165,6 +171,7 @@ public class PauseMenu : Component
         SetPage(mainPage, page);
         SetPage(controlsPage, page);
         SetPage(quitPage, page);
+        for (int i = 0; i < pages.Count; i++) SetPage(pages[i], page);
     }
 
     static void SetPage(SceneObject? page, SceneObject shown)

@@ -83,12 +83,15 @@ public static class SoundNames
     /// <summary>A golden bomb ends.</summary>
     public const string GoldenBomb = "goldenbomb";
 
+    /// <summary>An enemy shell stopped by the energy shield.</summary>
+    public const string ShieldHit = "shieldhit";
+
     /// <summary>Every name above, in the order of the sound table.</summary>
     public static readonly string[] All =
     [
         GameMusic, TrackNoise, Click, Blip, Dash, Shield, BarrelBomb, Damaged, Damaged1,
         PlayerDeath, StoneBreak, StoneBreak2, StoneBreak3, StoneDemolish, EnemyExplosion,
         Revenue, Error, Purchase, Bing, ShopLoad, Locked, Plant, Shot, EnemyShot, Hit, Bomb,
-        MineExplosion, EnemyHit, GoldenBomb,
+        MineExplosion, EnemyHit, GoldenBomb, ShieldHit,
     ];
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quarry.Engine.Persistence;
+using Quarry.Game.Map;
 
 namespace Quarry.Game;
 
@@ -25,8 +26,147 @@ public static class SaveSystem
     /// <summary>The library name recorded for the record classes in the files. Any name loads; this is the one we write.</summary>
     public const string LibraryName = "Quarry.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    /// <summary>Writes the save files behind the frame, in the order the saves were made.</summary>
+    /// <summary>Writes the save files behind the frame, in the order the saves were made, one save moment at a time.</summary>
     public static SaveWriter Writer { get; set; } = new();
+
+    /// <summary>The journal of the save moment being put on disk: "/save/commit" under the data folder.</summary>
+    public static string CommitPath => DataFolder.Path + "/save/commit";
+
+    /// <summary>The ticket of the latest save asked for (0 before the first); see <see cref="TryGetOutcome"/>.</summary>
+    public static long LastTicket { get; private set; }
+
+    /// <summary>True when every save asked for so far is on disk.</summary>
+    public static bool AllOnDisk => Writer.AllOnDisk;
+
+    /// <summary>Why the latest save that finished is not on disk, in a few words; null when it is.</summary>
+    public static string? LastFailure => Writer.LastFailure is { } e ? SaveFailureWords.Of(e) : null;
+
+    /// <summary>
+    /// False while the save of <paramref name="ticket"/> is still being written; then true, with
+    /// null once its files are on disk, or a few words saying why they are not.
+    /// </summary>
+    public static bool TryGetOutcome(long ticket, out string? failure)
+    {
+        failure = null;
+        if (!Writer.TryGetOutcome(ticket, out var e)) return false;
+        if (e != null) failure = SaveFailureWords.Of(e);
+        return true;
+    }
+
+    /// <summary>True when a flag set is on disk or on its way there, so the first save of a game has one too.</summary>
+    public static bool FlagSetSaved { get; private set; }
+
+    // The save moment being gathered (between BeginMoment and EndMoment), and how deep.
+    static SaveMoment? moment;
+    static int momentDepth;
+
+    /// <summary>Starts a save moment: every save until <see cref="EndMoment"/> reaches the disk together with the others, or none does.</summary>
+    public static void BeginMoment()
+    {
+        if (momentDepth++ == 0) moment = NewMoment();
+    }
+
+    /// <summary>Ends the save moment and hands it to the writer; returns its ticket (0 when the moment is not over or holds nothing).</summary>
+    public static long EndMoment()
+    {
+        if (momentDepth == 0 || --momentDepth > 0) return 0;
+        var m = moment!;
+        moment = null;
+        return Submit(m);
+    }
+
+    static SaveMoment NewMoment() => new()
+    {
+        JournalPath = CommitPath,
+        Failed = static e => Log.Error("Error saving the game: " + e.Message),
+    };
+
+    static void Queue(SaveBatch batch)
+    {
+        if (moment != null) moment.Add(batch);
+        else Submit(NewMoment().Add(batch));
+    }
+
+    static long Submit(SaveMoment m)
+    {
+        // The files change: a damaged one read later is a new failure, told again.
+        loadReported = null;
+        LastTicket = Writer.Enqueue(m);
+        return LastTicket;
+    }
+
+    /// <summary>
+    /// At start, before anything reads the save folder: makes it, finishes or drops a save moment
+    /// that a crash cut short, and removes temporary files that earlier runs left behind.
+    /// </summary>
+    public static void PrepareFolder()
+    {
+        WaitForWrites();
+        string folder = DataFolder.Path + "/save";
+        try
+        {
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a folder every save makes it again first, or reports its own failure; the game still runs.
+            Log.Error("Error creating the save folder: " + e.Message);
+            return;
+        }
+        FinishJournal();
+        SaveFolderCleanup.RemoveStrayTemporaries(folder);
+        FlagSetSaved = FileCheck.KindOf(CountPath("isactive")) != FileKind.Missing;
+    }
+
+    static void FinishJournal()
+    {
+        JournalRecovery r;
+        try
+        {
+            r = SaveTransaction.Recover(Writer.Files, CommitPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Error finishing the save that was cut short: " + e.Message);
+            return;
+        }
+        switch (r.Outcome)
+        {
+            case JournalOutcome.Finished:
+                Log.Info("Finished the save that was cut short (" + r.Detail + ")");
+                break;
+            case JournalOutcome.Dropped:
+                Log.Error("Dropped the save that was cut short (" + r.Detail + "); the save before it stands");
+                break;
+            case JournalOutcome.Damaged:
+                Log.Error("The journal of the save that was cut short is unusable (" + r.Detail + "); the save files stand as they are");
+                break;
+        }
+    }
+
+    // Load failures already told in this load pass (the game manager runs it twice), or null
+    // when every failure is told.
+    static HashSet<string>? loadReported;
+
+    /// <summary>Starts a load pass: from now until the next save, each failure is logged once.</summary>
+    public static void BeginLoadReport() => loadReported = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>After the save folder was emptied: nothing is saved, nothing has been told.</summary>
+    public static void Forget()
+    {
+        loadReported = null;
+        FlagSetSaved = false;
+    }
+
+    static void LoadError(string line)
+    {
+        if (loadReported == null || loadReported.Add(line)) Log.Error(line);
+    }
+
+    static void LoadInfo(string line)
+    {
+        if (loadReported == null || loadReported.Add(line)) Log.Info(line);
+    }
 
     /// <summary>How long quitting waits for the save files still being written.</summary>
     public static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(5);
@@ -54,8 +194,9 @@ public static class SaveSystem
     public static void SavePlayer(handler handler, controller controller, goldbar goldbar, UIcanvas uicanvas, drill drill)
     {
         var record = new PlayerData(handler, controller, goldbar, uicanvas, drill).ToNrbf();
-        Writer.Enqueue(new SaveBatch
+        Queue(new SaveBatch
         {
+            Kind = "player",
             Failed = static e => Log.Error("Error saving player data: " + e.Message),
             Written = static () => Log.Info("saved"),
         }.Add(PlayerPath, Serialise(record)));
@@ -68,17 +209,18 @@ public static class SaveSystem
         // A folder or a pipe in the file's place is not a missing save: the reader refuses it below.
         if (FileCheck.KindOf(path) == FileKind.Missing)
         {
-            Log.Error("Save File Not Found" + path);
+            LoadError("Save File Not Found" + path);
             return null;
         }
         PlayerData data;
         try
         {
             data = PlayerData.From(SaveFileReader.ReadObject(path, nameof(PlayerData)));
+            SaveBounds.Check(data);
         }
         catch (Exception e) when (IsFileFailure(e))
         {
-            Log.Error("Error loading player data: " + e.Message);
+            LoadError("Error loading player data: " + e.Message);
             return null;
         }
         Log.Info("Loaded");
@@ -120,6 +262,10 @@ public static class SaveSystem
         plant.Clear();
         activetest.Clear();
         ActiveScene = null;
+        moment = null;
+        momentDepth = 0;
+        loadReported = null;
+        FlagSetSaved = false;
     }
 
     static string SceneIndex() => (ActiveScene?.BuildIndex ?? 0).ToString(CultureInfo.InvariantCulture);
@@ -128,11 +274,12 @@ public static class SaveSystem
     // while writing them ends the save.
     static void SaveKind<T>(List<T> registry, string fileKind, string kind, Func<T, NrbfObject> record)
     {
-        var batch = new SaveBatch { Failed = e => Log.Error("Error saving " + kind + " data: " + e.Message) };
+        var batch = new SaveBatch { Kind = fileKind, Failed = e => Log.Error("Error saving " + kind + " data: " + e.Message) };
         batch.Add(CountPath(fileKind), NrbfWriter.Int32Bytes(registry.Count));
         var paths = ItemPaths(fileKind, registry.Count);
         for (int i = 0; i < registry.Count; i++) batch.Add(paths[i], Serialise(record(registry[i])));
-        Writer.Enqueue(batch);
+        if (fileKind == "isactive") FlagSetSaved = true;
+        Queue(batch);
     }
 
     // Items are read and applied one at a time, so a failure part way leaves the items before it
@@ -140,19 +287,25 @@ public static class SaveSystem
     static void LoadKind<T>(List<T> registry, string fileKind, string kind, string? listName, string className, Action<T, SavedObject> apply)
     {
         WaitForWrites();
+        // No flag set yet (the first save wrote none): every flag keeps its scene value.
+        if (fileKind == "isactive" && FileCheck.KindOf(CountPath(fileKind)) == FileKind.Missing)
+        {
+            LoadInfo("No flag data saved yet");
+            return;
+        }
         try
         {
             int n = SaveFileReader.ReadInt32(CountPath(fileKind));
             if (listName != null && n != registry.Count)
             {
-                Log.Error(listName + " list has the wrong number of elements. Expected: " + n.ToString(CultureInfo.InvariantCulture)
+                LoadError(listName + " list has the wrong number of elements. Expected: " + n.ToString(CultureInfo.InvariantCulture)
                     + ", actual: " + registry.Count.ToString(CultureInfo.InvariantCulture));
             }
             for (int i = 0; i < n; i++)
             {
                 if (i >= registry.Count)
                 {
-                    if (listName != null) Log.Error(listName + " index out of range: " + i.ToString(CultureInfo.InvariantCulture));
+                    if (listName != null) LoadError(listName + " index out of range: " + i.ToString(CultureInfo.InvariantCulture));
                     return;
                 }
                 apply(registry[i], SaveFileReader.ReadObject(ItemPath(fileKind, i), className));
@@ -160,7 +313,7 @@ public static class SaveSystem
         }
         catch (Exception e) when (IsFileFailure(e))
         {
-            Log.Error("Error loading " + kind + " data: " + e.Message);
+            LoadError("Error loading " + kind + " data: " + e.Message);
         }
     }
 

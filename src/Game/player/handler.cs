@@ -12,6 +12,9 @@ public class handler : Component
     controller controller = null!;
     public goldbar goldbar = null!;
     public drill Drill = null!;
+
+    /// <summary>The spell after the low-health hint in which nothing hurts the tank.</summary>
+    public safetime? safe;
     public healthbar healthbar = null!;
     public int maxHealth = 100;
 
@@ -119,8 +122,11 @@ public class handler : Component
     /// </summary>
     public void TakeDamage(int damage)
     {
+        if (safe != null && safe.IsSafe) return;
         if (Shake != null) Shake.camshake();
         healthColor.color();
+        // Every call at 0 or below runs the death again; the statistics count the one that ends the tank.
+        if (currentHealth > 0 && Saturating.Subtract(currentHealth, damage) <= 0) statistics.Of(this)?.Died();
         currentHealth = Saturating.Subtract(currentHealth, damage);
         healthbar.SetHealth(currentHealth);
         var audio = Audio;

@@ -30,6 +30,9 @@ public static class EnemyBuilder
         /// <summary>How fast its gun turns, in radians a second.</summary>
         public float GunTurn { get; init; } = 3f;
 
+        /// <summary>The share of each drill hit on the unit that its armour gives back to the tank.</summary>
+        public float RamRecoil { get; init; }
+
         public DriveRecord? Drive { get; init; }
 
         public static UnitKind From(UnitKindRecord k) =>
@@ -40,6 +43,7 @@ public static class EnemyBuilder
                 ShellSpeed = k.ShellSpeed,
                 GunTurn = k.GunTurn,
                 Drive = k.Drive,
+                RamRecoil = k.RamRecoil,
             };
     }
 
@@ -115,6 +119,7 @@ public static class EnemyBuilder
         float s = kind.Scale;
         var unit = scene.CreateObject(name, "enemy");
         unit.Transform.Position = new Vector3(at, 0);
+        unit.AddComponent<recoil>(r => r.share = kind.RamRecoil);
         var flashed = new List<string>();
         if (kind.Mobile)
         {

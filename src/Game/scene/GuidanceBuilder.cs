@@ -98,6 +98,9 @@ public static class GuidanceBuilder
         });
     }
 
+    /// <summary>Seconds without damage after the low-health hint closes: time to turn away from the gun that did it.</summary>
+    public const float LowHealthSafeTime = 2f;
+
     /// <summary>What the guidance reaches on the rest of the map.</summary>
     public sealed record Wiring(SceneObject Hud, handler Handler, UIcanvas Canvas, goldbar Wallet, SceneObject Starting, ShopBuilder.BuiltShops Shops);
 
@@ -149,6 +152,11 @@ public static class GuidanceBuilder
             h.goblin = goblin;
             h.goblintext = goblinText;
             h.goblintexter = LowHealthText;
+            h.safe = w.Handler.safe = w.Handler.SceneObject.AddComponent<safetime>(t =>
+            {
+                t.duration = LowHealthSafeTime;
+                t.panel = goblin;
+            });
         });
 
         // Under the Workshop, so it waits for the opening sequence to open the road.

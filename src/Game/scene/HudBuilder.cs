@@ -128,7 +128,13 @@ public static class HudBuilder
             i.Sprite = Art.Heart;
             i.PreserveAspect = true;
         });
-        var bar = obj.AddComponent<healthbar>(h => h.slider = slider);
+        // The numbers over the fill, right of the heart.
+        var numbers = Label(scene, obj, "HealthText", "100 / 100", 24, Palette.UiText);
+        var bar = obj.AddComponent<healthbar>(h =>
+        {
+            h.slider = slider;
+            h.numbers = numbers;
+        });
         var green = new AnimationClip()
             .Add(new FlashTrack { Color = Color.FromHex("#8dff8d"), Length = 0.4f })
             .Add(new PulseTrack { Peak = 1.08f, Length = 0.35f })

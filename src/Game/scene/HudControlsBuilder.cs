@@ -116,6 +116,9 @@ public static class HudControlsBuilder
         settings.Save();
     }
 
+    /// <summary>How long the energy shield stays up: half of its 5 s recharge (three fifths with the capacitor).</summary>
+    public const float ShieldUpTime = 2.5f;
+
     /// <summary>The ability bar at the bottom right, in easy reach of the right thumb.</summary>
     static void BuildAbilities(Scene scene, SceneObject hud, UIcanvas uicanvas)
     {
@@ -130,6 +133,9 @@ public static class HudControlsBuilder
         uicanvas.cooldownimage = dashFill;
         uicanvas.cooldownimage1 = shieldFill;
         uicanvas.cooldownimage2 = barrelFill;
+        // Now that the shield stops every enemy shell, it must not be up for good: up for as long
+        // as it recharges, a press at each recharge's end would keep the tank out of every fight.
+        uicanvas.shieldcooldown = ShieldUpTime;
 
         // "reload": the shield's button swells and glows as the shield goes up.
         var reload = new AnimationClip()

@@ -43,7 +43,7 @@ public static class MapBuilder
         var shots = ProjectileBuilder.Build(scene);
         var weapons = TankWeaponsBuilder.Build(scene, tank, shots);
         hud.turret = weapons.BarrelLauncher;
-        EnemyBuilder.Build(scene, shots, economy, hud.SceneObject);
+        var forces = EnemyBuilder.Build(scene, shots, economy, hud.SceneObject);
 
         // Hazards on the ground.
         HazardBuilder.Build(scene);
@@ -67,6 +67,9 @@ public static class MapBuilder
 
         // Advertisements: the house service, the rewards and the controls that ask for them.
         AdsBuilder.Build(scene, hud, economy, tank.Handler);
+
+        // The statistics and the ending: the victory screen once the boss pair is destroyed.
+        StatisticsBuilder.Build(scene, hud, [forces.Boss.enemyturret!.Enemy!, forces.Boss.enemyturret1!.Enemy!]);
 
         // The finish (wreck, menus, counters, reload bars): last, so the objects the saves count keep their places.
         LookBuilder.Build(scene, tank, economy, camObj);

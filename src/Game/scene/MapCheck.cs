@@ -123,6 +123,7 @@ static class MapCheck
             Above(e, "scale", k.Scale);
             Above(e, "shellSpeed", k.ShellSpeed);
             Above(e, "gunTurn", k.GunTurn);
+            if (!(k.RamRecoil >= 0 && k.RamRecoil <= 1)) Fail(e, $"ramRecoil must be 0 to 1, not {k.RamRecoil}");
             if (k.Body == "tank" && k.Drive == null) Fail(e, "a \"tank\" body needs a drive (speed, turn, pause)");
             if (k.Drive is { } d)
             {

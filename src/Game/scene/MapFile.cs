@@ -61,10 +61,12 @@ public sealed record PlantRecord(int Look, Vector2 At, float Turn);
 /// One kind of enemy unit. <see cref="Body"/> is "turret" (a gun on a base), "tank" (a moving tank,
 /// driven along its patrol) or "heavy" (a dug-in heavy tank); <see cref="Shell"/> is "shell" or
 /// "heavy". A destroyed unit pays from <see cref="MinPayout"/> up to <see cref="MaxPayout"/> − 1.
+/// <see cref="RamRecoil"/> is the share of each drill hit on the unit that comes back to the tank:
+/// ramming a unit costs the tank more than shooting it down from its reach.
 /// </summary>
 public sealed record UnitKindRecord(
     string Name, string Body, int Health, int MinPayout, int MaxPayout, float Reach, float FireRate,
-    int FirePoints, float Scale, string Shell, float ShellSpeed, float GunTurn)
+    int FirePoints, float Scale, string Shell, float ShellSpeed, float GunTurn, float RamRecoil)
 {
     /// <summary>How a "tank" drives its patrol: speed, turn rate and the pause at each corner.</summary>
     public DriveRecord? Drive { get; init; }

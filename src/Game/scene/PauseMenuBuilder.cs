@@ -10,7 +10,7 @@ namespace Quarry.Game.Map;
 /// </summary>
 public static class PauseMenuBuilder
 {
-    const float ButtonWidth = 380, ButtonHeight = 68, ButtonStep = 82, TextSize = 32, TitleSize = 52;
+    const float ButtonWidth = 380, ButtonHeight = 62, ButtonStep = 74, TextSize = 32, TitleSize = 52;
 
     /// <summary>The key, mouse and gamepad bindings, as the controls page lists them.</summary>
     public static readonly (string Action, string Keys)[] Bindings =
@@ -25,6 +25,9 @@ public static class PauseMenuBuilder
         ("Fullscreen", "F11 or Alt+Enter"),
     ];
 
+    /// <summary>Where the Statistics and New game pages stand in <see cref="PauseMenu.pages"/>.</summary>
+    public const int StatisticsPage = 0, NewGamePage = 1;
+
     public static PauseMenu Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton)
     {
         var layer = HudBuilder.Layer(scene, "PauseLayer", 30);
@@ -32,7 +35,7 @@ public static class PauseMenuBuilder
         menu.AddComponent<Widget>(w => w.Stretch());
         menu.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.6f));
 
-        var window = Element(scene, menu, "Window", Centre, Centre, Vector2.Zero, new Vector2(720, 600));
+        var window = Element(scene, menu, "Window", Centre, Centre, Vector2.Zero, new Vector2(720, 670));
         Panel(window);
 
         var pause = layer.AddComponent<PauseMenu>(p =>
@@ -46,7 +49,9 @@ public static class PauseMenuBuilder
         pause.soundLabel = MenuButton(scene, main, "SoundButton", 1, PauseMenu.SoundOn, pause.ToggleSound);
         pause.musicLabel = MenuButton(scene, main, "MusicButton", 2, PauseMenu.MusicOn, pause.ToggleMusic);
         MenuButton(scene, main, "ControlsButton", 3, "Controls", pause.ShowControls);
-        MenuButton(scene, main, "QuitButton", 4, "Quit", pause.Quit);
+        MenuButton(scene, main, "StatisticsButton", 4, "Statistics", () => pause.ShowPage(pause.pages[StatisticsPage]));
+        MenuButton(scene, main, "NewGameButton", 5, "New game", () => pause.ShowPage(pause.pages[NewGamePage]));
+        MenuButton(scene, main, "QuitButton", 6, "Quit", pause.Quit);
 
         var controls = Page(scene, window, "ControlsPage", "Controls");
         for (int i = 0; i < Bindings.Length; i++)
@@ -59,12 +64,17 @@ public static class PauseMenuBuilder
             Label(scene, bound, "Text", keys, 26, Palette.UiText, TextAlign.Left);
         }
         MenuButton(scene, controls, "ControlsBack", 4.8f, "Back", pause.Back);
+        VersionLabelBuilder.Add(scene, controls);
 
         var quit = Page(scene, window, "QuitPage", "Quit?");
         var question = Element(scene, quit, "Question", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(660, 200));
         pause.quitText = Label(scene, question, "Text", "", 28, Palette.UiText);
         MenuButton(scene, quit, "QuitConfirm", 3.6f, "Quit", pause.ConfirmQuit);
         MenuButton(scene, quit, "QuitCancel", 4.6f, "Keep playing", pause.Close);
+
+        pause.pages.Add(StatisticsBuilder.BuildPage(scene, Page(scene, window, "StatisticsPage", "Statistics"), pause.Back));
+        pause.pages.Add(NewGameBuilder.BuildPage(scene, Page(scene, window, "NewGamePage", "New game?"), pause.Back));
+        foreach (var page in pause.pages) page.SetActive(false);
 
         pause.mainPage = main;
         pause.controlsPage = controls;

@@ -37,30 +37,35 @@ public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Off
 }
 
 /// <summary>
-/// What the shops sell and for how much, as the map file (content/map.json) says. Today's prices add
-/// up to 8070 gold and are set against the gold the map gives:
+/// What the shops sell and for how much, as the map file (content/map.json) says. The prices add up
+/// to 154,500 gold and are set against the gold the map gives and the time it takes to get it:
 ///
-/// - The drill hits every 4 physics steps (0.08 s) for its damage, 5 at the start, and a gold rock
-///   pays each hit's damage until its 100 health is gone: about 100 gold per rock, in 1.6 s of
-///   drilling. Drill upgrades make rocks break sooner but do not make a rock pay more.
-/// - The map holds 50 gold rocks: 10 in the Meadow, 18 in the Acid Marsh, 21 in the Dust Quarry and
-///   1 in the Iron Heights. They grow back whole only after 1000 to 1500 s (17 to 25 minutes).
-/// - Enemy units pay once each until they come back much later: the first scout about 20, the two
-///   marsh guards about 75 each, the four twin guards and the three patrols about 100 each, the two
-///   bosses about 500 each; about 1870 in all. Deaths cost a fifth of the gold carried.
+/// - The drill hits every 4 physics steps (0.08 s) for its damage, 5 at the start and 13 with
+///   everything bought, and a gold rock pays each hit's damage until its health is gone. A Meadow
+///   rock holds 1000 (16 s of drilling with the first drill), every other gold rock 2000 (23 s with
+///   the drill a player has on reaching the marsh, 10 s with the last one). The drill upgrades make
+///   gold come faster, so the later stages pay more per minute than the first.
+/// - The map holds 50 gold rocks, 90,000 gold in one pass: 10 in the Meadow, 18 in the Acid Marsh,
+///   21 in the Dust Quarry and 1 in the Iron Heights. They grow back whole after 1000 to 1500 s (17
+///   to 25 minutes), about when a player who never stops has drilled the last of them.
+/// - Enemy units pay once each until they come back much later: the first scout 120 to 200, the
+///   two marsh guards 480 to 720, the four twin guards and the three patrols 640 to 960, the two
+///   bosses 3200 to 4800; about 15,000 in all. Deaths cost a fifth of the gold carried.
 ///
-/// | Stage | Area | Gold there, once (rocks + enemies) | Minutes | Gold per minute | Shop there | Its offers |
-/// |---|---|---|---|---|---|---|
-/// | 1 | Meadow | 1000 + 20 | 4 (with the opening) | 250 | Workshop | 1320 |
-/// | 2 | Acid Marsh | 1800 + 250 | 7 (acid, two guards, a patrol) | 290 | Marsh Depot | 1800 |
-/// | 3 | Dust Quarry | 2100 + 500 | 7 (twin guards, a patrol, oil) | 370 | Quarry Yard | 1950 |
-/// | 4 | Iron Heights | 100 + 1300 | 5 (the bosses) | 280 | Heights Forge | 3000 |
-/// | 5 | everywhere, as rocks grow back (from minute 17) | up to 5000 more | as needed | 300 to 600 | | |
+/// Measured with the autopilot (tools/Quarry.Autopilot, `--seeds 1-5`), which plays through the
+/// player's inputs only, never stops and fights from range; minutes of game time, seeds 1 to 5:
 ///
-/// One pass over the map gives about 6870 of the 8070, so the last 1200 come from rocks that grow
-/// back: even a player who mines without a stop and skips every fight that can be skipped is still
-/// buying at minute 18 to 20, and a player who fights and repairs along the way (and dies once or
-/// twice) finishes between minute 25 and 40.
+/// | Stage (from the shop's building on) | Its offers | Starts at | Gold per minute | Purchases in it |
+/// |---|---|---|---|---|
+/// | Workshop | 20,000 | 0:03 (the opening) | 3700 to 3830 | first at 0:33 to 0:39 |
+/// | Marsh Depot | 37,000 | 2:21 to 2:27 | 3980 to 4160 | Mk II body at 3:40 to 3:49 |
+/// | Quarry Yard | 40,500 | 5:00 to 5:11 | 4540 to 4890 | Mk III body at 18:40 to 19:46 |
+/// | Heights Forge | 57,000 | 21:00 to 22:04 | 6370 to 6620 | Mk IV at 26:47 to 27:38 |
+/// | everything bought | | 29:46 to 30:51 | | bosses destroyed 30:23 to 31:25 |
+///
+/// The longest wait between two purchases is 2:58 to 3:14; the first regrowth carries the last
+/// third of the shopping, so no stage is a wait. A player who takes detours, repairs more often or
+/// dies along the way finishes later.
 /// </summary>
 public static class ShopCatalogue
 {

@@ -53,7 +53,12 @@ public static class TankEffectsBuilder
             r.Sprite = Art.EnergyShield;
             r.Order = ShieldOrder;
         });
-        obj.AddComponent<shield>(s => s.tank = tank);
+        var guard = BuildGuard(scene, tank);
+        obj.AddComponent<shield>(s =>
+        {
+            s.tank = tank;
+            s.guard = guard;
+        });
         // Two bright arcs race round the rim while the cells breathe.
         HazardBuilder.Overlay(scene, obj, "ShieldArc", Art.ShieldArc, null, ArcOrder).AddComponent<GlowPulse>(g =>
         {
@@ -64,6 +69,45 @@ public static class TankEffectsBuilder
         });
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>The bubble's rim: the picture's cells reach 1.5 units out, the hull's corners 1.24.</summary>
+    public const float GuardRadius = 1.45f;
+
+    /// <summary>
+    /// The part of the shield that stops shells: a circle on the tank's own body (so it moves with
+    /// the hull in every physics step), on a layer that meets enemy shells only.
+    /// </summary>
+    static SceneObject BuildGuard(Scene scene, SceneObject tank)
+    {
+        var spark = scene.CreateTemplate("ShieldSpark");
+        spark.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Art.Explosion;
+            // White-hot on the blue cells, so the stop reads at a glance.
+            r.Color = Palette.FireHot;
+            r.Size = new Vector2(1.3f);
+            r.Order = ArcOrder + 1;
+        });
+        spark.AddComponent<ShockRing>(s =>
+        {
+            s.lifetime = 0.35f;
+            s.startScale = 0.6f;
+            s.endScale = 1.9f;
+        });
+        var guard = scene.CreateObject("ShieldGuard", "Untagged", tank);
+        guard.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = GuardRadius;
+            c.Layer = CollisionLayers.Shield;
+        });
+        guard.AddComponent<shieldguard>(g =>
+        {
+            g.spark = spark;
+            g.sparktime = 0.35f;
+        });
+        guard.SetActive(false);
+        return guard;
     }
 
     /// <summary>

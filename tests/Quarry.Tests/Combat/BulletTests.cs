@@ -105,6 +105,76 @@ public class BulletTests : CombatTest
         Assert.True(shell.Transform.Position.Y < wall.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData(CollisionLayers.EnemyShot, true, false)]
+    [InlineData(CollisionLayers.EnemyShot, false, true)]
+    [InlineData(CollisionLayers.TankShot, true, false)]
+    public void The_energy_shield_spends_enemy_shells_on_its_rim_and_lets_the_tanks_own_out(int layer, bool shieldUp, bool hurts)
+    {
+        using var t = new TankScene();
+        CollisionLayers.Apply(t.Scene.Physics);
+        var shield = TankEffectsBuilder.BuildShield(t.Scene, t.Tank);
+        t.Frames(2);
+        shield.SetActive(shieldUp);
+        int before = t.Handler.currentHealth;
+        var tankAt = t.Tank.Transform.Position;
+        var wall = t.Scene.CreateObject("Wall", "wall");
+        wall.Transform.Position = tankAt + new Vector3(0, 4, 0);
+        wall.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector2(4, 0.5f);
+            c.Layer = CollisionLayers.Obstacle;
+        });
+        var template = t.Scene.CreateTemplate("Shell");
+        template.AddComponent<RigidBody>(rb => rb.Mass = 0.1f);
+        template.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = 0.1f;
+            c.Layer = layer;
+        });
+        template.AddComponent<bullet>(b =>
+        {
+            b.damage = 7;
+            b.soundtype = "enemyhit";
+        });
+        int events = t.Backend.Events.Count;
+
+        // Enemy shells come in from below; the tank's own leave from its middle toward the wall.
+        bool own = layer == CollisionLayers.TankShot;
+        var shell = t.Scene.Copy(template, tankAt + new Vector3(0, own ? 0 : -4, 0), Quaternion.Identity);
+        shell.GetComponent<bullet>()!.Initialize();
+        shell.GetComponent<RigidBody>()!.Velocity = new Vector2(0, 15);
+        t.Frames(40);
+
+        Assert.False(shell.ActiveInScene);
+        Assert.Equal(hurts ? before - 7 : before, t.Handler.currentHealth);
+        float stoppedAt = shell.Transform.Position.Y - tankAt.Y;
+        var played = t.PlayedSince(events);
+        if (own)
+        {
+            Assert.True(stoppedAt > 3, $"the tank's own shell stopped {stoppedAt:F2} from it");
+        }
+        else if (shieldUp)
+        {
+            Assert.InRange(stoppedAt, -TankEffectsBuilder.GuardRadius - 0.4f, -1.3f);
+            Assert.Equal(["shieldhit"], played);
+        }
+        else
+        {
+            Assert.Equal(["enemyhit"], played.Where(n => n != "damaged" && n != "damaged1"));
+        }
+
+        // Once the shield is down again, the next shell reaches the hull.
+        shield.SetActive(false);
+        t.Frames(1);
+        var next = t.Scene.Copy(template, tankAt + new Vector3(0, -4, 0), Quaternion.Identity);
+        next.GetComponent<bullet>()!.Initialize();
+        next.GetComponent<RigidBody>()!.Velocity = new Vector2(0, 15);
+        int mid = t.Handler.currentHealth;
+        t.Frames(40);
+        Assert.Equal(layer == CollisionLayers.EnemyShot ? mid - 7 : mid, t.Handler.currentHealth);
+    }
+
     [Fact]
     public void A_rolling_barrel_turns_its_picture_forward_with_the_ground_it_covers_and_its_body_keeps_its_heading()
     {

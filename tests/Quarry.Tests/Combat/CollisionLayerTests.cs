@@ -32,6 +32,12 @@ public class CollisionLayerTests
     [InlineData(L.Enemy, L.Buried, false)]
     [InlineData(L.EnemyShot, L.Buried, false)]
     [InlineData(L.Drill, L.Buried, false)]
+    // The energy shield stops enemy shells only: the tank's own shells, units and the map pass it.
+    [InlineData(L.Shield, L.EnemyShot, true)]
+    [InlineData(L.Shield, L.TankShot, false)]
+    [InlineData(L.Shield, L.Enemy, false)]
+    [InlineData(L.Shield, L.Obstacle, false)]
+    [InlineData(L.Shield, L.Trigger, false)]
     public void The_table_says_who_meets_whom_both_ways(int a, int b, bool meet)
     {
         Assert.Equal(meet, L.Collide(a, b));

@@ -221,10 +221,14 @@ public class EnemyTests : CombatTest
         }
     }
 
-    [Fact]
-    public void Driving_into_a_refresh_area_heals_its_unit_and_brings_a_dead_one_back_at_the_next_poll()
+    [Theory]
+    [InlineData(60, true)]      // hurt but alive: back to full health, bar hidden
+    [InlineData(150, false)]    // destroyed: stays destroyed, no second reward to farm
+    public void Driving_into_a_refresh_area_heals_a_living_unit_and_leaves_a_destroyed_one(int damage, bool alive)
     {
         var e = Unit();
+        int paid = 0;
+        e.goldbar!.OnGoldAmountChanged += (_, _) => paid++;
         var pad = scene.CreateObject("Refresh");
         pad.Transform.Position = new Vector3(10, 0, 0);
         pad.AddComponent<CircleCollider>(c =>
@@ -239,17 +243,19 @@ public class EnemyTests : CombatTest
         tank.AddComponent<CircleCollider>(c => c.Radius = 0.5f);
         tank.GetComponent<Collider>()!.Layer = CollisionLayers.Tank;
         RunUntil(scene, 0.2);
-        e.TakeDamage(150);
+        e.TakeDamage(damage);
         RunUntil(scene, 0.5);
-        Assert.False(e.SceneObject.ActiveSelf);
+        Assert.Equal(alive, e.SceneObject.ActiveSelf);
+        int paidBefore = paid;
 
         tank.GetComponent<RigidBody>()!.Velocity = new Vector2(0, 10);
         RunFor(scene, 0.45);
-        Assert.Equal(100, e.currentHealth);
-        Assert.False(e.canvaspoint!.ActiveSelf);
-        RunFor(scene, 0.3);
-        Assert.True(e.SceneObject.ActiveSelf);
-        Assert.True(e.isActive);
+        Assert.Equal(alive ? 100 : 100 - damage, e.currentHealth);
+        Assert.Equal(!alive, e.canvaspoint!.ActiveSelf);
+        RunFor(scene, 3);
+        Assert.Equal(alive, e.SceneObject.ActiveSelf);
+        Assert.Equal(alive, e.isActive);
+        Assert.Equal(paidBefore, paid);
     }
 
     [Fact]

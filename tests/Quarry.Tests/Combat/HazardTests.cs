@@ -49,6 +49,16 @@ public sealed class HazardTests : IDisposable
         return obj;
     }
 
+    /// <summary>The acid's own rule with its own defaults (5 every 0.05 s); the map's gentler values are measured by the crossing tests.</summary>
+    static SceneObject WithDefaults(SceneObject pool)
+    {
+        var defaults = new acid();
+        var a = pool.GetComponent<acid>()!;
+        a.damage = defaults.damage;
+        a.attackSpeed = defaults.attackSpeed;
+        return pool;
+    }
+
     /// <summary>A small enemy unit like the patrolling ones: a kinematic body that stays where it is put.</summary>
     enemy Unit(Vector2 at)
     {
@@ -70,7 +80,7 @@ public sealed class HazardTests : IDisposable
     [Fact]
     public void Acid_hits_a_lone_tank_on_every_fourth_stay_and_keeps_its_timer_between_visits()
     {
-        var pool = Bring("Acid1");
+        var pool = WithDefaults(Bring("Acid1"));
         var stays = pool.AddComponent<StayLog>(l => l.Tank = t.Handler);
         Step(15);
 
@@ -90,7 +100,7 @@ public sealed class HazardTests : IDisposable
     [Fact]
     public void Acid_shared_by_the_tank_and_a_unit_lands_every_hit_on_the_unit_twice_as_often()
     {
-        var pool = Bring("Acid1");
+        var pool = WithDefaults(Bring("Acid1"));
         var unit = Unit(TankAt + new Vector2(1.35f, 0));
         var stays = pool.AddComponent<StayLog>(l =>
         {

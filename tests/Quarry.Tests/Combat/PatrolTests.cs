@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Diagnostics;
+using Quarry.Engine.Physics;
 using Quarry.Engine.Scenes;
 using Quarry.Game;
 
@@ -7,7 +8,10 @@ namespace Quarry.Tests.Combat;
 
 public class PatrolTests : CombatTest
 {
-    enemymovement Patrol(float moveSpeed, float turnSpeed, float coolrep, params Vector2[] points)
+    enemymovement Patrol(float moveSpeed, float turnSpeed, float coolrep, params Vector2[] points) =>
+        Patrol(false, moveSpeed, turnSpeed, coolrep, points);
+
+    enemymovement Patrol(bool kinematic, float moveSpeed, float turnSpeed, float coolrep, params Vector2[] points)
     {
         var waypoints = new Transform[points.Length];
         for (int i = 0; i < points.Length; i++)
@@ -18,6 +22,15 @@ public class PatrolTests : CombatTest
         }
         var unit = scene.CreateObject("Unit", "enemy");
         unit.Transform.Position = new Vector3(-50, -50, 3);
+        if (kinematic)
+        {
+            unit.AddComponent<RigidBody>(rb =>
+            {
+                rb.Kind = BodyKind.Kinematic;
+                rb.CanSleep = false;
+            });
+            unit.AddComponent<BoxCollider>(c => c.Size = new Vector2(1.8f, 1.7f));
+        }
         return unit.AddComponent<enemymovement>(m =>
         {
             m.waypoints = waypoints;
@@ -82,6 +95,45 @@ public class PatrolTests : CombatTest
         var m = Patrol(1, 2, 1, new Vector2(0, 0), new Vector2(0, -20));
         RunFor(scene, 4);
         Assert.True(MathF.Abs(MathF.Abs(m.Transform.Angle) - 180f) < 1f, "facing down");
+    }
+
+    [Fact]
+    public void A_unit_with_a_kinematic_body_drives_it_by_velocity_along_the_same_loop()
+    {
+        Vector2 a = new(0, 0), b = new(10, 0), c = new(10, 8);
+        var plain = Patrol(false, 2.4f, 1.2f, 3, a, b, c);
+        var driven = Patrol(true, 2.4f, 1.2f, 3, a, b, c);
+        var body = driven.GetComponent<RigidBody>()!;
+        float most = 0, fastest = 0;
+        int apart = 0;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            Frames(1);
+            most = MathF.Max(most, Vector2.Distance(At(plain), At(driven)));
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+            if (plain.waypointIndex != driven.waypointIndex) apart++;
+        }
+        // Arrivals fall on the same frame or the one after (the body's steps are a physics step long).
+        Assert.InRange(apart, 0, 12);
+        // The body keeps to the patrol's own path (arrivals and pauses timed to a physics step instead
+        // of a frame put it a few steps' travel off at most), moved by its speed, never faster than
+        // driving and creeping together.
+        Assert.True(most <= 0.25f, $"at most {most} apart");
+        Assert.InRange(fastest, 2.4f, 2.4f + 1.2f + 0.01f);
+        Assert.True(MathF.Abs(Transform.NormalizeAngle(plain.Transform.Angle - driven.Transform.Angle)) < 3f);
+    }
+
+    [Fact]
+    public void A_driven_unit_placed_elsewhere_patrols_on_from_there()
+    {
+        var m = Patrol(true, 2, 1, 0.5f, new Vector2(0, 0), new Vector2(10, 0));
+        RunFor(scene, 1);
+        m.Transform.Position = new Vector3(5, 6, 0);
+        Frames(3);
+        // No pull back to where the plan had it: it heads for its waypoint from the new spot.
+        Assert.InRange(At(m).Y, 5.8f, 6f);
+        var body = m.GetComponent<RigidBody>()!;
+        Assert.True(body.Velocity.Length() < 4f, $"speed {body.Velocity.Length()}");
     }
 
     [Fact]

@@ -23,9 +23,10 @@ public sealed class HazardRunTests : IDisposable
     [Fact]
     public void Placed_in_acid_the_tank_loses_5_a_hit_at_its_normal_speed()
     {
+        // About a second in the pool at one hit every 0.14 s.
         var (tank, _) = Run("0.5 place Tank -30 -28\n", "1.5");
         int health = Health(tank);
-        Assert.InRange(health, 30, 50);
+        Assert.InRange(health, 55, 75);
         Assert.Equal(0, (100 - health) % 5);
         Assert.Equal(20f, Drive(tank));
     }

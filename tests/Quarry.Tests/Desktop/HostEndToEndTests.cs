@@ -116,17 +116,14 @@ public sealed class HostEndToEndTests : IDisposable
         Assert.Contains(message, stderr.ToString());
     }
 
-    // A script is a few lines; anything past 1 MiB, an endless device included, is refused after
-    // reading one byte past the bound.
+    // A script is a few lines; anything past 1 MiB is refused after reading one byte past the bound.
     [Theory]
     [InlineData(HostSetup.MaxScriptBytes, true)]
     [InlineData(HostSetup.MaxScriptBytes + 1, false)]
-    [InlineData(-1, false)]
     public void Scripts_are_bounded_at_1_MiB(int size, bool accepted)
     {
-        if (size < 0 && OperatingSystem.IsWindows()) return;
-        string script = size < 0 ? "/dev/zero" : Path.Combine(dir, "big.txt");
-        if (size >= 0) File.WriteAllBytes(script, [.. "0.1 key K\n#"u8, .. Enumerable.Repeat((byte)'#', size - 11)]);
+        string script = Path.Combine(dir, "big.txt");
+        File.WriteAllBytes(script, [.. "0.1 key K\n#"u8, .. Enumerable.Repeat((byte)'#', size - 11)]);
         var errors = new List<string>();
 
         bool ok = HostSetup.TryPrepare(new HostOptions { ScriptPath = script }, out var events, errors);
@@ -141,6 +138,56 @@ public sealed class HostEndToEndTests : IDisposable
         {
             Assert.Equal($"--script: \"{script}\" is larger than 1048576 bytes (1 MiB), too large for a script", Assert.Single(errors));
         }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    // Nothing but a regular file is opened: a pipe with no writer would block the open for ever.
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("pipe", "is not a regular file")]
+    [InlineData("device", "is not a regular file")]
+    public void A_script_that_is_not_a_regular_file_is_refused_in_one_line(string kind, string message)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string script = kind == "device" ? "/dev/zero" : Path.Combine(dir, kind);
+        if (kind == "folder") Directory.CreateDirectory(script);
+        if (kind == "pipe") Assert.Equal(0, mkfifo(script, 0b110_000_000));
+        var errors = new List<string>();
+
+        Assert.False(HostSetup.TryPrepare(new HostOptions { ScriptPath = script }, out _, errors));
+
+        Assert.Contains(message, Assert.Single(errors));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_with_exit_code_3_before_touching_it()
+    {
+        string data = Path.Combine(dir, "data");
+        using var first = DataFolderLock.TryAcquire(data, out string? error);
+        Assert.NotNull(first);
+        Assert.Null(error);
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--seconds", "1", "--data-dir", data]);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+
+        Assert.Equal(3, code);
+        Assert.Contains("another copy of the game is using the data folder", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+
+        // Once the first game is gone, the folder is free again.
+        first.Dispose();
+        Assert.Equal(0, Program.Main(["--headless", "--seconds", "0.2", "--data-dir", data]));
     }
 
     // Standard output on a full device: the run goes on, and the log file says once that standard

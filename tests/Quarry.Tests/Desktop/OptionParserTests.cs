@@ -85,7 +85,7 @@ public class OptionParserTests
     [Fact]
     public void Usage_names_every_public_option()
     {
-        foreach (string option in new[] { "--headless", "--seconds", "--seed", "--script", "--dump", "--screenshot", "--window", "--data-dir", "--log", "--debug-keys", "--ads", "--help" })
+        foreach (string option in new[] { "--headless", "--seconds", "--seed", "--script", "--dump", "--screenshot", "--window", "--data-dir", "--log", "--debug-keys", "--ads", "--version", "--help" })
         {
             Assert.Contains(option, OptionParser.Usage);
         }

@@ -23,7 +23,7 @@ public class ForeignSaveTests : IDisposable
         var options = new ReferenceNrbf.Options { RootId = 7, LibraryId = 3, FirstArrayId = 20, ArraysAsBinaryArray = true };
         ReferenceNrbf.Member[] player =
         [
-            new("maxhealth", 180), new("currenthealth", 90), new("normalspeed", 40f), new("speed", 40f), new("tanklevel", 3),
+            new("maxhealth", 180), new("currenthealth", 90), new("normalspeed", 30f), new("speed", 30f), new("tanklevel", 3),
             new("playerposition", new[] { 30f, 20f, 0f }), new("playerrotation", 90f), new("drillspeed", 8),
             new("swarmerskinison", 0), new("goldenbombnum", 2), new("supershield", 0), new("gold", 777),
             new("isCooldown", 0), new("cooldown", 3f), new("isCooldown1", 0), new("cooldown1", 5f), new("isCooldown2", 0), new("cooldown2", 1f),
@@ -46,7 +46,7 @@ public class ForeignSaveTests : IDisposable
         var handler = Component("Tank", "handler");
         Assert.Equal((180, 90, 3, 2), (handler.GetProperty("maxHealth").GetInt32(), handler.GetProperty("currentHealth").GetInt32(),
             handler.GetProperty("spritenumber").GetInt32(), handler.GetProperty("goldenbombnumber").GetInt32()));
-        Assert.Equal(40f, Component("Tank", "controller").GetProperty("normalspeed").GetSingle());
+        Assert.Equal(30f, Component("Tank", "controller").GetProperty("normalspeed").GetSingle());
         Assert.Equal(8, Component("Drill", "drill").GetProperty("damage").GetInt32());
         Assert.Equal(777, Component("GoldBar", "goldbar").GetProperty("gold").GetInt32());
         var rocks = objects.Where(o => o.GetProperty("components").TryGetProperty("mine", out _)).ToList();

@@ -35,6 +35,13 @@ sealed class RealMap : IDisposable
         Scene = QuarryGame.CreateScene();
     }
 
+    /// <summary>Runs the scene the game asked for in place of this one, as the host does after the frame.</summary>
+    public void TakeSuccessor()
+    {
+        var next = Scene.Successor ?? throw new InvalidOperationException("the game asked for no new scene");
+        Scene = next();
+    }
+
     public T Find<T>() where T : Component => Scene.FindInstance<T>()!;
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed; a game that stands paused fails the test instead of holding it.</summary>

@@ -19,8 +19,8 @@ public class RestartTests
         h.maxHealth = 140;
         h.currentHealth = 77;
         h.spritenumber = 2;
-        c.normalspeed = 40;
-        c.accelerationFactor = 50;
+        c.normalspeed = 30;
+        c.accelerationFactor = 35;
         drill.damage = 7;
         wallet.gold = 321;
         hud.cooldown = 3;
@@ -43,8 +43,8 @@ public class RestartTests
         Assert.Equal(77f, h.healthbar.slider.Value);
         Assert.Equal(2, h.spritenumber);
         Assert.Same(h.tanksprite[2], h.tankspriterenderer.Sprite);
-        Assert.Equal(40f, c.normalspeed);
-        Assert.Equal(40f, c.accelerationFactor);   // the save ended the boost
+        Assert.Equal(30f, c.normalspeed);
+        Assert.Equal(30f, c.accelerationFactor);   // the save ended the boost
         Assert.Equal(7, map.Find<drill>().damage);
         Assert.Equal(321, map.Find<goldbar>().gold);
         Assert.Equal(3f, map.Find<UIcanvas>().cooldown);

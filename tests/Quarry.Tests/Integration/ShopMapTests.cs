@@ -79,7 +79,8 @@ public class ShopMapTests
         SaveSystem.WaitForWrites();
         Assert.Contains("saved", map.Log.Of(LogLevel.Info));
 
-        map.Find<goldbar>().gold = 400;
+        int depot = ShopCatalogue.Workshop.Offers.Single(o => o.Key == "depot").Price;
+        map.Find<goldbar>().gold = depot + 150;
         Press(map, "depot");
         Assert.True(Obj(map, "BuyPanel").ActiveSelf);
         Press(map, "BuyButton");

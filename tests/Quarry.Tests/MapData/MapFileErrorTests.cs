@@ -35,7 +35,7 @@ public class MapFileErrorTests
         { "rocks[0]/helth=5", "rocks[0]: unknown field \"helth\"" },
         { "rocks[0]/health=\"lots\"", "rocks[0].health: wrong kind of value" },
         { "rocks[0]/health=0", "rocks[0]: health must be at least 1, not 0" },
-        { "unitKinds[0]/maxPayout=15", "unitKinds[0] \"scout\": maxPayout (15) must be above minPayout (15)" },
+        { "unitKinds[0]/maxPayout=120", "unitKinds[0] \"scout\": maxPayout (120) must be above minPayout (120)" },
         { "hazards/acid[1]/hitEvery=0", "hazards.acid[1] \"Acid2\": hitEvery must be above 0, not 0" },
         { "hazards/mines[1]/name=\"Mine1\"", "hazards.mines[1] \"Mine1\": the name \"Mine1\" is already taken by hazards.mines[0] \"Mine1\"" },
         { "shops[1]/offers[3]/openedBy=\"body9\"", "shops[1] \"MarshDepot\" offers[3] \"body2\": openedBy \"body9\" names no other offer" },

@@ -93,7 +93,8 @@ public class GameManagerTests : SaveFolderFixture
 
         var events = LogLines.Lines.Select(l => l.Message).Where(m => m.StartsWith("probe") || m.StartsWith("Error")).ToArray();
         string rockError = "Error loading rock data: Could not find file '" + SaveDir + "/mine.count0'.";
-        Assert.Equal(["probe: first frame", rockError, rockError, "probe: follow-up, enemy health 42"], events);
+        // Both runs of the pass meet the same missing file; it is told once.
+        Assert.Equal(["probe: first frame", rockError, "probe: follow-up, enemy health 42"], events);
         Assert.Equal(0, flag.isActive);
         Assert.False(flag.SceneObject.ActiveSelf);
         Assert.Equal(1, s.Manager.Onapplication);
@@ -193,17 +194,23 @@ public class GameManagerTests : SaveFolderFixture
     }
 
     [Fact]
-    public void Debug_save_writes_player_and_items_but_not_flags()
+    public void Debug_save_writes_player_and_items_and_flags_only_while_none_are_saved()
     {
         GameManager.DebugKeys = true;
         var s = new StartupScene();
-        s.Flagged("a", 1);
+        var a = s.Flagged("a", 1);
+        s.Flagged("b", 1);
         s.RunPastLoadPasses();
 
+        // The first save of a game: without flags on disk it would start with a player but no flags.
         s.Scene.Input.PressOnce(Key.K);
         s.Frame();
+        AssertWritten([.. ItemFiles, .. FlagFiles]);
 
-        AssertWritten(ItemFiles);
+        a.SceneObject.SetActive(false);
+        s.Scene.Input.PressOnce(Key.K);
+        s.Frame();
+        Assert.Equal(1, ReferenceNrbf.Read(File.ReadAllBytes(SaveDir + "/isactive00"))["isActive"]);
     }
 
     [Fact]
@@ -248,8 +255,7 @@ public class GameManagerTests : SaveFolderFixture
         Assert.Equal(17, s.Rocks[0].health);
         Assert.True(Directory.Exists(SaveDir));
         Assert.Empty(SavedFiles());
-        Assert.DoesNotContain(Errors, e => e.StartsWith("Error loading rock data"));
-        Assert.Contains(Errors, e => e.StartsWith("Error loading flag data"));
+        Assert.DoesNotContain(Errors, e => e.StartsWith("Error loading"));
     }
 
     [Fact]

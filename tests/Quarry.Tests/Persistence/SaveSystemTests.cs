@@ -103,12 +103,13 @@ public class SaveSystemTests : SaveFolderFixture
     }
 
     [Fact]
-    public void Player_save_without_a_folder_is_one_error_and_no_saved_line()
+    public void A_save_without_a_folder_makes_the_folder_again()
     {
         var rig = TankRig.Dormant(new Scene());
         rig.SavePlayer();
-        Assert.StartsWith("Error saving player data: ", Assert.Single(Errors));
-        Assert.Empty(Infos);
+        Assert.Empty(Errors);
+        Assert.Equal(["saved"], Infos);
+        Assert.Equal(["player"], SavedFiles());
     }
 
     /// <summary>One kind of registry, reduced to an integer per item so the cases can be shared.</summary>
@@ -259,7 +260,13 @@ public class SaveSystemTests : SaveFolderFixture
 
         kind.Load();
 
-        Assert.Equal("Error loading " + kind.Name + " data: Could not find file '" + SaveDir + "/" + kind.File + ".count0'.", Assert.Single(Errors));
+        // No flag set yet is how every game starts: the flags keep their scene values, told once as news, not as damage.
+        if (kind.Name == "flag")
+        {
+            Assert.Empty(Errors);
+            Assert.Equal(["No flag data saved yet"], Infos);
+        }
+        else Assert.Equal("Error loading " + kind.Name + " data: Could not find file '" + SaveDir + "/" + kind.File + ".count0'.", Assert.Single(Errors));
         Assert.Equal([kind.Fresh, kind.Fresh], Values(kind));
     }
 
@@ -284,24 +291,20 @@ public class SaveSystemTests : SaveFolderFixture
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Save_failure_is_one_error_and_stops(string name)
+    public void Save_failure_is_one_error_and_leaves_every_old_file(string name)
     {
         var (kind, _) = SaveItems(name, 3);
-        // Item 1 cannot be replaced; the count and item 0 are written by then, item 2 never is.
+        // Item 1 cannot be replaced: the moment fails as a whole, before any file is renamed.
         File.Delete(SaveDir + "/" + kind.File + "01");
         Directory.CreateDirectory(SaveDir + "/" + kind.File + "01");
-        int Changed(int i) => kind.Saved(i) == 1 ? 0 : kind.Saved(i) + 50;
-        for (int i = 0; i < 3; i++) kind.Set(i, Changed(i));
+        var before = SavedFiles().ToDictionary(f => f, f => File.ReadAllBytes(SaveDir + "/" + f));
+        for (int i = 0; i < 3; i++) kind.Set(i, kind.Saved(i) == 1 ? 0 : kind.Saved(i) + 50);
 
         kind.Save();
         SaveSystem.WaitForWrites();
 
         Assert.StartsWith("Error saving " + kind.Name + " data: ", Assert.Single(Errors));
-        Assert.Equal([kind.File + ".count0", kind.File + "00", kind.File + "02"], SavedFiles());
-        object Stored(string file, string member) => ReferenceNrbf.Read(File.ReadAllBytes(SaveDir + "/" + file))[member];
-        string member = kind.Name is "enemy" or "rock" ? "currenthealth" : "isActive";
-        Assert.Equal(3, Stored(kind.File + ".count0", "m_value"));
-        Assert.Equal(Changed(0), Stored(kind.File + "00", member));
-        Assert.Equal(kind.Saved(2), Stored(kind.File + "02", member));
+        Assert.Equal(before.Keys, SavedFiles());
+        foreach (var (file, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(SaveDir + "/" + file));
     }
 }

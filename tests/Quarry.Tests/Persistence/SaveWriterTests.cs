@@ -108,7 +108,8 @@ public class SaveWriterTests : SaveFolderFixture
         Assert.Equal(5, ReferenceNrbf.Read(files["player"])["gold"]);
         Assert.Equal(7, ReferenceNrbf.Read(files["mine31"])["currenthealth"]);
         Assert.DoesNotContain(files.Keys, n => n.EndsWith(".tmp", StringComparison.Ordinal));
-        Assert.Equal(2, Infos.Count(l => l == "saved"));
+        // Both waited behind the held write, so they went to the disk as one moment: one "saved".
+        Assert.Equal(1, Infos.Count(l => l == "saved"));
     }
 
     [Fact]

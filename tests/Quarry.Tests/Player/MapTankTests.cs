@@ -46,9 +46,9 @@ public class MapTankTests : IDisposable
             var rig = scene.FindByNameIncludingInactive("CameraRig")!;
             Vector2[] sticks = [new(0, 1), new(0.8f, 0.9f), new(-1, 0), new(0, -1), new(0.3f, 0.3f)];
             int respawns = 0;
-            for (int i = 0; i < 60 * 6; i++)
+            for (int i = 0; i < 60 * 8; i++)
             {
-                scene.Input.StickOverride = sticks[i / 72];
+                scene.Input.StickOverride = sticks[Math.Min(i / 72, sticks.Length - 1)];
                 if (i == 100) drive.speedBoost();
                 if (i % 50 == 49) h.TakeDamage(15);
                 // The low-health hint pauses once on the guide panel before the death does.
@@ -64,7 +64,8 @@ public class MapTankTests : IDisposable
                 }
                 scene.Frame(1 / 60.0);
             }
-            // Seven hits of 15 destroy the tank once, in the last second; the respawn repairs it.
+            // Nine hits of 15 destroy the tank once, in the last second: the two that fall in the two
+            // seconds after the low-health hint closes do nothing. The respawn repairs it.
             Assert.Equal(1, respawns);
             Assert.Equal(h.maxHealth, h.currentHealth);
             scene.Input.StickOverride = Vector2.Zero;

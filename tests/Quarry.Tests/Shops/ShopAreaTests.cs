@@ -84,9 +84,11 @@ public class ShopAreaTests : IDisposable
         Assert.True(shop.ActiveSelf);
         Assert.False(abilities.ActiveSelf);
         Assert.Equal(100, t.Handler.currentHealth);
+        Assert.Equal(["enemy.count0", "isactive.count0", "mine.count0", "plant.count0", "player"], SavedFiles());
+        // Told in the first frame after the files are on disk.
+        t.Frames(1);
         Assert.Equal("Saved!", message.Text);
         Assert.Equal(1, messageAnim.TriggerCount);
-        Assert.Equal(["enemy.count0", "isactive.count0", "mine.count0", "plant.count0", "player"], SavedFiles());
 
         message.Text = "Meadow";
         Place(t.Tank, AreaAt + new Vector2(0, 10));
@@ -98,7 +100,40 @@ public class ShopAreaTests : IDisposable
     }
 
     [Fact]
-    public void A_tank_inside_the_area_in_the_first_hundredths_is_repaired_and_told_saved_but_nothing_is_written()
+    public void A_save_that_cannot_reach_the_disk_says_not_saved_in_red_and_why()
+    {
+        t.RunUntil(0.2);
+        var writer = SaveSystem.Writer;
+        SaveSystem.Writer = new Quarry.Engine.Persistence.SaveWriter(new Quarry.Tests.Persistence.FaultyDisk { FreeBytes = 0 });
+        try
+        {
+            Place(t.Tank, AreaAt);
+            SaveSystem.WaitForWrites();
+            t.Frames(1);
+
+            Assert.Equal("Not saved: disk full", message.Text);
+            Assert.Equal(shopTriggerCollider.NotSavedColor, message.Color);
+            Assert.Equal(0, messageAnim.TriggerCount);
+            Assert.Equal("disk full", SaveSystem.LastFailure);
+
+            // Out and in again once there is room: the message says so, in the area's colour.
+            Place(t.Tank, AreaAt + new Vector2(0, 10));
+            Assert.Equal("Not saved: disk full", message.Text);
+            SaveSystem.Writer = writer;
+            Place(t.Tank, AreaAt);
+            SaveSystem.WaitForWrites();
+            t.Frames(1);
+            Assert.Equal("Saved!", message.Text);
+            Assert.NotEqual(shopTriggerCollider.NotSavedColor, message.Color);
+        }
+        finally
+        {
+            SaveSystem.Writer = writer;
+        }
+    }
+
+    [Fact]
+    public void A_tank_inside_the_area_in_the_first_hundredths_is_repaired_but_nothing_is_written_or_told_saved()
     {
         t.Tank.Transform.Position = new Vector3(AreaAt, 0);
         t.Handler.maxHealth = 130;
@@ -108,8 +143,9 @@ public class ShopAreaTests : IDisposable
         Assert.Equal(0, manager.Onapplication);
         Assert.True(shop.ActiveSelf);
         Assert.Equal(130, t.Handler.currentHealth);
-        Assert.Equal("Saved!", message.Text);
         Assert.Empty(SavedFiles());
+        t.Frames(1);
+        Assert.NotEqual("Saved!", message.Text);
     }
 
     [Fact]

@@ -35,4 +35,18 @@ internal static class CombatEffects
         Shape.Room(b, 0.4f, 0.5f, 0.6f, 0.55f);
         return Dsp.Finish(b, 0.0005, 0.06);
     }
+
+    /// <summary>
+    /// An enemy shell spends itself on the energy shield: a bright electric zap with a glassy ring
+    /// over it and no boom, so a hit the shield took is heard apart from a hit on the hull.
+    /// </summary>
+    public static float[] ShieldHit()
+    {
+        var b = Dsp.Buffer(0.34);
+        Burst(b, 191, 0f, Band.Band, 6200f, 2200f, 0.04f, 1.4f, 0.55f, 0.0004f, 0.018f);
+        Tone(b, 0f, Wave.Saw, 1500f, 620f, 0.05f, 0.32f, 0.0008f, 0.045f, lowpass: 5200f, vibratoHz: 55f, vibratoDepth: 0.06f);
+        Modes(b, 0.003f, 1760f, [1f, 1.51f, 2.24f], [1f, 0.55f, 0.35f], [0.08f, 0.05f, 0.035f], 0.35f);
+        Shape.Room(b, 0.3f, 0.5f, 0.5f, 0.45f);
+        return Dsp.Finish(b, 0.0005, 0.05);
+    }
 }

@@ -1,0 +1,47 @@
+using Quarry.Engine.Platform;
+
+namespace Quarry.Engine.Persistence;
+
+/// <summary>The real disk, for <see cref="SaveTransaction"/>.</summary>
+public sealed class DiskFileSystem : ISaveFileSystem
+{
+    /// <summary>The one instance; it holds no state.</summary>
+    public static readonly DiskFileSystem Instance = new();
+
+    DiskFileSystem() { }
+
+    public FileKind KindOf(string path) => FileCheck.KindOf(path);
+
+    public void CreateFolder(string path) => Directory.CreateDirectory(path);
+
+    public void WriteFile(string path, byte[] content)
+    {
+        // One write of the whole content: the stream needs no buffer of its own.
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        fs.Write(content);
+        fs.Flush(flushToDisk: true);
+    }
+
+    public byte[]? ReadFile(string path, int maxBytes)
+    {
+        if (FileCheck.KindOf(path) != FileKind.Regular) return null;
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        if (!fs.CanSeek || fs.Length > maxBytes) return null;
+        var data = new byte[fs.Length];
+        int read = 0;
+        while (read < data.Length)
+        {
+            int n = fs.Read(data, read, data.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        if (read < data.Length) Array.Resize(ref data, read);
+        return data;
+    }
+
+    public void Move(string from, string to) => File.Move(from, to, overwrite: true);
+
+    public void Delete(string path) => File.Delete(path);
+
+    public void SyncFolder(string path) => FolderSync.Flush(path);
+}
