@@ -101,7 +101,7 @@ public static class TankEffectsBuilder
             c.Radius = GuardRadius;
             c.Layer = CollisionLayers.Shield;
         });
-        guard.AddComponent<shieldguard>(g =>
+        guard.AddComponent<ShieldGuard>(g =>
         {
             g.spark = spark;
             g.sparktime = 0.35f;

@@ -4,7 +4,7 @@ namespace Quarry.Game;
 /// The energy shield's bubble on the tank's body: an enemy shell that reaches it is spent there
 /// with a spark and a zap, and nothing of it reaches the hull.
 /// </summary>
-public class shieldguard : Component
+public class ShieldGuard : Component
 {
     /// <summary>The spark left where a shell met the bubble.</summary>
     public SceneObject? spark;
