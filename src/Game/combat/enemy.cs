@@ -78,7 +78,7 @@ public class enemy : Component
             EconomySound.Play(this, SoundNames.EnemyExplosion);
             EconomySound.Play(this, SoundNames.Revenue);
             goldreward();
-            statistics.Of(this)?.UnitDestroyed();
+            Statistics.Of(this)?.UnitDestroyed();
             if (dust != null)
             {
                 // The dust stands apart from the unit, so it goes on while the unit is switched off.

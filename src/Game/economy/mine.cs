@@ -68,12 +68,12 @@ public class mine : Component
         if (!isStone && goldbar != null)
         {
             goldbar.Gold(damage);
-            statistics.Of(this)?.Mined(damage);
+            Statistics.Of(this)?.Mined(damage);
         }
         HealthChanged?.Invoke();
         if (health <= 0)
         {
-            statistics.Of(this)?.RockBroken();
+            Statistics.Of(this)?.RockBroken();
             Die();
         }
     }

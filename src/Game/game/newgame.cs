@@ -12,7 +12,7 @@ public class newgame : Component
         if (Scene.Successor != null) return;
         Log.Info("new game: the saved progress is deleted and the map starts afresh");
         if (GameManager.instance is { } manager) manager.DeleteSaveData();
-        statistics.Of(this)?.ResetAll();
+        Statistics.Of(this)?.ResetAll();
         Scene.ReplaceWith(QuarryGame.NewGame);
     }
 }

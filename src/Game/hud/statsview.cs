@@ -4,7 +4,7 @@ namespace Quarry.Game;
 
 /// <summary>
 /// The rows of the statistics, on the pause menu's Statistics page and on the victory screen:
-/// filled from the scene's <see cref="statistics"/> whenever the page or screen shows.
+/// filled from the scene's <see cref="Statistics"/> whenever the page or screen shows.
 /// </summary>
 public class statsview : Component
 {
@@ -19,7 +19,7 @@ public class statsview : Component
     /// <summary>Writes the numbers as they stand now.</summary>
     public void Refresh()
     {
-        var stats = statistics.Of(this);
+        var stats = Statistics.Of(this);
         if (stats == null || values.Length < Rows.Length) return;
         var d = stats.Data;
         var (bought, total) = OffersBought(Scene);

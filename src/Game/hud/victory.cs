@@ -12,7 +12,7 @@ public class victory : Component
     public SceneObject panel = null!;
 
     /// <summary>Shown once the game is paused; its rows fill themselves as it shows.</summary>
-    public void Show(statistics from)
+    public void Show(Statistics from)
     {
         if (panel == null || panel.ActiveSelf) return;
         uicanvas?.Pause();

@@ -126,7 +126,7 @@ public class handler : Component
         if (Shake != null) Shake.camshake();
         healthColor.color();
         // Every call at 0 or below runs the death again; the statistics count the one that ends the tank.
-        if (currentHealth > 0 && Saturating.Subtract(currentHealth, damage) <= 0) statistics.Of(this)?.Died();
+        if (currentHealth > 0 && Saturating.Subtract(currentHealth, damage) <= 0) Statistics.Of(this)?.Died();
         currentHealth = Saturating.Subtract(currentHealth, damage);
         healthbar.SetHealth(currentHealth);
         var audio = Audio;

@@ -16,7 +16,7 @@ public static class StatisticsBuilder
     public const int VictoryLayerOrder = 25;
 
     /// <summary>The counter, the victory screen over the HUD, watching <paramref name="bosses"/>.</summary>
-    public static statistics Build(Scene scene, UIcanvas uicanvas, enemy[] bosses)
+    public static Statistics Build(Scene scene, UIcanvas uicanvas, enemy[] bosses)
     {
         var layer = HudBuilder.Layer(scene, "VictoryLayer", VictoryLayerOrder);
         var panel = scene.CreateObject("VictoryPanel", "Untagged", layer);
@@ -51,7 +51,7 @@ public static class StatisticsBuilder
         });
         panel.SetActive(false);
 
-        return scene.CreateObject("Statistics").AddComponent<statistics>(s =>
+        return scene.CreateObject("Statistics").AddComponent<Statistics>(s =>
         {
             s.bosses = bosses;
             s.victory = win;

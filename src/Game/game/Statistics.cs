@@ -9,7 +9,7 @@ namespace Quarry.Game;
 /// (the pause menu, a death, a hint), so a restart finds them. It also watches the boss pair: once
 /// both are destroyed, the victory is shown, once per game.
 /// </summary>
-public class statistics : Component
+public class Statistics : Component
 {
     /// <summary>Seconds of play between two writes of a changed file.</summary>
     public float saveEvery = 5f;
@@ -57,7 +57,7 @@ public class statistics : Component
     }
 
     /// <summary>The scene's statistics, for the pieces of the game that count something.</summary>
-    internal static statistics? Of(Component from) => from.Scene.FindInstance<statistics>();
+    internal static Statistics? Of(Component from) => from.Scene.FindInstance<Statistics>();
 
     protected override void OnFrame()
     {
