@@ -5,7 +5,7 @@ namespace Quarry.Game;
 /// writes still pending), the statistics go back to zero, and the host puts a freshly built map
 /// in place of this one after the frame, in the same window.
 /// </summary>
-public class newgame : Component
+public class NewGame : Component
 {
     public void Confirm()
     {
