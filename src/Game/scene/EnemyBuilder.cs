@@ -119,7 +119,7 @@ public static class EnemyBuilder
         float s = kind.Scale;
         var unit = scene.CreateObject(name, "enemy");
         unit.Transform.Position = new Vector3(at, 0);
-        unit.AddComponent<recoil>(r => r.share = kind.RamRecoil);
+        unit.AddComponent<Recoil>(r => r.share = kind.RamRecoil);
         var flashed = new List<string>();
         if (kind.Mobile)
         {

@@ -5,7 +5,7 @@ namespace Quarry.Game;
 /// the tank, paid in whole chunks so the tank's hit flash and shake come a few times a second and
 /// not with every turn of the bit. Ramming a unit stays possible, but it costs more than shooting it.
 /// </summary>
-public class recoil : Component
+public class Recoil : Component
 {
     /// <summary>The part of the drill's damage the tank takes.</summary>
     public float share = 0.25f;
