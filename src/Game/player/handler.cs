@@ -14,7 +14,7 @@ public class handler : Component
     public drill Drill = null!;
 
     /// <summary>The spell after the low-health hint in which nothing hurts the tank.</summary>
-    public safetime? safe;
+    public SafeTime? safe;
     public healthbar healthbar = null!;
     public int maxHealth = 100;
 

@@ -5,7 +5,7 @@ namespace Quarry.Game;
 /// hint arms it: the spell starts when the guide panel it paused on closes, so a player who reads
 /// the hint next to a gun gets two seconds to turn away.
 /// </summary>
-public class safetime : Component
+public class SafeTime : Component
 {
     /// <summary>Seconds of game time without damage.</summary>
     public float duration = 2f;
