@@ -73,9 +73,9 @@ public static class StatisticsBuilder
     }
 
     /// <summary>One row per number, its name on the left and its value on the right, filled as the page shows.</summary>
-    static statsview Rows(Scene scene, SceneObject parent, float top)
+    static StatsView Rows(Scene scene, SceneObject parent, float top)
     {
-        var names = statsview.Rows;
+        var names = StatsView.Rows;
         var values = new UIText[names.Length];
         var table = Element(scene, parent, "Rows", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(560, names.Length * RowStep));
         for (int i = 0; i < names.Length; i++)
@@ -87,6 +87,6 @@ public static class StatisticsBuilder
             values[i] = Label(scene, value, "Text", "", TextSize, Palette.UiText, TextAlign.Right);
         }
         values[1].GroupDigits = true;
-        return table.AddComponent<statsview>(v => v.values = values);
+        return table.AddComponent<StatsView>(v => v.values = values);
     }
 }

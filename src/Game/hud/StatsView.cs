@@ -6,7 +6,7 @@ namespace Quarry.Game;
 /// The rows of the statistics, on the pause menu's Statistics page and on the victory screen:
 /// filled from the scene's <see cref="Statistics"/> whenever the page or screen shows.
 /// </summary>
-public class statsview : Component
+public class StatsView : Component
 {
     /// <summary>The names of the rows, in the order of <see cref="values"/>.</summary>
     public static readonly string[] Rows = ["Time played", "Gold mined", "Rocks broken", "Plants picked", "Units destroyed", "Deaths", "Offers bought"];
