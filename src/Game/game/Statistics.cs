@@ -18,7 +18,7 @@ public class Statistics : Component
     public enemy[] bosses = [];
 
     /// <summary>Shown once when every boss is destroyed.</summary>
-    public victory? victory;
+    public Victory? victory;
 
     GameStats data = new();
     bool dirty, wasRunning;

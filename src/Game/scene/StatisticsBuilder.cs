@@ -34,7 +34,7 @@ public static class StatisticsBuilder
         Label(scene, line, "Text", "Both bosses of the Iron Heights are destroyed.", 26, Palette.UiText);
         Rows(scene, window, -136);
 
-        var win = panel.AddComponent<victory>(v =>
+        var win = panel.AddComponent<Victory>(v =>
         {
             v.uicanvas = uicanvas;
             v.panel = panel;

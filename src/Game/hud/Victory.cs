@@ -4,7 +4,7 @@ namespace Quarry.Game;
 /// The victory screen over the paused game, once both bosses are destroyed: what the game took,
 /// in numbers, and Continue, which goes back to free play.
 /// </summary>
-public class victory : Component
+public class Victory : Component
 {
     public UIcanvas uicanvas = null!;
 
