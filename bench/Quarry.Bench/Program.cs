@@ -33,8 +33,8 @@ public static class Program
     /// <summary>Every scenario, in the order a full run prints them, and the --only group each belongs to.</summary>
     public static readonly (string Name, string Group)[] Scenarios =
     [
-        ("map", "map"), ("drive", "drive"), ("stress", "stress"), ("stress20", "stress"), ("stress20-wide", "stress"),
-        ("fight", "fight"), ("fight-plain", "fight"), ("removals", "removals"), ("saves", "saves"),
+        ("map", "map"), ("drive", "drive"), ("arrows", "drive"), ("stress", "stress"), ("stress20", "stress"), ("stress20-wide", "stress"),
+        ("fight", "fight"), ("fight-plain", "fight"), ("removals", "removals"), ("saves", "saves"), ("first-save-cold", "saves"),
     ];
 
     public static int Main(string[] args)
@@ -111,6 +111,7 @@ public static class Program
             {
                 case "map": Circle(frames); break;
                 case "drive": Drive(frames * 2); break;
+                case "arrows": Arrows(frames * 2); break;
                 case "stress": Stress(frames, 10, 1); break;
                 case "stress20": Stress(frames, 20, 1); break;
                 // Twice the 10x scene's crates on twice its area: the same density.
@@ -121,6 +122,7 @@ public static class Program
                 case "fight-plain": Fight("fight without hit effects", frames, hitEffects: false); break;
                 case "removals": Removals(); break;
                 case "saves": Saves(); break;
+                case "first-save-cold": FirstSave(warmUp: false); break;
             }
         }
         finally
@@ -184,6 +186,78 @@ public static class Program
         var tank = scene.FindInstance<handler>()!;
         tank.maxHealth = tank.currentHealth = 100_000_000;
         return (scene, pilot, tank);
+    }
+
+    /// <summary>
+    /// The compass arrows' share of a drive frame: the drive with every arrow of the game switched on
+    /// as after the opening (gold, shops, enemy, beacon), and after each frame the arrows' own
+    /// per-frame work run once more on its own and timed: what the arrows cost in that frame.
+    /// </summary>
+    static void Arrows(int frames)
+    {
+        var warm = WarmUp.Run(() => { var (s, p, _) = ArrowDriving(); return (s, p.Steer); }, Dt, frames);
+        var (scene, pilot, _) = ArrowDriving();
+        var work = ArrowWork(scene);
+        // Each step once through its delegate before the measured frames: the delegate's own first call is the bench's cost, not the arrows'.
+        foreach (var step in work) step();
+        Out.WriteLine($"compass arrows: the drive with every arrow on ({work.Count} per-frame steps of the arrows' components), {frames} frames");
+        Report(warm);
+        var frame = new double[frames];
+        var arrows = new double[frames];
+        int paused = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            if (scene.Clock.TimeScale == 0) paused++;
+            pilot.Steer();
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Frame(Dt);
+            long t1 = Stopwatch.GetTimestamp();
+            foreach (var step in work) step();
+            long t2 = Stopwatch.GetTimestamp();
+            frame[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            arrows[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        }
+        double frameMean = frame.Average(), arrowsMean = arrows.Average();
+        Array.Sort(frame);
+        Array.Sort(arrows);
+        double frameP50 = frame[frames / 2], arrowsP50 = arrows[frames / 2];
+        Out.WriteLine($"  frame       p50 {frameP50:0.0000} ms   mean {frameMean:0.0000} ms ({paused} frames paused)");
+        Out.WriteLine($"  arrows      p50 {arrowsP50 * 1000:0.00} us   mean {arrowsMean * 1000:0.00} us   p99 {arrows[(int)(frames * 0.99)] * 1000:0.00} us per frame: {arrowsP50 / frameP50 * 100:0.0}% of the frame at p50, {arrowsMean / frameMean * 100:0.0}% on the mean");
+    }
+
+    /// <summary>The drive with every compass arrow on; nothing may pause it (the beacon and the hints stay out: paused frames are cheap and would flatter the ratio).</summary>
+    static (Scene, Autopilot, handler) ArrowDriving()
+    {
+        var (scene, pilot, tank) = Driving();
+        scene.FindByNameIncludingInactive("Compasses")?.SetActive(true);
+        var pointers = new List<arrowPointer>();
+        scene.FindAllInstancesIncludingInactive(pointers);
+        foreach (var p in pointers)
+        {
+            p.SceneObject.SetActive(true);
+            p.PointerRectTransform?.SceneObject.SetActive(true);
+        }
+        foreach (var name in new[] { "Starting", "LowHealthHint", "GoldHint" }) scene.FindByNameIncludingInactive(name)?.SetActive(false);
+        return (scene, pilot, tank);
+    }
+
+    /// <summary>The per-frame steps of every component that turns, places or aims a compass arrow, as callable actions.</summary>
+    static List<Action> ArrowWork(Scene scene)
+    {
+        var all = new List<Component>();
+        foreach (var obj in scene.Objects) all.AddRange(obj.Components);
+        var work = new List<Action>();
+        string[] kinds = ["arrowPointer", "CompassArrows", "ShopWayArrow"];
+        foreach (var c in all)
+        {
+            if (Array.IndexOf(kinds, c.GetType().Name) < 0 || !c.IsActiveAndEnabled) continue;
+            foreach (var name in new[] { "OnFrame", "OnLateFrame" })
+            {
+                var method = c.GetType().GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+                if (method != null) work.Add(method.CreateDelegate<Action>(c));
+            }
+        }
+        return work;
     }
 
     static void Stress(int frames, int factor, float spread)
@@ -284,8 +358,37 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// The first save of a fresh process, taken on the game's own start: the scene built and running,
+    /// the save path's warm-up run beside it as the window does (unless <paramref name="warmUp"/> is
+    /// false), then one full save, timed above its neighbouring frames.
+    /// </summary>
+    static void FirstSave(bool warmUp)
+    {
+        var scene = Build(stressFactor: 1);
+        var warming = warmUp
+            ? Task.WhenAll(CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly), Task.Run(SaveWarmUp.Run))
+            : Task.CompletedTask;
+        Warm(scene, 60);
+        // The window's warm-ups have seconds before the first save can come (a shop's pad is a drive
+        // away): here the save waits for them and a second more, frames running meanwhile.
+        warming.Wait();
+        if (warmUp) WarmUp.Paced(scene, Dt, 1.0);
+        double neighbours = MedianFrame(scene, 30);
+        long b0 = GC.GetTotalAllocatedBytes(precise: true);
+        long t0 = Stopwatch.GetTimestamp();
+        GameManager.instance!.Save();
+        scene.Frame(Dt);
+        double frame = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        SaveSystem.WaitForWrites();
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - b0;
+        Out.WriteLine(warmUp ? "first save of a fresh process, after the window's start-up warm-ups (the game's code compiled, the save path run once into memory)" : "first save of a fresh process, nothing warmed up");
+        Out.WriteLine($"  save frame  {frame - neighbours:0.000} ms more than its neighbours' median ({neighbours:0.000} ms); {bytes / 1024.0:0.0} KB allocated on all threads");
+    }
+
     static void Saves()
     {
+        FirstSave(warmUp: true);
         const int saves = 20, gap = 30;
         // Warmed on a scene of its own that saves now and then, so the save path is compiled as in a warm game.
         var warm = WarmUp.Run(() => (Build(stressFactor: 1), null), Dt, 1200, (_, frame) =>

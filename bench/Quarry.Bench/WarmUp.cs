@@ -51,6 +51,17 @@ public static class WarmUp
     /// <summary>The longest warm-up, in seconds.</summary>
     public static double LimitSeconds { get; set; } = 60;
 
+    /// <summary>Runs frames of <paramref name="scene"/> paced like a real game's for <paramref name="seconds"/>.</summary>
+    public static void Paced(Scene scene, double dt, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            scene.Frame(dt);
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Methods compiled so far in the process, on every thread.</summary>
     public static long CompiledMethods => JitInfo.GetCompiledMethodCount(currentThread: false);
 

@@ -7,7 +7,7 @@ namespace Quarry.Release;
 public static class AppBundle
 {
     /// <summary>The oldest macOS the bundled .NET runtime supports.</summary>
-    public const string MinimumSystem = "12.0";
+    public const string MinimumSystem = "14.0";
 
     /// <summary>The bundle's string keys and their values.</summary>
     public static (string Key, string Value)[] Keys(string version) =>

@@ -35,8 +35,9 @@ public static class PlayerReadme
             case OsKind.MacOS:
                 t.AppendLine("  Move Quarry.app where you like (Applications, say) and open it. The app is not signed or");
                 t.AppendLine("  notarised, so the first time macOS refuses a double-click: Control-click Quarry.app, choose");
-                t.AppendLine("  Open, then Open again (or allow it under System Settings, Privacy & Security). After that it");
-                t.AppendLine("  opens as usual.");
+                t.AppendLine("  Open, then Open again (on macOS 15 and later: try to open it once, then choose Open Anyway");
+                t.AppendLine("  under System Settings, Privacy & Security). After that it opens as usual. In a terminal,");
+                t.AppendLine("  xattr -dr com.apple.quarantine Quarry.app does the same.");
                 break;
         }
         t.AppendLine("  Quarry --version prints the version; Quarry --help lists the command-line options.");

@@ -113,6 +113,9 @@ public static class ReleaseLayout
                     if (!plist.Contains($"<key>{key}</key>\n    <string>{value}</string>", StringComparison.Ordinal))
                         problems.Add($"Info.plist lacks {key} = {value}");
                 if (!IsIcns(File.ReadAllBytes(Path.Combine(dir, Icns)))) problems.Add("quarry.icns is not an icon set");
+                // Apple silicon runs no code without a signature; the SDK signs the executable ad hoc.
+                if (platform.Rid.EndsWith("arm64", StringComparison.Ordinal) && !HasCodeSignature(File.ReadAllBytes(exe)))
+                    problems.Add($"{platform.ProgramFolder}/{platform.Executable} is not signed (Apple silicon would refuse to start it)");
                 break;
             case OsKind.Windows:
                 if (!HoldsIcon(File.ReadAllBytes(exe))) problems.Add("Quarry.exe carries no icon");
@@ -130,6 +133,25 @@ public static class ReleaseLayout
 
     static bool IsIcns(byte[] data) =>
         data.Length > 8 && Encoding.ASCII.GetString(data, 0, 4) == "icns" && System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(4)) == data.Length;
+
+    /// <summary>Whether a 64-bit Mach-O executable carries a code signature (even an ad hoc one).</summary>
+    public static bool HasCodeSignature(byte[] macho)
+    {
+        const uint Magic64 = 0xFEEDFACF, CodeSignature = 0x1D;
+        var span = macho.AsSpan();
+        if (span.Length < 32 || System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic64) return false;
+        uint commands = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(span[16..]);
+        int at = 32;
+        for (uint i = 0; i < commands && at + 8 <= span.Length; i++)
+        {
+            uint cmd = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(span[at..]);
+            uint size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(span[(at + 4)..]);
+            if (cmd == CodeSignature) return true;
+            if (size < 8) return false;
+            at += (int)Math.Min(size, int.MaxValue - at);
+        }
+        return false;
+    }
 
     /// <summary>
     /// Whether a Windows executable holds the game's icon images: the .ico's images are PNGs, and

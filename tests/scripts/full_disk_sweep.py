@@ -27,6 +27,8 @@ def main():
     work = tempfile.mkdtemp(prefix="quarry-disk-")
     mnt = os.path.join(work, "disk")
     os.makedirs(mnt)
+    restart(a.dll, os.path.join(work, "fresh"), os.path.join(work, "fresh.json"))
+    fresh = savecheck.state(os.path.join(work, "fresh.json"))
     start_gold = a.start_gold
     if start_gold is None:
         ref = os.path.join(work, "ref")
@@ -34,7 +36,7 @@ def main():
                        stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
         restart(a.dll, ref, os.path.join(work, "ref.json"))
         end = savecheck.state(os.path.join(work, "ref.json"))
-        start_gold = end["gold"] + sum(savecheck.OFFERS[k]["price"] for k in end["sold"])
+        start_gold = end["gold"] + savecheck.paid(end)
     incoherent = 0
     for pages in [int(p) for p in a.pages.split(",")]:
         subprocess.run(["mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", mnt], check=True)
@@ -53,7 +55,7 @@ def main():
             dump = os.path.join(work, "dump.json")
             restart(a.dll, data, dump)
             s = savecheck.state(dump)
-            bad = savecheck.problems(s, start_gold)
+            bad = savecheck.problems(s, start_gold, fresh)
             save = os.path.join(data, "save")
             tmp = [n for n in os.listdir(save) if n.endswith(".tmp")] if os.path.isdir(save) else []
             incoherent += bool(bad)

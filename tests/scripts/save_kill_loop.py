@@ -68,8 +68,10 @@ def main():
         length = time.monotonic() - t0
         restart(a.dll, ref, os.path.join(work, "ref.json"))
         end = savecheck.state(os.path.join(work, "ref.json"))
-        start_gold = end["gold"] + sum(savecheck.OFFERS[k]["price"] for k in end["sold"])
-        assert not savecheck.problems(end, start_gold) and len(end["sold"]) == 5, end
+        restart(a.dll, os.path.join(work, "fresh"), os.path.join(work, "fresh.json"))
+        fresh = savecheck.state(os.path.join(work, "fresh.json"))
+        start_gold = end["gold"] + savecheck.paid(end)
+        assert not savecheck.problems(end, start_gold, fresh) and len(end["sold"]) == 5, end
         print(f"round: {length:.2f} s, {writes} bursts of save writes (pad saves merge when they follow closely), "
               f"gold before the purchases {start_gold}", flush=True)
 
@@ -93,7 +95,7 @@ def main():
             dump = os.path.join(work, "dump.json")
             restart(a.dll, data, dump)
             s = savecheck.state(dump)
-            bad = savecheck.problems(s, start_gold)
+            bad = savecheck.problems(s, start_gold, fresh)
             with open(os.path.join(data, "quarry.log"), errors="replace") as f:
                 f.seek(log_before)
                 errors = [l.strip() for l in f if "Error" in l or "error" in l]

@@ -2,14 +2,8 @@
 can reach with tests/scripts/purchases.txt? Gold paid and purchases kept must agree."""
 import json
 
-# The Workshop's offers as the round buys them: price and what each adds to the tank.
-OFFERS = {
-    "drill1": dict(price=120, health=0, drill=1, speed=0),
-    "armour1": dict(price=150, health=40, drill=0, speed=0),
-    "depot": dict(price=250, health=0, drill=0, speed=0),
-    "body1": dict(price=300, health=20, drill=1, speed=2),
-    "yard": dict(price=500, health=0, drill=0, speed=0),
-}
+# The Workshop offers the round buys, in order; their prices and what each adds come from the dump.
+OFFERS = ("drill1", "armour1", "depot", "body1", "yard")
 
 
 def state(dump_path):
@@ -21,7 +15,11 @@ def state(dump_path):
         if key == "yard":
             return not objects["yard"]["active"] and not objects["yardLocked"]["active"]
         return not objects[key]["active"]
+    def offer(key):
+        shop = comp(key, "Shop")
+        return dict(price=shop["price"], health=shop["healthpoint"], drill=shop["drillpoint"], speed=shop["speedpoint"])
     return dict(
+        offers={k: offer(k) for k in OFFERS},
         sold=tuple(k for k in OFFERS if sold(k)),
         yardlocked=objects["yardLocked"]["active"],
         gold=comp("GoldBar", "goldbar")["gold"],
@@ -36,22 +34,26 @@ def state(dump_path):
     )
 
 
-def problems(s, start_gold):
-    """What is wrong with a restarted state; empty when it is coherent."""
+def paid(s):
+    return sum(s["offers"][k]["price"] for k in s["sold"])
+
+
+def problems(s, start_gold, fresh):
+    """What is wrong with a restarted state `s`, given the gold before the purchases and the state
+    of a fresh game; empty when it is coherent."""
     sold = set(s["sold"])
-    if not sold and s["gold"] == 0 and s["opening"]:
+    if not sold and s["gold"] == fresh["gold"] and s["opening"]:
         return []  # nothing saved yet: a fresh game
     out = []
-    paid = sum(OFFERS[k]["price"] for k in sold)
-    if s["gold"] + paid != start_gold:
-        out.append(f"gold {s['gold']} + paid {paid} != {start_gold}")
-    want = lambda key, base: base + sum(OFFERS[k][key] for k in sold)
-    if s["maxhealth"] != want("health", 100):
-        out.append(f"max health {s['maxhealth']} != {want('health', 100)}")
-    if s["drill"] != want("drill", 5):
-        out.append(f"drill {s['drill']} != {want('drill', 5)}")
-    if abs(s["speed"] - want("speed", 20)) > 1e-3:
-        out.append(f"speed {s['speed']} != {want('speed', 20)}")
+    if s["gold"] + paid(s) != start_gold:
+        out.append(f"gold {s['gold']} + paid {paid(s)} != {start_gold}")
+    want = lambda key, base: fresh[base] + sum(s["offers"][k][key] for k in sold)
+    if s["maxhealth"] != want("health", "maxhealth"):
+        out.append(f"max health {s['maxhealth']} != {want('health', 'maxhealth')}")
+    if s["drill"] != want("drill", "drill"):
+        out.append(f"drill {s['drill']} != {want('drill', 'drill')}")
+    if abs(s["speed"] - want("speed", "speed")) > 1e-3:
+        out.append(f"speed {s['speed']} != {want('speed', 'speed')}")
     if s["level"] != (1 if "body1" in sold else 0):
         out.append(f"tank level {s['level']} with body1 {'sold' if 'body1' in sold else 'unsold'}")
     if s["depot"] != ("depot" in sold) or s["depotplot"] == ("depot" in sold):

@@ -132,7 +132,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     static void Apply(AudioSource s, SoundEffectInstance instance)
     {
         // Muted sources keep playing unheard, so unmuting picks up where the sound is.
-        instance.Volume = s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f);
+        instance.Volume = Math.Clamp(s.HeardVolume, 0f, 1f);
         instance.Pitch = Pcm.ToOctaves(s.Pitch);
         if (instance.IsLooped != s.Loop) instance.IsLooped = s.Loop;
     }

@@ -19,9 +19,17 @@ public sealed class DataFolderLock : IDisposable
     DataFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>Takes the lock on <paramref name="folder"/> (made if missing), or says in one line why it cannot.</summary>
-    public static DataFolderLock? TryAcquire(string folder, out string? error)
+    public static DataFolderLock? TryAcquire(string folder, out string? error) => TryAcquire(folder, out error, out _);
+
+    /// <summary>
+    /// As <see cref="TryAcquire(string, out string?)"/>; <paramref name="inUse"/> tells a folder that
+    /// another game holds from one where no lock can be made (a read-only or full disk), which a
+    /// game can still run on.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? error, out bool inUse)
     {
         error = null;
+        inUse = false;
         string path = Path.Combine(folder, FileName);
         FileStream? fs = null;
         try
@@ -38,19 +46,17 @@ public sealed class DataFolderLock : IDisposable
             catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException && File.Exists(path) && !IsNoSpace(e))
             {
                 error = InUse(folder);
+                inUse = true;
                 return null;
             }
             if (!TryFlock(fs))
             {
                 fs.Dispose();
                 error = InUse(folder);
+                inUse = true;
                 return null;
             }
-            // For a person looking: which process holds it. The lock, not the text, is what counts.
-            fs.SetLength(0);
-            byte[] pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-            fs.Write(pid);
-            fs.Flush();
+            WriteProcessId(fs);
             return new DataFolderLock(fs);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -58,6 +64,21 @@ public sealed class DataFolderLock : IDisposable
             fs?.Dispose();
             error = $"cannot lock the data folder \"{folder}\": {e.Message}";
             return null;
+        }
+    }
+
+    // For a person looking: which process holds it. The lock, not the text, is what counts, so a
+    // full disk that cannot take the few bytes changes nothing.
+    static void WriteProcessId(FileStream fs)
+    {
+        try
+        {
+            fs.SetLength(0);
+            fs.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+            fs.Flush();
+        }
+        catch (IOException)
+        {
         }
     }
 

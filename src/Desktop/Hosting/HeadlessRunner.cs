@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quarry.Desktop.Scripting;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Scenes;
+using Quarry.Game;
 
 namespace Quarry.Desktop.Hosting;
 
@@ -27,6 +28,12 @@ public sealed class HeadlessRunner
         scene.Audio = new SilentAudioBackend();
     }
 
+    /// <summary>Writes the run down as it goes (for --record, F9 and crash reports); none when null.</summary>
+    public ReplayRecorder? Recorder { get; init; }
+
+    /// <summary>Script time of the last frame run.</summary>
+    public double ScriptTime { get; private set; }
+
     /// <summary>The scene running now (a new game replaces the first one).</summary>
     public Scene Scene => scene;
 
@@ -39,17 +46,36 @@ public sealed class HeadlessRunner
     /// <summary>The number of frames that <paramref name="seconds"/> of script time take.</summary>
     public static long FramesFor(double seconds) => (long)Math.Ceiling(seconds / FrameTime - 1e-6);
 
-    /// <summary>Runs frames until the time is up or <paramref name="stop"/> is set (Ctrl+C).</summary>
+    /// <summary>
+    /// Runs frames until the time is up or <paramref name="stop"/> is set (Ctrl+C). A recording's
+    /// frames run at their recorded lengths; without <c>--seconds</c> the run ends where the recording does.
+    /// </summary>
     public void Run(CancellationToken stop = default)
     {
         long limit = seconds is { } s ? FramesFor(s) : long.MaxValue;
+        bool timed = script != null && script.StepCount > 0;
+        double? end = seconds == null ? script?.EndSeconds : null;
         var watch = Stopwatch.StartNew();
-        while (Frames < limit && !stop.IsCancellationRequested && !scene.QuitRequested)
+        while (!stop.IsCancellationRequested && !scene.QuitRequested)
         {
             long k = Frames + 1;
-            script?.Apply(scene, k / 60.0);
-            scene.Frame(FrameTime);
+            if (timed ? seconds is { } t && Frames > 0 && ScriptTime >= t - 1e-9 : k > limit) break;
+            if (end is { } e && Frames > 0 && ScriptTime >= e - 1e-9) break;
+            double? step = script?.StepOf(k);
+            double time = timed ? ScriptTime + (step ?? FrameTime) : k / 60.0;
+            Recorder?.BeforeInput(scene, time);
+            // A headless run learns of each save in the frame after it (the same on every run); a
+            // recording says when its saves were known.
+            if (script == null || !script.KeepsSaves)
+            {
+                if (!SaveSystem.AllOnDisk) SaveSystem.WaitForWrites();
+                SaveSystem.Settle();
+            }
+            script?.Apply(scene, time);
+            Recorder?.Record(scene, step);
+            scene.Frame(step ?? FrameTime);
             Frames = k;
+            ScriptTime = time;
             if (scene.Successor is { } next)
             {
                 scene = next();

@@ -9,6 +9,9 @@ public sealed class HostLog : IDisposable
     readonly List<ILogSink> sinks = new();
     TextLogSink? file;
 
+    /// <summary>The log file being written, if one could be opened.</summary>
+    public string? FilePath { get; private set; }
+
     /// <summary>Sends log lines to standard output.</summary>
     public HostLog()
     {
@@ -33,6 +36,7 @@ public sealed class HostLog : IDisposable
             file = new TextLogSink(writer, name: $"\"{path}\"");
             sinks.Add(file);
             Log.AddSink(file);
+            FilePath = Path.GetFullPath(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

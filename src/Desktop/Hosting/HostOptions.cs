@@ -17,6 +17,9 @@ public sealed class HostOptions
     /// <summary>Timed input script.</summary>
     public string? ScriptPath { get; set; }
 
+    /// <summary>Where to write the run's recording (a script that plays the run again) on exit.</summary>
+    public string? RecordPath { get; set; }
+
     /// <summary>Where to write the scene dump on exit.</summary>
     public string? DumpPath { get; set; }
 
@@ -34,6 +37,9 @@ public sealed class HostOptions
 
     /// <summary>What the house advertisements are told to get wrong (every load or every show).</summary>
     public HouseAdFailure Ads { get; set; }
+
+    /// <summary>The command line as given (for a crash report).</summary>
+    public IReadOnlyList<string> Arguments { get; set; } = [];
 
     /// <summary>Print the usage and stop.</summary>
     public bool Help { get; set; }

@@ -11,7 +11,7 @@ namespace Quarry.Desktop.Hosting;
 /// <summary>One run of the game: the process-wide settings, the log, the scene, the window or the headless loop, and the dump.</summary>
 public static class HostRun
 {
-    /// <summary>Runs with checked options and returns the exit code (0 done, 1 failed while running, 3 data folder in use).</summary>
+    /// <summary>Runs with checked options and returns the exit code (0 done, 1 a dump or recording not written, 3 data folder in use, 70 stopped on an error).</summary>
     public static int Run(HostOptions options, List<ScriptEvent> events) =>
         Run(options, events, QuarryGame.CreateScene);
 
@@ -19,13 +19,16 @@ public static class HostRun
     public static int Run(HostOptions options, List<ScriptEvent> events, Func<Scene> createScene)
     {
         DataFolder.Path = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.Default();
-        if (options.EffectiveSeed is { } seed) GameRandom.Seed(seed);
+        var script = events.Count > 0 ? new ScriptPlayer(events) : null;
+        // Every run has a seed it can name, so its recording plays back with the same draws.
+        int seed = options.Seed ?? script?.Seed ?? options.EffectiveSeed ?? Environment.TickCount;
+        GameRandom.Seed(seed);
         GameManager.DebugKeys = options.DebugKeys;
         HouseAdService.Failure = options.Ads;
 
         // Before anything in the folder is read or written: a second game there would mix its files with ours.
-        using var folderLock = DataFolderLock.TryAcquire(DataFolder.Path, out string? lockError);
-        if (folderLock == null)
+        using var folderLock = DataFolderLock.TryAcquire(DataFolder.Path, out string? lockError, out bool inUse);
+        if (inUse)
         {
             Say($"Quarry: {lockError}");
             return FolderInUseExitCode;
@@ -42,6 +45,9 @@ public static class HostRun
         // First, so that every log a player sends says which build wrote it.
         Log.Info($"{Program.VersionLine} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         if (!logOpen) Log.Error($"no log file ({logPath}: {logError})");
+
+        // A folder no lock can be made in (read-only, full) still runs: its saves say for themselves whether they worked.
+        if (folderLock == null) Log.Error(lockError + "; another copy of the game could use the folder at the same time");
 
         if (options.Ads != HouseAdFailure.None)
             Log.Info(options.Ads == HouseAdFailure.Load ? "advertisements: every load fails (--ads fail-load)" : "advertisements: every show fails (--ads fail-show)");
@@ -60,24 +66,30 @@ public static class HostRun
             guard.Request(TerminatedExitCode);
         });
 
+        var recorder = new ReplayRecorder(seed, Header(options, seed));
+        SaveSystem.BeginSettling();
+        if (script != null) script.Observer = recorder.Note;
+        ReplayFiles.Recording = recorder.Text;
+
         Scene? scene = null;
         int code = 0;
         try
         {
-            var script = events.Count > 0 ? new ScriptPlayer(events) : null;
             if (options.Headless)
             {
                 scene = createScene();
-                scene = RunHeadless(scene, script, options, stop.Token);
+                scene = RunHeadless(scene, script, recorder, options, stop.Token);
             }
             else
             {
                 // The art, the sounds and the map are made, and the code compiled, while the window and its device come up.
                 var building = Task.Run(createScene);
                 CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
+                // The save path first, before the rest: the first shop visit or death comes early.
+                _ = Task.Run(SaveWarmUp.Run);
                 try
                 {
-                    scene = RunWindow(building, script, options, stop.Token);
+                    scene = RunWindow(building, script, recorder, options, stop.Token);
                 }
                 finally
                 {
@@ -88,14 +100,22 @@ public static class HostRun
         catch (Exception e)
         {
             Log.Error("the game stopped on an error: " + e);
-            code = 1;
+            // The saves already on their way finish first, so the report and the saves agree.
+            SaveSystem.FinishWrites(SaveSystem.QuitBound);
+            string? folder = CrashReport.Write(e, options.Arguments, recorder.Text(), log.FilePath, DateTime.UtcNow);
+            if (folder != null) Log.Error($"crash report: {folder}");
+            LastWords(CrashReport.Message(e, folder), options.Headless);
+            code = CrashReport.ExitCode;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
             // Saves are written behind the frames: quitting waits for them, within a bound.
             SaveSystem.FinishWrites(SaveSystem.QuitBound);
+            ReplayFiles.Recording = null;
+            SaveSystem.EndSettling();
         }
+        if (options.RecordPath != null && !WriteRecording(recorder, options.RecordPath) && code == 0) code = 1;
         if (scene != null && options.DumpPath != null && !WriteDump(scene, options.DumpPath)) code = 1;
         guard.Finished();
         return code;
@@ -120,20 +140,58 @@ public static class HostRun
     const int InterruptedExitCode = 130;
     const int TerminatedExitCode = 143;
 
-    /// <summary>Runs the frames and returns the scene at the end (a new game may have replaced the first).</summary>
-    static Scene RunHeadless(Scene first, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    /// <summary>The comments on top of a recording: what made it and how to play it back.</summary>
+    static string Header(HostOptions options, int seed)
     {
-        var runner = new HeadlessRunner(first, script, options.Seconds);
+        string mode = options.Headless ? "headless" : $"in a window of {options.WindowWidth ?? 1280}x{options.WindowHeight ?? 720}";
+        return $"Quarry {GameVersion.Text} replay, recorded {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC {mode}, seed {seed}\n" +
+            "Play it back on the data folder as it was when this game started (a copy of it):\n" +
+            "  Quarry --headless --script THIS-FILE --data-dir COPY --dump end.json";
+    }
+
+    static bool WriteRecording(ReplayRecorder recorder, string path)
+    {
+        try
+        {
+            Quarry.Engine.Persistence.AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(recorder.Text()));
+            Log.Info($"recording: {path} ({recorder.Frames} frames)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"cannot write the recording \"{path}\": {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The last message: on standard error, and in a message box over the desktop when there was a window.</summary>
+    static void LastWords(string message, bool headless)
+    {
+        try
+        {
+            Console.Error.WriteLine(message);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
+        }
+        if (!headless) CrashBox.Show("Quarry stopped", message);
+    }
+
+    /// <summary>Runs the frames and returns the scene at the end (a new game may have replaced the first).</summary>
+    static Scene RunHeadless(Scene first, ScriptPlayer? script, ReplayRecorder recorder, HostOptions options, CancellationToken stop)
+    {
+        var runner = new HeadlessRunner(first, script, options.Seconds) { Recorder = recorder };
         runner.Run(stop);
         var scene = runner.Scene;
         double fps = runner.ElapsedSeconds > 0 ? runner.Frames / runner.ElapsedSeconds : 0;
-        Log.Info($"headless: {runner.Frames} frames ({runner.Frames / 60.0:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
+        Log.Info($"headless: {runner.Frames} frames ({runner.ScriptTime:0.##} s of frames, {scene.Clock.GameTime:0.##} s of game time) in {runner.ElapsedSeconds:0.###} s, {fps:0} frames/s");
         return scene;
     }
 
-    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, HostOptions options, CancellationToken stop)
+    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, ReplayRecorder recorder, HostOptions options, CancellationToken stop)
     {
-        using var window = new QuarryWindow(building, script, options, stop);
+        using var window = new QuarryWindow(building, script, options, stop) { Recorder = recorder };
         window.Run();
         return window.CurrentScene;
     }

@@ -28,7 +28,7 @@ public static class HostSetup
             }
             if (text == null)
             {
-                errors.Add($"--script: \"{scriptPath}\" is larger than {MaxScriptBytes} bytes (1 MiB), too large for a script");
+                errors.Add($"--script: \"{scriptPath}\" is larger than {MaxScriptBytes} bytes (16 MiB), too large for a script");
                 return false;
             }
             var scriptErrors = new List<ScriptError>();
@@ -36,13 +36,14 @@ public static class HostSetup
             // The messages quote the script's own words, which may hold anything.
             foreach (var e in scriptErrors) errors.Add($"{scriptPath}:{e.Line}: {LogText.Clean(e.Message, 300)}");
         }
+        CheckFolder("--record", options.RecordPath, errors);
         CheckFolder("--dump", options.DumpPath, errors);
         CheckFolder("--screenshot", options.ScreenshotPath, errors);
         return errors.Count == 0;
     }
 
-    /// <summary>Largest script read; a script is a few lines of text.</summary>
-    public const int MaxScriptBytes = 1 << 20;
+    /// <summary>Largest script read: a hand-written script is a few lines, a recording of hours of play a few megabytes.</summary>
+    public const int MaxScriptBytes = 16 << 20;
 
     // Reads at most one byte past the bound, so a huge file costs no more than that; null when the
     // script is over the bound. Only a regular file is opened: a pipe with no writer would block the
@@ -57,16 +58,18 @@ public static class HostSetup
                 throw new IOException("it is not a regular file (a pipe, a device or a socket)");
         }
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        var data = new byte[MaxScriptBytes + 1];
-        int read = 0;
-        while (read < data.Length)
+        // The buffer grows with what is read, so a short script costs only its own size.
+        var data = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        while (data.Length <= MaxScriptBytes)
         {
-            int n = fs.Read(data, read, data.Length - read);
+            int n = fs.Read(chunk, 0, (int)Math.Min(chunk.Length, MaxScriptBytes + 1 - data.Length));
             if (n == 0) break;
-            read += n;
+            data.Write(chunk, 0, n);
         }
-        if (read > MaxScriptBytes) return null;
-        using var reader = new StreamReader(new MemoryStream(data, 0, read), detectEncodingFromByteOrderMarks: true);
+        if (data.Length > MaxScriptBytes) return null;
+        data.Position = 0;
+        using var reader = new StreamReader(data, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 

@@ -17,10 +17,13 @@ public static class OptionParser
           --seed N            Seed of the game's random draws (a 32-bit integer).
                               Default: 0 when headless, different on every windowed run.
           --script FILE       Play a timed input script (see below).
+          --record FILE       On exit, write the run's input, frame by frame, as a script that
+                              plays the run again (--script FILE, same data folder at the start).
           --dump FILE         On exit, write the scene's objects and component fields as JSON.
           --screenshot FILE   Window only: save a PNG of the last frame drawn.
           --window WxH        Window only: the window's first size in pixels (default 1280x720,
-                              at least 800x450, the smallest it can be made).
+                              or less to fit 80% of the display; at least 800x450, the
+                              smallest it can be made).
           --data-dir DIR      The persistent data folder (saves live under it).
                               Default: the user's data folder, e.g. ~/.local/share/Quarry.
           --log FILE          Also write log lines to FILE (default: quarry.log in the data folder).
@@ -46,6 +49,12 @@ public static class OptionParser
                                                   active object of that name (e.g. Tank TakeDamage 30)
           <seconds> place <object> <x> <y>        move the active object of that name, with its body
                                                   and children, to the world point x, y
+        A recording (--record, F9) adds lines for the input exactly as the game received it:
+          seed N, steps (frame lengths in microseconds, "120x16667" for a run), screen W H,
+          focus on|off, down|up <Key>, pad down|up|press <Button>, keystick|padstick <h> <v>,
+          mouse <x> <y>, pointer <id> <phase> <x> <y> <dx> <dy>, fingers [<id> <phase> ...], end.
+          A script with steps runs its frames at those lengths (headless too) and, without
+          --seconds, stops at its end line; in a window the devices are not read meanwhile.
         Seconds count frames since the start (headless: frame k is at k/60 s; in a window: the sum
         of real frame times), so scripts run on across pauses. Times may not go backwards. An event
         fires in the first frame whose time is at or after its seconds, before that frame runs
@@ -55,15 +64,16 @@ public static class OptionParser
         arrow keys (or a gamepad's left stick) drive, the wheel zooms, F11 or Alt+Enter switches
         borderless full screen.
 
-        Exit codes: 0 done, 1 the game failed while running, 2 bad command line or script (a script
-        has at most 1 MiB), 130 or 143 ended by Ctrl+C or SIGTERM while a frame was stuck (10 s after
+        Exit codes: 0 done, 1 a dump or recording could not be written, 2 bad command line or script
+        (a script has at most 16 MiB), 70 the game stopped on an error (a crash report is written to
+        <data folder>/crash/<date-time>/), 130 or 143 ended by Ctrl+C or SIGTERM while a frame was stuck (10 s after
         the first request, or at the second).
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
     {
-        options = new HostOptions();
+        options = new HostOptions { Arguments = args.ToArray() };
         error = null;
         var seen = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
@@ -124,11 +134,11 @@ public static class OptionParser
         return true;
     }
 
-    static bool IsKnown(string name) => name is "--headless" or "--seconds" or "--seed" or "--script" or "--dump"
+    static bool IsKnown(string name) => name is "--headless" or "--seconds" or "--seed" or "--script" or "--record" or "--dump"
         or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--ads" or "--help" or "-h" or "--version"
         or "--no-vsync" or "--window";
 
-    static bool TakesValue(string name) => name is "--seconds" or "--seed" or "--script" or "--dump"
+    static bool TakesValue(string name) => name is "--seconds" or "--seed" or "--script" or "--record" or "--dump"
         or "--screenshot" or "--data-dir" or "--log" or "--ads" or "--window";
 
     static void Apply(HostOptions o, string name)
@@ -190,6 +200,7 @@ public static class OptionParser
         switch (name)
         {
             case "--script": o.ScriptPath = value; break;
+            case "--record": o.RecordPath = value; break;
             case "--dump": o.DumpPath = value; break;
             case "--screenshot": o.ScreenshotPath = value; break;
             case "--data-dir": o.DataDir = value; break;

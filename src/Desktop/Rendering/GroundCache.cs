@@ -9,8 +9,9 @@ namespace Quarry.Desktop.Rendering;
 /// The still ground (water, area tiles, decals, the cliff) painted once into opaque square chunks
 /// fixed in the world, at the view's scale, and then copied to the screen each frame without blending:
 /// one write per pixel instead of several blended, filtered layers. Chunks the view reaches are
-/// painted at once; one more around the view is painted ahead each frame, so driving rarely waits
-/// for one. When the scale changes (zoom, a new window height) the old chunks are stretched until the
+/// painted a few a frame (while any is missing the frame draws the ground as before, so the first
+/// frame and a change of scale cost no more than an ordinary frame of old); one more around the view
+/// is painted ahead each frame, so driving rarely waits for one. When the scale changes (zoom, a new window height) the old chunks are stretched until the
 /// scale has held for a few frames, and then painted again at the new scale. A change in what the
 /// ground holds (told by its signature) drops every chunk.
 /// </summary>
@@ -18,6 +19,9 @@ public sealed class GroundCache : IDisposable
 {
     /// <summary>Side of a chunk in pixels: small enough that painting one ahead costs a fraction of a frame.</summary>
     public const int ChunkPixels = 512;
+
+    /// <summary>Chunks the view reaches painted in one frame at most.</summary>
+    public const int MaxPaintsPerFrame = 2;
 
     /// <summary>Frames a new scale must hold before the ground is painted again at it.</summary>
     public const int SteadyScaleFrames = 8;
@@ -55,9 +59,10 @@ public sealed class GroundCache : IDisposable
     /// <summary>
     /// Paints the chunks the view needs. Call before the back buffer is cleared: it renders into other
     /// targets and leaves the back buffer as the target. <paramref name="groundSignature"/> changes whenever
-    /// anything the painter draws changes.
+    /// anything the painter draws changes. True when every chunk the view reaches is painted (and
+    /// <see cref="Draw"/> can stand for the ground); false when the ground must be drawn as it is.
     /// </summary>
-    public void Prepare(int groundSignature, XnaColor clearColor, float pixelsPerUnit, NVector2 center, int width, int height, Painter paint)
+    public bool Prepare(int groundSignature, XnaColor clearColor, float pixelsPerUnit, NVector2 center, int width, int height, Painter paint)
     {
         if (groundSignature != signature || clearColor != background)
         {
@@ -82,14 +87,21 @@ public sealed class GroundCache : IDisposable
         y1 = (int)MathF.Floor((center.Y + halfH) / world);
         int keep = (x1 - x0 + 3) * (y1 - y0 + 3) + 2;
 
-        bool painted = false;
+        bool painted = false, complete = true;
+        int budget = MaxPaintsPerFrame;
         for (int y = y0; y <= y1; y++)
         {
-            for (int x = x0; x <= x1; x++) painted |= Ensure(x, y, keep, center, paint);
+            for (int x = x0; x <= x1; x++)
+            {
+                if (Find(x, y) != null) continue;
+                if (budget-- > 0) painted |= Ensure(x, y, keep, center, paint);
+                else complete = false;
+            }
         }
         // One chunk of the ring around the view ahead of need, so panning finds its ground painted.
         if (!painted) PaintOneAhead(keep, center, paint);
         device.SetRenderTarget(null);
+        return complete;
     }
 
     void PaintOneAhead(int keep, NVector2 center, Painter paint)

@@ -28,7 +28,7 @@ public sealed class WorldRenderer
     SpriteBatch paintBatch = null!;
     TextureCache paintTextures = null!;
     int groundItems;
-    bool viewReady;
+    bool viewReady, groundCached;
     float alpha, halfW, halfH, pixelsPerUnit;
     NVector2 center;
     int width, height;
@@ -75,7 +75,7 @@ public sealed class WorldRenderer
     public GroundCache? Ground => ground;
 
     /// <summary>Whether the prepared frame's ground chunks cover the whole screen (painted opaque, background included).</summary>
-    public bool GroundCoversScreen => viewReady && groundItems > 0;
+    public bool GroundCoversScreen => viewReady && groundItems > 0 && groundCached;
 
     /// <summary>
     /// Collects what the world pass will draw and paints any ground chunks the view needs. Call
@@ -84,6 +84,7 @@ public sealed class WorldRenderer
     public void Prepare(Scene scene, SpriteBatch batch, TextureCache textures)
     {
         viewReady = false;
+        groundCached = false;
         groundItems = 0;
         SpritesDrawn = ParticlesDrawn = 0;
         var camera = scene.MainCamera;
@@ -106,18 +107,20 @@ public sealed class WorldRenderer
         paintBatch = batch;
         paintTextures = textures;
         var bg = camera.Background;
-        ground.Prepare(GroundSignature(), new XnaColor(bg.R, bg.G, bg.B, 1f), pixelsPerUnit, center, width, height, paintGround ??= PaintGround);
+        groundCached = ground.Prepare(GroundSignature(), new XnaColor(bg.R, bg.G, bg.B, 1f), pixelsPerUnit, center, width, height, paintGround ??= PaintGround);
     }
 
     /// <summary>Draws the world prepared by <see cref="Prepare"/> as seen by the scene's main camera.</summary>
     public void Draw(Scene scene, SpriteBatch batch, TextureCache textures)
     {
         if (!viewReady || items.Count == 0) return;
-        if (groundItems > 0) ground!.Draw(batch, pixelsPerUnit, center, width, height);
-        if (groundItems == items.Count) return;
+        // Chunks still being painted: this frame draws the ground's layers as they are.
+        int first = groundCached ? groundItems : 0;
+        if (groundCached) ground!.Draw(batch, pixelsPerUnit, center, width, height);
+        if (first == items.Count) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
             RasterizerState.CullNone, null, ViewMatrix(center, halfH, width, height));
-        for (int i = groundItems; i < items.Count; i++) DrawItem(items[i], batch, textures, center, halfW, halfH);
+        for (int i = first; i < items.Count; i++) DrawItem(items[i], batch, textures, center, halfW, halfH);
         batch.End();
     }
 

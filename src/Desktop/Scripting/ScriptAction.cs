@@ -11,4 +11,22 @@ public enum ScriptAction
     Touch,
     Call,
     Place,
+
+    // What a recording adds: the input exactly as the game received it, frame by frame.
+    Seed,
+    Steps,
+    Screen,
+    Focus,
+    KeyDown,
+    KeyUp,
+    PadDown,
+    PadUp,
+    PadPress,
+    KeyStick,
+    PadStick,
+    Mouse,
+    Pointer,
+    Fingers,
+    Saved,
+    End,
 }

@@ -8,7 +8,7 @@ namespace Quarry.Desktop.Scripting;
 /// Reads a timed input script: "&lt;seconds&gt; &lt;command&gt; &lt;arguments&gt;" per line, '#' comments,
 /// blank lines. Every bad line is reported with its number, so a script is fixed in one go.
 /// </summary>
-public static class ScriptParser
+public static partial class ScriptParser
 {
     /// <summary>Parses a whole script; the events come back in file order.</summary>
     public static List<ScriptEvent> Parse(string text, List<ScriptError> errors)
@@ -176,8 +176,12 @@ public static class ScriptParser
                     return new ScriptEvent(lineNo, seconds, ScriptAction.Place) { Name = name, Value = new Vector2((float)x, (float)y) };
                 }
             default:
-                error = $"unknown command \"{command}\" (joystick, key, click, toggle, wheel, touch, call or place)";
-                return null;
+                {
+                    var recorded = ParseRecorded(lineNo, seconds, command, parts, out error, out bool known);
+                    if (known) return recorded;
+                    error = $"unknown command \"{command}\" (joystick, key, click, toggle, wheel, touch, call or place)";
+                    return null;
+                }
         }
     }
 

@@ -18,8 +18,52 @@ public sealed class ScriptPlayer
     readonly IReadOnlyList<ScriptEvent> events;
     int next;
 
+    readonly List<double> steps = new();
+
     /// <summary>Plays <paramref name="events"/>, which must be in time order (as the parser gives them).</summary>
-    public ScriptPlayer(IReadOnlyList<ScriptEvent> events) => this.events = events;
+    public ScriptPlayer(IReadOnlyList<ScriptEvent> events)
+    {
+        this.events = events;
+        foreach (var e in events)
+        {
+            switch (e.Action)
+            {
+                case ScriptAction.Steps:
+                    steps.AddRange(e.Steps);
+                    break;
+                case ScriptAction.Seed:
+                    Seed ??= e.Number;
+                    break;
+                case ScriptAction.End:
+                    EndSeconds ??= e.Seconds;
+                    break;
+                case ScriptAction.Saved:
+                    KeepsSaves = true;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The seed a recording was made with, if the script names one.</summary>
+    public int? Seed { get; }
+
+    /// <summary>True when the script says in which frames the saves were known to be on disk (a recording): the host then leaves that to it.</summary>
+    public bool KeepsSaves { get; }
+
+    /// <summary>Where a recording ends (its end line), if it has one.</summary>
+    public double? EndSeconds { get; }
+
+    /// <summary>Frames whose length the script gives (a recording's steps lines, in order).</summary>
+    public int StepCount => steps.Count;
+
+    /// <summary>
+    /// The length of frame <paramref name="frame"/> (from 1) as recorded, or null past the recorded
+    /// frames (the host's own frame time then).
+    /// </summary>
+    public double? StepOf(long frame) => frame >= 1 && frame <= steps.Count ? steps[(int)(frame - 1)] : null;
+
+    /// <summary>Told of each hand-written action (click, toggle, call, place) as it fires, so a recording can keep it.</summary>
+    public Action<ScriptEvent>? Observer { get; set; }
 
     /// <summary>Number of events fired so far.</summary>
     public int Fired => next;
@@ -32,7 +76,9 @@ public sealed class ScriptPlayer
     {
         while (next < events.Count && events[next].Seconds <= scriptTime + Slack)
         {
-            Fire(scene, events[next]);
+            var e = events[next];
+            Fire(scene, e);
+            if (e.Action is ScriptAction.Click or ScriptAction.Toggle or ScriptAction.Call or ScriptAction.Place) Observer?.Invoke(e);
             next++;
         }
     }
@@ -73,6 +119,59 @@ public sealed class ScriptPlayer
                 break;
             case ScriptAction.Place:
                 Place(scene, e);
+                break;
+            default:
+                Replay(scene, e);
+                break;
+        }
+    }
+
+    /// <summary>A recorded line: puts the input back exactly as the recorded game received it.</summary>
+    static void Replay(Scene scene, ScriptEvent e)
+    {
+        var input = scene.Input;
+        switch (e.Action)
+        {
+            case ScriptAction.Screen:
+                scene.ScreenWidth = e.Number;
+                scene.ScreenHeight = e.Height;
+                break;
+            case ScriptAction.Focus:
+                input.HasFocus = e.Number != 0;
+                break;
+            case ScriptAction.KeyDown:
+                input.KeyDown(e.Key);
+                break;
+            case ScriptAction.KeyUp:
+                input.KeyUp(e.Key);
+                break;
+            case ScriptAction.PadDown:
+                input.PadButtonDown(e.Pad);
+                break;
+            case ScriptAction.PadUp:
+                input.PadButtonUp(e.Pad);
+                break;
+            case ScriptAction.PadPress:
+                input.PressOnce(e.Pad);
+                break;
+            case ScriptAction.KeyStick:
+                input.KeyboardStick = e.Value;
+                break;
+            case ScriptAction.PadStick:
+                input.GamepadStick = e.Value;
+                break;
+            case ScriptAction.Mouse:
+                input.MousePosition = e.Value;
+                input.HasMouse = true;
+                break;
+            case ScriptAction.Pointer:
+                input.AddPointerEvent(e.Touches[0]);
+                break;
+            case ScriptAction.Fingers:
+                input.SetTouches(e.Touches);
+                break;
+            case ScriptAction.Saved:
+                Quarry.Game.SaveSystem.SettleUpTo(e.Number);
                 break;
         }
     }

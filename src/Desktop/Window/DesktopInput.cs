@@ -212,7 +212,8 @@ public sealed class DesktopInput
             if (keyboard.IsKeyDown(xna)) input.KeyDown(key);
             else if (input.IsDown(key)) input.KeyUp(key);
         }
-        input.KeyboardStick = Stick(keyboard);
+        // The drive keys are the player's own choice (the settings page).
+        input.KeyboardStick = Quarry.Game.GameSettings.Current.Bindings.Stick(input);
         FullscreenToggled = toggleRequested;
         toggleRequested = false;
     }
@@ -222,16 +223,5 @@ public sealed class DesktopInput
         var d = new Dictionary<Keys, Key>();
         foreach (var (key, xna) in KeyMap.All) d[xna] = key;
         return d;
-    }
-
-    /// <summary>WASD and the arrows: each axis −1, 0 or 1; W/Up is +y, D/Right is +x; opposite keys cancel.</summary>
-    public static NVector2 Stick(KeyboardState k)
-    {
-        float x = 0, y = 0;
-        if (k.IsKeyDown(Keys.D) || k.IsKeyDown(Keys.Right)) x += 1;
-        if (k.IsKeyDown(Keys.A) || k.IsKeyDown(Keys.Left)) x -= 1;
-        if (k.IsKeyDown(Keys.W) || k.IsKeyDown(Keys.Up)) y += 1;
-        if (k.IsKeyDown(Keys.S) || k.IsKeyDown(Keys.Down)) y -= 1;
-        return new NVector2(x, y);
     }
 }

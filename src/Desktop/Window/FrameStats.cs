@@ -30,6 +30,16 @@ public sealed class FrameStats
     int sprites;
     double firstFrameDrawn = -1;
     bool steady;
+    // Frames in which the script fired an event (a save key, a click, a move onto a shop's pad) and the two
+    // after them: how much longer their update ran than the median update, apart from the other frames.
+    readonly int[] updates = new int[Bins];
+    long updateCount;
+    int markedLeft;
+    long markedEvents;
+    double markedWorstUpdate;
+    readonly double[] markedUpdates = new double[12];
+    readonly double[] markedIntervals = new double[12];
+    int intervalsLeft;
 
     /// <summary>Frames drawn so far.</summary>
     public long Frames => frames;
@@ -51,6 +61,12 @@ public sealed class FrameStats
         {
             double interval = frameStart - lastStart;
             intervalSum += interval;
+            if (intervalsLeft > 0)
+            {
+                intervalsLeft--;
+                long k = markedEvents - 1;
+                if (k < markedIntervals.Length) markedIntervals[k] = Math.Max(markedIntervals[k], interval);
+            }
             if (steady)
             {
                 histogram[Math.Min(Bins - 1, (int)(interval / BinSeconds))]++;
@@ -62,11 +78,41 @@ public sealed class FrameStats
         lastStart = frameStart;
     }
 
+    /// <summary>The script fired an event in this frame: this frame and the two after it are watched apart.</summary>
+    public void MarkFrame()
+    {
+        markedLeft = intervalsLeft = 3;
+        markedEvents++;
+    }
+
     /// <summary>The update is done; drawing begins.</summary>
     public void BeginDraw()
     {
         drawStart = clock.Elapsed.TotalSeconds;
-        updateSum += drawStart - frameStart;
+        double update = drawStart - frameStart;
+        updateSum += update;
+        if (frames <= 1) return;
+        updates[Math.Min(Bins - 1, (int)(update / BinSeconds))]++;
+        updateCount++;
+        if (markedLeft > 0)
+        {
+            markedLeft--;
+            markedWorstUpdate = Math.Max(markedWorstUpdate, update);
+            long k = markedEvents - 1;
+            if (k < markedUpdates.Length) markedUpdates[k] = Math.Max(markedUpdates[k], update);
+        }
+    }
+
+    /// <summary>The median update of all frames after the first, in seconds.</summary>
+    public double MedianUpdate()
+    {
+        long rank = Math.Max(1, (updateCount + 1) / 2), seen = 0;
+        for (int i = 0; i < Bins; i++)
+        {
+            seen += updates[i];
+            if (seen >= rank) return (i + 1) * BinSeconds;
+        }
+        return 0;
     }
 
     /// <summary>The frame has been drawn (not yet shown).</summary>
@@ -118,6 +164,15 @@ public sealed class FrameStats
             line += $"; steady {steadyIntervals} frames: p50 {SteadyPercentile(0.5) * 1000:0.00} ms, p99 {SteadyPercentile(0.99) * 1000:0.00} ms, "
                 + $"worst {worstInterval * 1000:0.0} ms, {SteadyAllocatedBytes / (double)Math.Max(1, steadyFrames):0} bytes allocated per frame on all threads, "
                 + $"collections gen0 {SteadyCollections(0)} gen1 {SteadyCollections(1)} gen2 {SteadyCollections(2)}";
+        }
+        if (markedEvents > 0)
+        {
+            line += $"; {markedEvents} script events: their frames' update (and the next two) worst {markedWorstUpdate * 1000:0.00} ms "
+                + $"against a median update of {MedianUpdate() * 1000:0.00} ms (by event:";
+            for (long k = 0; k < Math.Min(markedEvents, markedUpdates.Length); k++) line += $" {markedUpdates[k] * 1000:0.00}";
+            line += "; whole frames' worst interval by event:";
+            for (long k = 0; k < Math.Min(markedEvents, markedIntervals.Length); k++) line += $" {markedIntervals[k] * 1000:0.0}";
+            line += $" ms against the steady p50 {SteadyPercentile(0.5) * 1000:0.0} ms)";
         }
         line += $"; start-up worst {worstStartUp * 1000:0.0} ms";
         return line + (firstFrameDrawn >= 0 ? $", first frame drawn {firstFrameDrawn:0.000} s after the process started" : "");

@@ -27,15 +27,22 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     readonly DesktopInput input;
     readonly SdlMouseEvents? sdlMouse;
     readonly FrameStats stats = new();
+    readonly GamePadRumble rumble = new();
     SceneRenderer? renderer;
     double scriptTime;
+    long frames;
     bool lastFrame;
     bool screenshotTaken;
     bool resizing;
     bool leaving;
     bool startFullscreen;
     long framesDrawn;
-    int windowedWidth = 1280, windowedHeight = 720;
+    int windowedWidth = WindowFit.PreferredWidth, windowedHeight = WindowFit.PreferredHeight;
+
+    /// <summary>The display's usable area when the first size was fitted to it; the window is centred there once it stands.</summary>
+    (int X, int Y, int Width, int Height)? fittedTo;
+    readonly GameSettings settings;
+    int chosenWidth, chosenHeight;
 
     /// <summary>
     /// Opens the window while <paramref name="building"/> makes the scene beside it; the scene is
@@ -47,12 +54,21 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         this.script = script;
         this.options = options;
         this.stop = stop;
-        windowedWidth = options.WindowWidth ?? windowedWidth;
-        windowedHeight = options.WindowHeight ?? windowedHeight;
+        settings = GameSettings.Current;
+        chosenWidth = settings.windowWidth;
+        chosenHeight = settings.windowHeight;
         // A finger must not also act as the mouse, or every tap would press a button twice.
         SdlNative.TrySetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         // The game's constructor has started SDL; from here on its mouse events can be watched.
         sdlMouse = SdlMouseEvents.TryCreate();
+        if (options.WindowWidth is { } w && options.WindowHeight is { } h) (windowedWidth, windowedHeight) = (w, h);
+        else if (SdlNative.UsableBounds() is { } usable)
+        {
+            // The size chosen on the settings page, else one fitted to the display.
+            (windowedWidth, windowedHeight) = chosenWidth > 0 ? (chosenWidth, chosenHeight) : WindowFit.DefaultSize(usable.Width, usable.Height);
+            fittedTo = usable;
+        }
+        else if (chosenWidth > 0) (windowedWidth, windowedHeight) = (chosenWidth, chosenHeight);
         input = new DesktopInput(sdlMouse);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -75,15 +91,24 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         Exiting += OnExitingWindow;
     }
 
+    /// <summary>Writes the run down as it goes (for --record, F9 and crash reports); none when null.</summary>
+    public ReplayRecorder? Recorder { get; init; }
+
     protected override void LoadContent()
     {
         // Once the window stands with its device: MonoGame sets its own icon and size limits before.
         SdlNative.TrySetMinimumSize(Window.Handle, HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
+        if (fittedTo is { } area)
+        {
+            var (x, y) = WindowFit.Centred(area.X, area.Y, area.Width, area.Height, windowedWidth, windowedHeight);
+            SdlNative.TrySetPosition(Window.Handle, x, y);
+        }
         var icon = Quarry.Game.Content.Art.WindowIcon;
         SdlNative.TrySetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height);
         renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
         scene = building.GetAwaiter().GetResult();
         scene.Audio = OpenAlAudioBackend.Create(scene);
+        scene.Rumble = rumble;
         SyncScreenSize();
     }
 
@@ -96,24 +121,41 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             return;
         }
         stats.BeginFrame();
-        double dt = gameTime.ElapsedGameTime.TotalSeconds;
+        // A recording's frames keep their recorded lengths and input; the devices wait until it is over.
+        double? replayed = script?.StepOf(++frames);
+        double dt = replayed ?? ReplayRecorder.Quantise(gameTime.ElapsedGameTime.TotalSeconds);
         scriptTime += dt;
-        SyncScreenSize();
-        var client = Window.ClientBounds;
-        float mouseScale = client.Width > 0 ? scene.ScreenWidth / (float)client.Width : 1f;
-        input.Update(scene.Input, IsActive, scene.ScreenWidth, scene.ScreenHeight, mouseScale);
+        Recorder?.BeforeInput(scene, scriptTime);
+        // Saves count from the frame the window first sees them on disk; a recording says when.
+        if (script == null || !script.KeepsSaves || replayed == null) SaveSystem.Settle();
+        if (replayed == null)
+        {
+            SyncScreenSize();
+            var client = Window.ClientBounds;
+            float mouseScale = client.Width > 0 ? scene.ScreenWidth / (float)client.Width : 1f;
+            input.Update(scene.Input, IsActive, scene.ScreenWidth, scene.ScreenHeight, mouseScale);
+        }
         if (startFullscreen && framesDrawn > 0)
         {
             startFullscreen = false;
             if (!graphics.IsFullScreen) ToggleFullscreen();
         }
-        if (input.FullscreenToggled)
+        if (replayed == null && input.FullscreenToggled)
         {
             ToggleFullscreen();
             RememberFullscreen();
         }
-        script?.Apply(scene, scriptTime);
+        if (replayed == null && framesDrawn > 0 && !startFullscreen) FollowSettings();
+        if (script != null)
+        {
+            int fired = script.Fired;
+            script.Apply(scene, scriptTime);
+            if (script.Fired != fired) stats.MarkFrame();
+        }
+        Recorder?.Record(scene, dt);
         scene.Frame(dt);
+        rumble.Update(scene.Clock.RealTime);
+        if (!IsActive) rumble.Stop();
         if (scene.Successor is { } next) ReplaceScene(next);
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
@@ -146,6 +188,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         scene.Audio = new SilentAudioBackend();
         scene = next();
         scene.Audio = OpenAlAudioBackend.Create(scene);
+        scene.Rumble = rumble;
         SyncScreenSize();
     }
 
@@ -192,10 +235,27 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         resizing = false;
     }
 
+    /// <summary>The settings page's fullscreen and window size choices, applied once they change.</summary>
+    void FollowSettings()
+    {
+        if (settings.fullscreen != graphics.IsFullScreen) ToggleFullscreen();
+        if (settings.windowWidth == chosenWidth && settings.windowHeight == chosenHeight) return;
+        chosenWidth = settings.windowWidth;
+        chosenHeight = settings.windowHeight;
+        // Back to fitting the display: the size fitted at the start.
+        (windowedWidth, windowedHeight) = chosenWidth > 0 ? (chosenWidth, chosenHeight)
+            : fittedTo is { } area ? WindowFit.DefaultSize(area.Width, area.Height) : (WindowFit.PreferredWidth, WindowFit.PreferredHeight);
+        if (graphics.IsFullScreen) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = windowedWidth;
+        graphics.PreferredBackBufferHeight = windowedHeight;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
     /// <summary>The fullscreen choice is kept in the settings file for the next start.</summary>
     void RememberFullscreen()
     {
-        var settings = GameSettings.Current;
         if (settings.fullscreen == graphics.IsFullScreen) return;
         settings.fullscreen = graphics.IsFullScreen;
         settings.Save();
@@ -250,6 +310,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         }
         if (disposing)
         {
+            rumble.Stop();
             renderer?.Dispose();
             sdlMouse?.Dispose();
         }

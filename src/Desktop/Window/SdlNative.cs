@@ -35,6 +35,18 @@ internal static class SdlNative
     [DllImport(Library)]
     static extern void SDL_FreeSurface(IntPtr surface);
 
+    [StructLayout(LayoutKind.Sequential)]
+    struct SdlRect
+    {
+        public int X, Y, W, H;
+    }
+
+    [DllImport(Library)]
+    static extern int SDL_GetDisplayUsableBounds(int displayIndex, out SdlRect rect);
+
+    [DllImport(Library)]
+    static extern void SDL_SetWindowPosition(IntPtr window, int x, int y);
+
     static bool resolverSet;
 
     /// <summary>Points the "SDL2" imports of this assembly at MonoGame's copy of SDL.</summary>
@@ -93,6 +105,27 @@ internal static class SdlNative
             pin.Free();
         }
     });
+
+    /// <summary>
+    /// The first display's usable area in pixels (without task bars and docks), or null when SDL
+    /// cannot be reached or does not know it.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height)? UsableBounds()
+    {
+        try
+        {
+            Resolve();
+            if (SDL_GetDisplayUsableBounds(0, out var r) != 0 || r.W <= 0 || r.H <= 0) return null;
+            return (r.X, r.Y, r.W, r.H);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Moves the window's client area to a place on the desktop; false when SDL cannot be reached.</summary>
+    public static bool TrySetPosition(IntPtr window, int x, int y) => Try(() => SDL_SetWindowPosition(window, x, y));
 
     static bool Try(Action call)
     {

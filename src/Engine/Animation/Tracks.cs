@@ -12,7 +12,7 @@ public sealed class FlashTrack : AnimationTrack
 
     /// <inheritdoc />
     public override void Apply(SceneObject target, float t, ref Visual visual) =>
-        visual.Tint = Color.Lerp(Color, Color.White, t * t);
+        visual.Tint = Color.Lerp(Color.White, Color.Lerp(Color, Color.White, t * t), target.Scene.FlashScale);
 }
 
 /// <summary>Shakes the target around its place, dying away.</summary>
@@ -31,7 +31,7 @@ public sealed class ShakeTrack : AnimationTrack
         float phase = t * Length * Frequency;
         float x = MathF.Sin(phase * 6.283f) * (0.6f + 0.4f * GameRandom.Effect());
         float y = MathF.Cos(phase * 5.1f) * (0.6f + 0.4f * GameRandom.Effect());
-        visual.Offset += new Vector2(x, y) * Amplitude * fade;
+        visual.Offset += new Vector2(x, y) * Amplitude * fade * target.Scene.ShakeScale;
     }
 }
 

@@ -74,6 +74,14 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The source belongs to the music's volume slider rather than the sound effects'.</summary>
+    public bool IsMusic { get; set; }
+
+    /// <summary>The volume the player hears: 0 when muted, else the source's volume times its group's slider.</summary>
+    public float HeardVolume => mute || SceneObject == null ? 0f : volume * SceneObject.Scene.Mix.VolumeOf(this);
+
+    internal void MixChanged() => Changed();
+
     /// <summary>True while the clip plays (a non-looping clip ends by itself).</summary>
     public bool IsPlaying
     {

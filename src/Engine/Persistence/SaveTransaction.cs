@@ -11,6 +11,7 @@ namespace Quarry.Engine.Persistence;
 /// and digest) is written and flushed; then the renames run and the journal is removed. After a
 /// kill at any point the folder holds the whole old set or, once <see cref="Recover"/> has run,
 /// the whole new one. A failure before the journal removes the temporaries and leaves the old set.
+/// A single file is simply written to its temporary, flushed and renamed.
 /// </summary>
 public static class SaveTransaction
 {
@@ -56,10 +57,23 @@ public static class SaveTransaction
         if (files.Count == 0) return;
 
         WriteTemporaries(fs, files, parallel);
+        // One file needs no journal: its rename is the whole step.
+        if (files.Count == 1)
+        {
+            try
+            {
+                fs.Move(files[0].Path + TempSuffix, files[0].Path);
+            }
+            catch (Exception e) when (IsIo(e))
+            {
+                TryDelete(fs, files[0].Path + TempSuffix);
+                throw new SaveCommitException(0, e);
+            }
+            return;
+        }
         byte[] journal = JournalOf(names, files);
         try
         {
-            fs.SyncFolder(folder);
             RequireFileOrNothing(fs, journalPath, "The save journal");
             RequireFileOrNothing(fs, journalPath + TempSuffix, "The save journal's temporary file");
             fs.WriteFile(journalPath + TempSuffix, journal);
@@ -76,12 +90,14 @@ public static class SaveTransaction
             throw new SaveCommitException(-1, e);
         }
         // From here on the moment is decided: whatever stops the renames, the next start (or the
-        // next save) finishes them from the journal.
+        // next save) finishes them from the journal. One flush of the folder's entries makes the
+        // temporaries' names and the journal last together before any old file is replaced; the
+        // renames and the journal's removal after them need none of their own, as a journalling
+        // file system keeps the order of changes in one folder (and a kill loses none of them).
         try
         {
             fs.SyncFolder(folder);
             for (int i = 0; i < files.Count; i++) fs.Move(files[i].Path + TempSuffix, files[i].Path);
-            fs.SyncFolder(folder);
         }
         catch (Exception e) when (IsIo(e))
         {

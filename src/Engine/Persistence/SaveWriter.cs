@@ -86,6 +86,15 @@ public sealed class SaveWriter
         }
     }
 
+    /// <summary>The latest ticket whose save has finished (on disk or failed); 0 before the first.</summary>
+    public long FinishedTicket
+    {
+        get
+        {
+            lock (gate) return finishedTicket;
+        }
+    }
+
     /// <summary>
     /// False while the moment of <paramref name="ticket"/> is still to be written; then true, with
     /// its failure, or null when its files are on disk.

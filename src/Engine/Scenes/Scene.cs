@@ -31,7 +31,20 @@ public sealed partial class Scene
         Input = new InputState();
         Ui = new UiSystem(this);
         ads = new NoAdvertising();
+        Mix = new AudioMix(this);
     }
+
+    /// <summary>The sound and music volume sliders over every audio source.</summary>
+    public AudioMix Mix { get; }
+
+    /// <summary>The gamepad's rumble; the host sets it when it can drive one.</summary>
+    public IRumble Rumble { get; set; } = new NoRumble();
+
+    /// <summary>How far view shakes move (1 as made, 0 for a player who turned them off).</summary>
+    public float ShakeScale { get; set; } = 1f;
+
+    /// <summary>How strong hit tints and flashes are (1 as made; lower softens them for a player who asked for it).</summary>
+    public float FlashScale { get; set; } = 1f;
 
     /// <summary>Game time, frame time and time scale.</summary>
     public Clock Clock { get; }

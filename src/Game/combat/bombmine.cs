@@ -25,6 +25,7 @@ public class bombmine : Component
         if (other.CompareTag("Player"))
         {
             other.GetComponent<handler>()?.TakeDamage(damage);
+            PadRumble.Blast(Scene);
             Explode();
         }
         if (other.CompareTag("barrel"))

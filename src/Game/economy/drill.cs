@@ -32,6 +32,7 @@ public class drill : Component
             {
                 var rock = other.GetComponentInParent<mine>();
                 if (rock != null) rock.TakeDamage(damage);
+                if (rock != null && other.CompareTag("mine")) PadRumble.Gold(Scene);
                 Hit();
             }
             else

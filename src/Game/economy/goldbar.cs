@@ -14,6 +14,12 @@ public class goldbar : Component
     public SceneObject adgem = null!;
     public SceneObject starting = null!;
 
+    /// <summary>The offer panel's title, told how much gold a short purchase misses.</summary>
+    public UIText? shorttext;
+
+    /// <summary>"Not enough gold: 47 more".</summary>
+    public static string ShortText(int missing) => "Not enough gold: " + missing.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " more";
+
     // The amount the counter shows now; the label is rewritten only when the gold differs.
     int shown;
     bool shownOnce;
@@ -30,6 +36,7 @@ public class goldbar : Component
         {
             bool opening = starting != null && starting.ActiveSelf;
             EconomySound.Play(this, SoundNames.Error);
+            if (shorttext != null) shorttext.Text = ShortText(price - gold);
             if (!opening && adgem != null) adgem.SetActive(true);
             return;
         }

@@ -1,9 +1,13 @@
 namespace Quarry.Game;
 
-/// <summary>The gold hint: at exactly 100 gold it pauses on the guide panel and turns the mine pointer into the builder pointer, once.</summary>
+/// <summary>
+/// The gold hint: the first time the gold is 100 or more it pauses on the guide panel and turns the
+/// mine pointer into the builder pointer, once. Drill hits pay 5 and enemies pay odd amounts, so gold
+/// seldom rests on exactly 100: the hint looks for the threshold, not the number.
+/// </summary>
 public class newpointer : Component
 {
-    /// <summary>The gold at which the hint shows.</summary>
+    /// <summary>The gold from which the hint shows.</summary>
     public const int Amount = 100;
 
     public goldbar goldbar = null!;
@@ -17,7 +21,7 @@ public class newpointer : Component
 
     protected override void OnPhysicsStep()
     {
-        if (goldbar.gold != Amount) return;
+        if (goldbar.gold < Amount) return;
         if (anim != null) anim.SetTrigger("true");
         uicanvas.Pause();
         if (goblin != null) goblin.SetActive(true);

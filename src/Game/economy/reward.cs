@@ -6,11 +6,11 @@ public class reward : Component
     public UIText Reward = null!;
     public SceneObject rd = null!;
 
-    /// <summary>Shows <paramref name="goldrevenue"/> and starts a run of <see cref="timing"/> that hides the pop-up 1.5 s later.</summary>
+    /// <summary>Shows <paramref name="goldrevenue"/> as a gain ("+23") and starts a run of <see cref="timing"/> that hides the pop-up 1.5 s later.</summary>
     public void text(int goldrevenue)
     {
         rd.SetActive(true);
-        Reward.Text = goldrevenue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Reward.Text = "+" + goldrevenue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         StartRoutine("timing");
     }
 

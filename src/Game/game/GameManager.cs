@@ -8,6 +8,12 @@ public class GameManager : Component
     public isactivetest[] isactives = [];
     public int Onapplication;
 
+    /// <summary>True from a purchase until a save that writes the player and the flags is on disk: a quit before then would lose it.</summary>
+    public bool unsavedPurchase;
+
+    // The save that carries the latest purchase (0: none asked for since it).
+    long purchaseTicket;
+
     /// <summary>Debug keys J, K and L act only when the game was started with --debug-keys.</summary>
     public static bool DebugKeys;
 
@@ -59,6 +65,8 @@ public class GameManager : Component
             SaveSystem.LoadisActive();
         }
         if (input.WentDown(Key.J)) DeleteSaveData();
+        // The way to see the crash report being made, from a game that is otherwise sound.
+        if (input.WentDown(Key.F12)) throw new InvalidOperationException("crash asked for with F12 (--debug-keys)");
     }
 
     /// <summary>The load pass: restores a saved game if there is one, then hides every flagged object that is gone.</summary>
@@ -93,6 +101,7 @@ public class GameManager : Component
         RecordingPass(logMissing: true);
         SaveSystem.SaveisActive();
         SaveSystem.EndMoment();
+        if (unsavedPurchase) purchaseTicket = SaveSystem.LastTicket;
     }
 
     /// <summary>The death save: flags and player only, as one moment.</summary>
@@ -103,10 +112,29 @@ public class GameManager : Component
         SaveSystem.SaveisActive();
         Handler.SavePlayer();
         SaveSystem.EndMoment();
+        if (unsavedPurchase) purchaseTicket = SaveSystem.LastTicket;
     }
 
     /// <summary>After a purchase: refreshes the flags in memory; the next save writes them.</summary>
     public void Save1() => RecordingPass(logMissing: true);
+
+    /// <summary>A purchase was made: it counts as unsaved until a save writes it.</summary>
+    public void Purchased()
+    {
+        unsavedPurchase = true;
+        purchaseTicket = 0;
+    }
+
+    /// <summary>True while the latest purchase is not on disk: no save has carried it yet, its save is still being written, or that save failed.</summary>
+    public bool PurchaseUnsaved()
+    {
+        if (!unsavedPurchase) return false;
+        if (purchaseTicket == 0 || !SaveSystem.TryGetOutcome(purchaseTicket, out string? failure)) return true;
+        purchaseTicket = 0;
+        if (failure != null) return true;
+        unsavedPurchase = false;
+        return false;
+    }
 
     /// <summary>Deletes every save file and leaves the save folder empty.</summary>
     public void DeleteSaveData()

@@ -22,7 +22,10 @@ public class PauseMenu : Component
     public UIText musicLabel = null!;
     public UIText quitText = null!;
 
-    /// <summary>Further pages of the window (statistics, new game, ...), shown one at a time like the three above.</summary>
+    /// <summary>True while another window takes every key (the settings page waiting for a key to bind, the area map): Escape included.</summary>
+    public bool keyCapture;
+
+    /// <summary>Further pages of the window (settings, statistics, about, new game, ...), shown one at a time like the three above.</summary>
     public readonly List<SceneObject> pages = new();
 
     /// <summary>Unsaved play up to this many seconds is let go without a question.</summary>
@@ -44,7 +47,10 @@ public class PauseMenu : Component
         // Only a loss counts: a window that starts without the focus is not paused for it.
         if (hadFocus && !input.HasFocus) Open();
         hadFocus = input.HasFocus;
-        if (input.WentDown(Key.Escape) || input.WentDown(PadButton.Start)) Back();
+        // A key being bound on the settings page is the page's, Escape included.
+        if (keyCapture) return;
+        // The pause key opens and closes the menu; Escape always steps back in it.
+        if (GameSettings.Current.Bindings.WentDown(input, GameAction.Pause) || (IsOpen && input.WentDown(Key.Escape)) || input.WentDown(PadButton.Start)) Back();
         else if (IsOpen && input.WentDown(PadButton.B)) Back();
         RefreshLabels();
     }
@@ -98,7 +104,7 @@ public class PauseMenu : Component
     /// <summary>Quit: at once when little would be lost, else the question with the age of the last save.</summary>
     public void Quit()
     {
-        if (UnsavedSeconds() <= quietQuitSeconds) Scene.RequestQuit();
+        if (!HasUnsavedProgress()) Scene.RequestQuit();
         else AskQuit();
     }
 
@@ -108,10 +114,18 @@ public class PauseMenu : Component
     /// <summary>The window's close button: closes at once when little would be lost, else opens the question and keeps the window.</summary>
     public bool MayClose()
     {
-        if (UnsavedSeconds() <= quietQuitSeconds) return true;
+        if (!HasUnsavedProgress()) return true;
         Open();
         AskQuit();
         return false;
+    }
+
+    /// <summary>More than a few seconds of play since the last save, or a purchase that no save has written yet.</summary>
+    public bool HasUnsavedProgress()
+    {
+        // A purchase's save may still be on its way to the disk: the answer waits for it.
+        SaveSystem.WaitForWrites();
+        return GameManager.instance?.PurchaseUnsaved() == true || UnsavedSeconds() > quietQuitSeconds;
     }
 
     void AskQuit()
@@ -119,7 +133,9 @@ public class PauseMenu : Component
         var age = SaveAge();
         if (quitText != null)
         {
-            quitText.Text = age is { } a
+            quitText.Text = GameManager.instance?.PurchaseUnsaved() == true
+                ? "Your last purchase is not saved yet.\nThe game saves at shop areas and when the tank is destroyed.\nQuit and lose it?"
+                : age is { } a
                 ? $"Last saved {Describe(a)} ago.\nThe game saves at shop areas and when the tank is destroyed.\nQuit and lose what you did since?"
                 : "Nothing has been saved yet.\nThe game saves at shop areas and when the tank is destroyed.\nQuit and lose what you did?";
         }

@@ -28,6 +28,9 @@ public class arrowPointer : Component
     /// <summary>HUD controls that the arrow, when moved to the edge, keeps <see cref="edgeMargin"/> clear of while they are shown.</summary>
     public Widget[] keepClear = [];
 
+    /// <summary>Placed, turned and shown by the scene's <see cref="CompassArrows"/> together with the other arrows, not by itself.</summary>
+    public bool managed;
+
     /// <summary>The HUD layer, for the scene to set.</summary>
     public Canvas UiCamera
     {
@@ -43,7 +46,7 @@ public class arrowPointer : Component
 
     protected override void OnFrame()
     {
-        if (PointerRectTransform == null || player == null) return;
+        if (managed || PointerRectTransform == null || player == null) return;
         var d = targetPosition - player.Transform.Position;
         float length = d.Length();
         var direction = length > 0.00001f ? d / length : Vector3.Zero;

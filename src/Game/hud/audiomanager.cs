@@ -29,6 +29,8 @@ public class audiomanager : Component
             source.Volume = s.volume;
             source.Pitch = s.pitch;
             source.Loop = s.loop;
+            // The music has its own volume slider.
+            source.IsMusic = s.name == SoundNames.GameMusic;
         }
     }
 

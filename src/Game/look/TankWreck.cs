@@ -53,7 +53,7 @@ public sealed class TankWreck : Component
             ringAge += Clock.UnscaledDeltaTime;
             float t = Math.Clamp(ringAge / RingTime, 0f, 1f);
             Ring.Visual.Scale = 0.5f + (RingScale - 0.5f) * (1 - (1 - t) * (1 - t));
-            Ring.Visual.Alpha = 1 - t;
+            Ring.Visual.Alpha = (1 - t) * Scene.FlashScale;
             if (t >= 1) Ring.SetActive(false);
         }
         if (Scorch.ActiveSelf && !Wrecked)

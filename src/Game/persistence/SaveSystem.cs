@@ -48,9 +48,48 @@ public static class SaveSystem
     public static bool TryGetOutcome(long ticket, out string? failure)
     {
         failure = null;
+        if (ticket > SettledTicket) return false;
         if (!Writer.TryGetOutcome(ticket, out var e)) return false;
         if (e != null) failure = SaveFailureWords.Of(e);
         return true;
+    }
+
+    /// <summary>
+    /// The saves whose outcome the game may know this frame: the host settles them at the start of
+    /// each frame (<see cref="Settle"/>), so a run and its replay learn of a save in the same frame
+    /// however fast the disk was. Without a host every finished save counts at once.
+    /// </summary>
+    public static long SettledTicket { get; private set; } = long.MaxValue;
+
+    // The last ticket before this run's first save: a run counts its own saves from 1.
+    static long runBase;
+
+    /// <summary>The host, at the start of a run: from now on only settled saves count.</summary>
+    public static void BeginSettling()
+    {
+        runBase = LastTicket;
+        SettledTicket = LastTicket;
+    }
+
+    /// <summary>The host, at the end of a run: every finished save counts at once again.</summary>
+    public static void EndSettling() => SettledTicket = long.MaxValue;
+
+    /// <summary>How many of this run's saves count so far (what a recording keeps).</summary>
+    public static long SettledCount => SettledTicket == long.MaxValue ? 0 : SettledTicket - runBase;
+
+    /// <summary>The host, at the start of a frame: every save finished by now counts from this frame on.</summary>
+    public static void Settle()
+    {
+        if (SettledTicket != long.MaxValue) SettledTicket = Math.Max(SettledTicket, Writer.FinishedTicket);
+    }
+
+    /// <summary>A replay: this run's first <paramref name="count"/> saves count from this frame on, as they did in the recorded run (waiting for them if need be).</summary>
+    public static void SettleUpTo(long count)
+    {
+        if (SettledTicket == long.MaxValue) return;
+        long ticket = runBase + count;
+        if (Writer.FinishedTicket < ticket) WaitForWrites();
+        SettledTicket = Math.Max(SettledTicket, ticket);
     }
 
     /// <summary>True when a flag set is on disk or on its way there, so the first save of a game has one too.</summary>

@@ -132,6 +132,8 @@ public class handler : Component
         var audio = Audio;
         if (GameRandom.Range(1, 3) == 2) audio?.Play(SoundNames.Damaged1);
         else audio?.Play(SoundNames.Damaged);
+        if (currentHealth <= 0) PadRumble.Blast(Scene);
+        else PadRumble.Hit(Scene);
         if (currentHealth <= 0)
         {
             audio?.Play(SoundNames.PlayerDeath);

@@ -55,15 +55,16 @@ public static class EconomyHudBuilder
 
         var text = UiParts.CoinAmount(scene, bar, "GoldText", 44, 36, Palette.UiText, 14, new Vector2(76, 8));
 
-        // Mined gold flashes the counter gold; rewards flash it red, a little longer and larger.
+        // Mined gold flashes the counter gold; rewards flash it green and gold, a little longer and
+        // larger (red would read as a loss).
         var anim = bar.AddComponent<Animator>();
         anim.Define("gems", new AnimationClip()
             .Add(new PulseTrack { Peak = 1.12f, Length = 0.22f })
             .Add(new FlashTrack { Target = "GoldText", Color = Palette.Gold, Length = 0.35f }));
         anim.Define("gemsred", new AnimationClip()
             .Add(new PulseTrack { Peak = 1.25f, Length = 0.35f })
-            .Add(new FlashTrack { Target = "GoldText", Color = Palette.Danger, Length = 0.6f })
-            .Add(new FlashTrack { Target = "Coin", Color = Palette.Accent, Length = 0.6f }));
+            .Add(new FlashTrack { Target = "GoldText", Color = Palette.Health, Length = 0.6f })
+            .Add(new FlashTrack { Target = "Coin", Color = Palette.GoldLight, Length = 0.6f }));
 
         return bar.AddComponent<goldbar>(g =>
         {
@@ -76,6 +77,7 @@ public static class EconomyHudBuilder
             g.floating = floating;
             g.adgem = adgem;
             g.starting = starting;
+            g.shorttext = adgem.Transform.Find("Title")?.SceneObject.GetComponent<UIText>();
         });
     }
 
@@ -163,23 +165,29 @@ public static class EconomyHudBuilder
         return (anim, text);
     }
 
+    /// <summary>What the advertisement on the offer panel pays (the HUD's Adgems).</summary>
+    const string OfferGold = "1,000";
+
     static SceneObject BuildOfferPanel(Scene scene, SceneObject hud)
     {
         var panel = scene.CreateObject("AdGem", parent: hud);
+        // Right above the buy panel, whose Buy brings it up: the price and the way to the gold side by side.
         panel.AddComponent<Widget>(w =>
         {
-            w.Anchor(0.5f, 0.5f);
-            w.Size = new Vector2(480, 280);
+            w.Anchor(1, 0);
+            w.Pivot = new Vector2(1, 0);
+            w.Position = ShopBuilder.BuyPanelAt + new Vector2(0, ShopBuilder.BuyPanelSize.Y + 8);
+            w.Size = new Vector2(ShopBuilder.BuyPanelSize.X, 150);
         });
         UiParts.Panel(panel);
 
-        Label(scene, panel, "Title", "Not enough gold", 38, new Vector2(0, 80), Palette.Gold);
-        Label(scene, panel, "Offer", "Watch an advertisement\nfor free gold?", 26, new Vector2(0, 10), Palette.UiText);
+        Label(scene, panel, "Title", "Not enough gold", 26, new Vector2(-10, 46), Palette.Gold);
+        Label(scene, panel, "Offer", "Watch an advertisement for " + OfferGold + " gold?", 22, new Vector2(0, 8), Palette.UiText);
 
         // What watching gives is wired by the advertising part; the button only stands ready.
-        Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -85), new Vector2(220, 64));
+        Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -42), new Vector2(200, 50));
 
-        var close = Button(scene, panel, "Close", "X", new Vector2(208, 108), new Vector2(48, 48));
+        var close = Button(scene, panel, "Close", "X", new Vector2(194, 49), new Vector2(40, 40));
         close.OnClick.Bind(() => panel.SetActive(false));
 
         panel.SetActive(false);

@@ -24,7 +24,7 @@ public static class GuidanceBuilder
 
     public const string LowHealthText = "Your tank is badly damaged!\nDrive into a shop area: it repairs the tank and saves the game.";
 
-    public const string GoldText = "100 gold! Follow the builder's arrow to the Workshop and buy your first upgrade.";
+    public const string GoldText = "Your first gold! Follow the builder's arrow to the Workshop and see what it will buy.";
 
     /// <summary>The area banner at the top of the screen: the label that names the area, and its animator ("true" pops it).</summary>
     public static (UIText Text, Animator Anim) BuildAreaBanner(Scene scene, SceneObject hud)
@@ -159,6 +159,8 @@ public static class GuidanceBuilder
             });
         });
 
+        BuildNextStep(scene, w);
+
         // Under the Workshop, so it waits for the opening sequence to open the road.
         var gold = scene.CreateObject("GoldHint", parent: w.Shops.Workshop);
         gold.AddComponent<isactivetest>(f => f.isActive = 1);
@@ -174,6 +176,56 @@ public static class GuidanceBuilder
             n.goblintexter = GoldText;
         });
     }
+
+    /// <summary>The "Next:" line under the area banner, kept between the golden-bomb row and the round buttons.</summary>
+    static void BuildNextStep(Scene scene, Wiring w)
+    {
+        var banner = scene.FindByNameIncludingInactive("AreaBanner");
+        var line = Element(scene, w.Hud, "NextStep", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(NextWidth, 58));
+        BannerFit.Between(scene, line, "Goldbombshop", "CompassButton", NextWidth);
+        var text = Label(scene, line, "Text", "", 20, Palette.UiText);
+        text.GroupDigits = true;
+        var offers = new List<NextStep.Offer>();
+        foreach (var stand in ShopCatalogue.Stands)
+        {
+            var shop = scene.FindByNameIncludingInactive(stand.Spot.Name);
+            foreach (var offer in stand.Offers)
+            {
+                var row = scene.FindByNameIncludingInactive(offer.Key);
+                if (row == null || shop == null) continue;
+                offers.Add(new NextStep.Offer
+                {
+                    row = row,
+                    shop = shop,
+                    price = offer.Price,
+                    buy = NextStep.Prefix + BuyLine(offer, stand),
+                    earn = NextStep.Prefix + "Drill gold: " + offer.Price + " for the " + Thing(offer),
+                    pastWardens = stand == ShopCatalogue.HeightsForge,
+                });
+            }
+        }
+        line.AddComponent<NextStep>(n =>
+        {
+            n.label = text;
+            n.banner = banner;
+            n.welcome = scene.FindByNameIncludingInactive("Welcome");
+            n.wallet = w.Wallet;
+            n.firstEnemy = scene.FindByNameIncludingInactive(MapLayout.FirstEnemy.Name);
+            n.starting = w.Starting;
+            n.bosses = [scene.FindByNameIncludingInactive("BossWest"), scene.FindByNameIncludingInactive("BossEast")];
+            n.offers = offers.ToArray();
+        });
+    }
+
+    const float NextWidth = 470;
+
+    /// <summary>"Build the Marsh Depot at the Workshop: 250", "Buy the Sharper Drill at the Workshop: 120".</summary>
+    static string BuyLine(Offer offer, ShopStand stand) =>
+        (offer.Builds != null ? "Build the " : "Buy the ") + Thing(offer) + " at the " + stand.Title + ": " + offer.Price;
+
+    /// <summary>What an offer brings: a building's own name ("Marsh Depot"), else the offer's.</summary>
+    static string Thing(Offer offer) =>
+        offer.Builds != null && ShopCatalogue.Stands.FirstOrDefault(s => s.Spot.Name == offer.Builds) is { } built ? built.Title : offer.Name;
 
     /// <summary>
     /// A pointer switched by the opening and the gold hint: the HUD's own when it has one of that

@@ -16,7 +16,7 @@ public sealed record HudControls(
 /// </summary>
 public static class HudControlsBuilder
 {
-    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f, ArrowSize = 84f;
+    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f, ArrowSize = 72f;
 
     /// <summary>The arrows' colours: gold for the gold, the button blue for the workshop, red for the enemy.</summary>
     static readonly Color MineColor = Palette.Gold, BuilderColor = Palette.TankLight, EnemyColor = Palette.Danger;
@@ -51,7 +51,11 @@ public static class HudControlsBuilder
 
         var (compasses, mine, builder, enemy) = BuildCompasses(scene, hud, tank);
         uicanvas.compasses = compasses;
-        hud.AddComponent<AbilityKeys>(k => k.uicanvas = uicanvas);
+        hud.AddComponent<AbilityKeys>(k =>
+        {
+            k.uicanvas = uicanvas;
+            k.abilities = scene.FindByNameIncludingInactive("Abilities");
+        });
         return new HudControls(compasses, compassButton.SceneObject, mine, builder, enemy, music, sound, pause);
     }
 
@@ -71,25 +75,60 @@ public static class HudControlsBuilder
 
         var clear = KeepClearNames.Select(n => scene.FindByNameIncludingInactive(n)?.GetComponent<Widget>())
             .OfType<Widget>().ToArray();
-        var depot = scene.FindByNameIncludingInactive(DepotArrow)?.GetComponent<arrowPointer>();
-        if (depot != null)
+        var shops = MapLayout.ShopPoints.Select(p => scene.FindByNameIncludingInactive(p.Name)).ToArray();
+        var builderIcon = Icon(scene, controls.BuilderCompass, Art.Building(0), Color.White);
+        scene.CreateObject(DepotArrow + "Way").AddComponent<ShopWayArrow>(w =>
         {
-            var shop = scene.FindByNameIncludingInactive(MapLayout.MarshDepot.Name);
-            depot.target = shop ?? Marker(scene, "MarshDepotMark", MapLayout.MarshDepot.Position);
-            var way = scene.FindByNameIncludingInactive(DepotArrow + "Way")!.GetComponent<ShopWayArrow>()!;
-            way.shops = [shop, scene.FindByNameIncludingInactive(MapLayout.QuarryYard.Name), scene.FindByNameIncludingInactive(MapLayout.HeightsForge.Name)];
-            way.pointer = depot;
-        }
+            w.shops = shops;
+            w.looks = Enumerable.Range(0, shops.Length).Select(i => (Sprite?)Art.Building(i)).ToArray();
+            w.pointer = controls.BuilderCompass;
+            w.icon = builderIcon.GetComponent<UIImage>();
+            w.next = scene.FindByNameIncludingInactive("NextStep")?.GetComponent<NextStep>();
+        });
         var beacon = scene.FindByNameIncludingInactive(GuidanceBuilder.BeaconArrow)?.GetComponent<arrowPointer>();
-        foreach (var arrow in (arrowPointer?[])[controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass, beacon, depot])
+        var arrows = new List<arrowPointer> { controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass };
+        var icons = new List<Widget?>
         {
-            if (arrow == null) continue;
-            arrow.edgeMargin = ArrowSize / 2 + 6;
-            arrow.keepClear = clear;
+            Icon(scene, controls.MineCompass, Art.Coin, Color.White),
+            builderIcon,
+            Icon(scene, controls.EnemyCompass, Art.EnemyTurretHead, Color.White),
+        };
+        if (beacon != null)
+        {
+            arrows.Add(beacon);
+            icons.Add(Icon(scene, beacon, Art.Wall, Palette.Accent));
         }
+        var tank = controls.MineCompass.player;
+        scene.CreateObject("CompassArrows").AddComponent<CompassArrows>(c =>
+        {
+            c.arrows = arrows.ToArray();
+            c.icons = icons.ToArray();
+            c.keepClear = clear;
+            c.edgeMargin = ArrowSize / 2 + 6;
+            c.spacing = ArrowSize + 8;
+            c.canvas = controls.MineCompass.SceneObject.GetComponentInParent<Canvas>()!;
+            c.player = tank;
+        });
     }
 
-    /// <summary>The compass arrow to the newest shop built: the Marsh Depot, later the Quarry Yard and the Heights Forge.</summary>
+    /// <summary>What an arrow leads to, beside its head: a small picture that does not turn, hidden with the arrow.</summary>
+    static Widget Icon(Scene scene, arrowPointer arrow, Sprite sprite, Color color)
+    {
+        var icon = Element(scene, arrow.SceneObject, "icon", Vector2.Zero, Centre, Vector2.Zero, new Vector2(IconSize, IconSize));
+        icon.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = sprite;
+            i.Color = color;
+            i.PreserveAspect = true;
+            i.BlocksPointer = false;
+            i.Enabled = false;
+        });
+        return icon.GetComponent<Widget>()!;
+    }
+
+    const float IconSize = 42f;
+
+    /// <summary>The name of what keeps the "Shops" arrow on the shop that matters now (the object ends in "Way").</summary>
     public const string DepotArrow = "depotcompass";
 
     /// <summary>The HUD's controls and panels that the arrows at the screen's edge stay off.</summary>
@@ -97,7 +136,7 @@ public static class HudControlsBuilder
     [
         "Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "Goldbombshop2", "GoldBar",
         "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "CompassKey", "AreaBanner", "Welcome",
-        "BossHealth", "BossHealth1", "BuyPanel", "Reward",
+        "BossHealth", "BossHealth1", "BuyPanel", "Reward", "WorkshopIntro", "AdGem", "NextStep",
         .. MapLayout.ShopPoints.Select(p => p.Name + "Shop"),
     ];
 
@@ -233,17 +272,6 @@ public static class HudControlsBuilder
         var mine = Pointer(scene, overlay, "minecompass", MineColor, tank, canvas, new Vector2(170, 60));
         var builder = Pointer(scene, overlay, "buildercompass", BuilderColor, tank, canvas, new Vector2(120, -150));
         var enemy = Pointer(scene, overlay, "enemycompass", EnemyColor, tank, canvas, new Vector2(0, 170));
-        // The way to the newest shop a purchase has built (the Marsh Depot first), in the shops' blue.
-        var depot = Pointer(scene, overlay, DepotArrow, BuilderColor, tank, canvas, new Vector2(-120, -150));
-        var depotArrow = depot.SceneObject.Transform.Find("pointer")!.SceneObject;
-        // Kept up to date from outside the overlay, so the arrow is right whenever the overlay opens.
-        scene.CreateObject(DepotArrow + "Way").AddComponent<ShopWayArrow>(w =>
-        {
-            w.tank = tank;
-            w.arrow = depotArrow;
-            w.radius = MapLayout.MarshDepot.ClearRadius;
-        });
-
         var key = Element(scene, overlay, "CompassKey", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -168), new Vector2(196, 118));
         Panel(key);
         KeyRow(scene, key, 0, "Gold", MineColor);

@@ -34,7 +34,7 @@ public static class LookBuilder
     static void FinishShopsAndGuides(Scene scene)
     {
         foreach (var shop in MapLayout.ShopPoints) LiveMenu(scene, shop.Name + "Shop", null);
-        LiveMenu(scene, "BuyPanel", "BuyButton");
+        BuyPanelMenu(scene);
         LiveMenu(scene, "Welcome", "WelcomeClose");
         LiveMenu(scene, "ItemShop", null);
         LiveMenu(scene, "GoldenBombOffer", "GoldenBombBuy");
@@ -47,6 +47,23 @@ public static class LookBuilder
         if (guide != null && Child(guide, "Window")?.GetComponent<UIImage>() is { } guideImage) guideImage.Sprite = Art.SolidPanel;
         var close = guide != null && Child(guide, "Window") is { } window ? Child(window, "GuideClose")?.GetComponent<UIButton>() : null;
         guide?.AddComponent<UIMenu>(m =>
+        {
+            m.FirstFocus = close;
+            m.BackButton = close;
+        });
+    }
+
+    /// <summary>
+    /// The buy panel takes the menu keys while it is up (the tank stands on a pad): the focus opens on
+    /// its X, so Tab (or an arrow, a shoulder) reaches Buy and a second Enter never buys by mistake;
+    /// Escape and pad B close it.
+    /// </summary>
+    static void BuyPanelMenu(Scene scene)
+    {
+        var panel = scene.FindByNameIncludingInactive("BuyPanel");
+        if (panel == null) return;
+        var close = Child(panel, "BuyClose")?.GetComponent<UIButton>();
+        panel.AddComponent<UIMenu>(m =>
         {
             m.FirstFocus = close;
             m.BackButton = close;
@@ -226,12 +243,14 @@ public static class LookBuilder
         var window = menu != null ? Child(menu, "Window") : null;
         if (window == null) return;
         if (window.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;
-        foreach (var (page, first) in new[] { ("MainPage", "ResumeButton"), ("ControlsPage", "ControlsBack"), ("QuitPage", "QuitCancel") })
+        foreach (var (page, first) in new[] { ("MainPage", "ResumeButton"), ("ControlsPage", "ControlsBack"), ("QuitPage", "QuitCancel"), ("AboutPage", "ReplayButton"), ("SettingsPage", "SoundDown"), ("KeysPage", "ForwardKey1") })
         {
             var obj = Child(window, page);
             if (obj == null) continue;
             var focus = Child(obj, first)?.GetComponent<UIButton>();
-            obj.AddComponent<UIMenu>(m => m.FirstFocus = focus);
+            var pageMenu = obj.AddComponent<UIMenu>(m => m.FirstFocus = focus);
+            // The Keys page's menu steps aside while a key is being bound.
+            if (page == "KeysPage" && menu!.Parent?.GetComponent<SettingsPage>() is { } owner) owner.keysMenu = pageMenu;
         }
     }
 

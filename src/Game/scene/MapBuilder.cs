@@ -62,7 +62,11 @@ public static class MapBuilder
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         hud.goldbar = economy.Wallet;
-        PauseMenuBuilder.Build(scene, hud, controls.PauseButton);
+        var pause = PauseMenuBuilder.Build(scene, hud, controls.PauseButton);
+        SettingsPageBuilder.Build(scene, pause);
+        AboutPageBuilder.Build(scene, pause);
+        AboutPageBuilder.BuildReplayKey(scene);
+        PauseMenuLayout.Arrange(pause.mainPage);
         HudControlsBuilder.AimCompasses(scene, controls, null);
 
         // Advertisements: the house service, the rewards and the controls that ask for them.
@@ -73,5 +77,7 @@ public static class MapBuilder
 
         // The finish (wreck, menus, counters, reload bars): last, so the objects the saves count keep their places.
         LookBuilder.Build(scene, tank, economy, camObj);
+        // The area map comes after everything it shows.
+        AreaMapBuilder.Build(scene, hud, pause, shops, tank);
     }
 }

@@ -43,6 +43,8 @@ public static partial class MapData
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         Converters = { new PointConverter() },
+        // The records described at build time: the read at start needs no reflection over them.
+        TypeInfoResolver = MapJsonContext.Default,
     };
 
     /// <summary>Reads and checks a map file.</summary>

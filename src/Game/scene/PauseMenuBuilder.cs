@@ -22,6 +22,7 @@ public static class PauseMenuBuilder
         ("Compass", "C, gamepad Back"),
         ("Zoom", "mouse wheel, two-finger pinch"),
         ("Pause", "Esc, gamepad Start"),
+        ("Area map", "M, hold gamepad Back"),
         ("Fullscreen", "F11 or Alt+Enter"),
     ];
 
@@ -52,6 +53,7 @@ public static class PauseMenuBuilder
         MenuButton(scene, main, "StatisticsButton", 4, "Statistics", () => pause.ShowPage(pause.pages[StatisticsPage]));
         MenuButton(scene, main, "NewGameButton", 5, "New game", () => pause.ShowPage(pause.pages[NewGamePage]));
         MenuButton(scene, main, "QuitButton", 6, "Quit", pause.Quit);
+        OfferProgress.Build(scene, main);
 
         var controls = Page(scene, window, "ControlsPage", "Controls");
         for (int i = 0; i < Bindings.Length; i++)
@@ -87,7 +89,7 @@ public static class PauseMenuBuilder
         return pause;
     }
 
-    static SceneObject Page(Scene scene, SceneObject window, string name, string title)
+    internal static SceneObject Page(Scene scene, SceneObject window, string name, string title)
     {
         var page = scene.CreateObject(name, "Untagged", window);
         page.AddComponent<Widget>(w => w.Stretch());
@@ -97,7 +99,7 @@ public static class PauseMenuBuilder
     }
 
     /// <summary>A button in the page's column; <paramref name="row"/> counts down from under the title.</summary>
-    static UIText MenuButton(Scene scene, SceneObject page, string name, float row, string text, Action onClick)
+    internal static UIText MenuButton(Scene scene, SceneObject page, string name, float row, string text, Action onClick)
     {
         var obj = Element(scene, page, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -108 - row * ButtonStep), new Vector2(ButtonWidth, ButtonHeight));
         ButtonImage(obj);

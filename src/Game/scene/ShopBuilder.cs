@@ -38,7 +38,7 @@ public static class ShopBuilder
 
     public static BuiltShops Build(Scene scene, Wiring w)
     {
-        var buy = BuildBuyPanel(scene, w.Hud);
+        var buy = BuildBuyPanel(scene, w.Hud, w.Wallet);
         var (noticeText, noticeAnim) = BuildLockedNotice(scene, w.Hud);
         var abilities = scene.FindByNameIncludingInactive("Abilities");
 
@@ -54,6 +54,9 @@ public static class ShopBuilder
             BuildRows(scene, stand, list, buy, noticeText, noticeAnim, w, rows);
         }
         WirePurchases(rows, buildings, plots, buy.Panel);
+        buy.Guide.lists = ShopCatalogue.Stands.Select(st => scene.FindByNameIncludingInactive(st.Spot.Name + "Shop")!).ToArray();
+        buy.Guide.introList = buy.Guide.lists[0];
+        buy.Guide.intro = BuildWorkshopIntro(scene, w.Hud);
         return new BuiltShops(buildings[MapLayout.Workshop.Name], plots[MapLayout.Workshop.Name], buy.Panel, buildings);
     }
 
@@ -223,9 +226,12 @@ public static class ShopBuilder
                 s.isSpriteChange = offer.Body;
             });
             var panel = buy.Panel;
-            row.GetComponent<UIButton>()!.OnClick.Bind(() =>
+            var guide = buy.Guide;
+            var rowButton = row.GetComponent<UIButton>()!;
+            rowButton.OnClick.Bind(() =>
             {
                 shop.Open();
+                guide.Show(shop, rowButton);
                 panel.SetActive(true);
             });
             // An offer behind a lock is in the scene from the start but gone at 0.03 s until the offer that opens it is bought.
@@ -291,22 +297,32 @@ public static class ShopBuilder
         });
     }
 
-    sealed record BuyPanel(SceneObject Panel, UIText Name, UIText Price, UIText Description, UIButton Button);
+    sealed record BuyPanel(SceneObject Panel, UIText Name, UIText Price, UIText Description, UIButton Button, BuyPanelGuide Guide);
 
-    /// <summary>The buy panel beside the shop lists: the offer opened last, with its price, description and the one buy button.</summary>
-    static BuyPanel BuildBuyPanel(Scene scene, SceneObject hud)
+    /// <summary>Where the buy panel stands: left of the shop lists, at the bottom right.</summary>
+    public static readonly Vector2 BuyPanelAt = new(-24 - ListWidth - 16, 24), BuyPanelSize = new(440, 380);
+
+    /// <summary>
+    /// The buy panel beside the shop lists: the offer opened last, with its price, description, what
+    /// it changes on the tank, the gold still missing, and the one buy button.
+    /// </summary>
+    static BuyPanel BuildBuyPanel(Scene scene, SceneObject hud, goldbar wallet)
     {
-        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24 - ListWidth - 16, 24), new Vector2(440, 292));
+        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), BuyPanelAt, BuyPanelSize);
         Panel(panel);
         var nameObj = Element(scene, panel, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 48));
         var name = Label(scene, nameObj, "Text", "", 34, Palette.Gold);
-        var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(180, 42));
+        var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(180, 40));
         var price = CoinAmount(scene, priceObj, "Amount", 38, 32, Palette.Gold, 8, new Vector2(52, 4));
         price.Text = "";
-        var descObj = Element(scene, panel, "Description", Centre, Centre, new Vector2(0, -6), new Vector2(396, 92));
-        var description = Label(scene, descObj, "Text", "", 24, Palette.UiText);
+        var descObj = Element(scene, panel, "Description", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -98), new Vector2(396, 56));
+        var description = Label(scene, descObj, "Text", "", 22, Palette.UiText);
+        var statsObj = Element(scene, panel, "Stats", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -156), new Vector2(396, 100));
+        var stats = Label(scene, statsObj, "Text", "", 22, Palette.GoldLight);
+        var shortObj = Element(scene, panel, "Shortfall", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(396, 34));
+        var shortfall = Label(scene, shortObj, "Text", "", 24, Palette.Danger);
 
-        var buttonObj = Element(scene, panel, "BuyButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(220, 62));
+        var buttonObj = Element(scene, panel, "BuyButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(220, 62));
         ButtonImage(buttonObj);
         var button = buttonObj.AddComponent<UIButton>();
         Label(scene, buttonObj, "Label", "Buy", 34, Palette.UiText);
@@ -317,8 +333,34 @@ public static class ShopBuilder
         Label(scene, closeObj, "Label", "X", 28, Palette.UiText);
 
         panel.SetActive(false);
-        return new BuyPanel(panel, name, price, description, button);
+        var guide = scene.CreateObject("BuyPanelGuide", parent: hud).AddComponent<BuyPanelGuide>(g =>
+        {
+            g.panel = panel;
+            g.wallet = wallet;
+            g.preview = stats;
+            g.shortfall = shortfall;
+        });
+        return new BuyPanel(panel, name, price, description, button, guide);
     }
+
+    /// <summary>The Workshop's first word, where the buy panel opens: what the tank's guns and the golden bombs are.</summary>
+    static SceneObject BuildWorkshopIntro(Scene scene, SceneObject hud)
+    {
+        var intro = Element(scene, hud, "WorkshopIntro", new Vector2(1, 0), new Vector2(1, 0), BuyPanelAt, new Vector2(BuyPanelSize.X, 232));
+        Panel(intro);
+        var title = Element(scene, intro, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(400, 40));
+        Label(scene, title, "Text", "Pick an offer to see it here", 26, Palette.Gold);
+        var guns = Element(scene, intro, "Turrets", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(400, 80));
+        Label(scene, guns, "Text", WorkshopTurretsText, 22, Palette.UiText);
+        var bombs = Element(scene, intro, "GoldenBombs", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -138), new Vector2(400, 80));
+        Label(scene, bombs, "Text", WorkshopBombsText, 22, Palette.UiText);
+        intro.SetActive(false);
+        return intro;
+    }
+
+    public const string WorkshopTurretsText = "Bomber turrets: the two guns on your tank aim and fire at the nearest enemy by themselves.";
+
+    public const string WorkshopBombsText = "Golden bombs: one for each advertisement watched (top left); five arm the bomber turrets with them.";
 
     /// <summary>The message that floats up when a locked offer is pressed.</summary>
     static (UIText, Animator) BuildLockedNotice(Scene scene, SceneObject hud)

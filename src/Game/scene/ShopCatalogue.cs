@@ -42,10 +42,10 @@ public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Off
 ///
 /// - The drill hits every 4 physics steps (0.08 s) for its damage, 5 at the start and 13 with
 ///   everything bought, and a gold rock pays each hit's damage until its health is gone. A Meadow
-///   rock holds 1000 (16 s of drilling with the first drill), every other gold rock 2000 (23 s with
-///   the drill a player has on reaching the marsh, 10 s with the last one). The drill upgrades make
+///   rock holds 1000 (16 s of drilling with the first drill), every other gold rock 2200 (25 s with
+///   the drill a player has on reaching the marsh, 14 s with the last one). The drill upgrades make
 ///   gold come faster, so the later stages pay more per minute than the first.
-/// - The map holds 50 gold rocks, 90,000 gold in one pass: 10 in the Meadow, 18 in the Acid Marsh,
+/// - The map holds 50 gold rocks, 98,000 gold in one pass: 10 in the Meadow, 18 in the Acid Marsh,
 ///   21 in the Dust Quarry and 1 in the Iron Heights. They grow back whole after 1000 to 1500 s (17
 ///   to 25 minutes), about when a player who never stops has drilled the last of them.
 /// - Enemy units pay once each until they come back much later: the first scout 120 to 200, the
@@ -57,14 +57,15 @@ public sealed record ShopStand(MapSpot Spot, string Title, int Look, Offer[] Off
 ///
 /// | Stage (from the shop's building on) | Its offers | Starts at | Gold per minute | Purchases in it |
 /// |---|---|---|---|---|
-/// | Workshop | 20,000 | 0:03 (the opening) | 3700 to 3830 | first at 0:33 to 0:39 |
-/// | Marsh Depot | 37,000 | 2:21 to 2:27 | 3980 to 4160 | Mk II body at 3:40 to 3:49 |
-/// | Quarry Yard | 40,500 | 5:00 to 5:11 | 4540 to 4890 | Mk III body at 18:40 to 19:46 |
-/// | Heights Forge | 57,000 | 21:00 to 22:04 | 6370 to 6620 | Mk IV at 26:47 to 27:38 |
-/// | everything bought | | 29:46 to 30:51 | | bosses destroyed 30:23 to 31:25 |
+/// | Workshop | 20,000 | 0:03 (the opening) | 3240 to 3480 | first at 0:36 to 0:43 |
+/// | Marsh Depot | 37,000 | 2:36 to 2:47 | 4090 to 4280 | Mk II body at 3:54 to 4:00 |
+/// | Quarry Yard | 40,500 | 5:16 to 5:21 | 4730 to 4820 | Mk III body at 19:20 to 19:35 |
+/// | Heights Forge | 57,000 | 21:25 to 21:42 | 6370 to 6650 | Mk IV at 27:05 to 27:27 |
+/// | everything bought | | 30:05 to 30:28 | | bosses destroyed 30:41 to 31:06 |
 ///
-/// The longest wait between two purchases is 2:58 to 3:14; the first regrowth carries the last
-/// third of the shopping, so no stage is a wait. A player who takes detours, repairs more often or
+/// The longest wait between two purchases is 2:59 to 3:17 (seeds 6 to 12 likewise: everything at
+/// 29:27 to 30:28, waits up to 3:07); the first regrowth carries the last third of the shopping,
+/// so no stage is a wait. A player who takes detours, repairs more often or
 /// dies along the way finishes later.
 /// </summary>
 public static class ShopCatalogue

@@ -96,7 +96,12 @@ public class Shop : Component
             deactive[i].SetActive(false);
         }
         Log.Info("ksk");
-        GameManager.instance?.Save1();
+        var manager = GameManager.instance;
+        if (manager == null) return;
+        manager.Save1();
+        manager.Purchased();
+        // Bought on a shop's pad: the shop area's full save again, so a quit straight after keeps it.
+        if (shopTriggerCollider.TankInAnyArea(Scene)) manager.Save();
     }
 
     // A listed object that was destroyed (or never set) is passed over; the rest of the purchase goes on.

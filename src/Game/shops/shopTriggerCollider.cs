@@ -36,10 +36,26 @@ public class shopTriggerCollider : Component
         if (biometext != null) areaColor = biometext.Color;
     }
 
+    /// <summary>True from the tank's entry to its exit.</summary>
+    public bool tankInside;
+
+    /// <summary>True when the tank stands in one of the scene's shop areas.</summary>
+    public static bool TankInAnyArea(Scene scene)
+    {
+        var areas = new List<shopTriggerCollider>();
+        scene.FindAllInstances(areas);
+        for (int i = 0; i < areas.Count; i++)
+        {
+            if (areas[i].tankInside) return true;
+        }
+        return false;
+    }
+
     protected override void OnTriggerEnter(SceneObject other)
     {
         var tank = other.GetComponent<handler>();
         if (tank == null) return;
+        tankInside = true;
         if (shop != null) shop.SetActive(true);
         if (abilities != null) abilities.SetActive(false);
         tank.Repair();
@@ -61,6 +77,7 @@ public class shopTriggerCollider : Component
     protected override void OnTriggerExit(SceneObject other)
     {
         if (other.GetComponent<handler>() == null) return;
+        tankInside = false;
         if (shop != null) shop.SetActive(false);
         if (abilities != null) abilities.SetActive(true);
         // On the way out the message repeats what the save came to, once that is known.

@@ -285,6 +285,12 @@ public class EnemyTests : CombatTest
         RunUntil(scene, 0.5 + 1 / 60.0 + 0.021);    // the search at 0.5, then one physics step
         Assert.False(barA.ActiveSelf);
         Assert.True(barB.ActiveSelf);
+
+        // A destroyed boss's gun still has the tank in its reach; its bar goes all the same.
+        east.TakeDamage(1000);
+        RunUntil(scene, 1.2);
+        Assert.NotNull(Gun(east).target);
+        Assert.False(barB.ActiveSelf);
     }
 
     [Fact]

@@ -24,15 +24,19 @@ public class DesktopPiecesTests
     }
 
     [Theory]
-    [InlineData(new Keys[0], 0, 0)]
-    [InlineData(new[] { Keys.W }, 0, 1)]
-    [InlineData(new[] { Keys.Down }, 0, -1)]
-    [InlineData(new[] { Keys.D, Keys.Up }, 1, 1)]
-    [InlineData(new[] { Keys.A, Keys.S }, -1, -1)]
-    [InlineData(new[] { Keys.Left, Keys.Right }, 0, 0)]
-    [InlineData(new[] { Keys.A, Keys.Left, Keys.W }, -1, 1)]
-    public void Keyboard_stick(Keys[] held, float x, float y) =>
-        Assert.Equal(new Vector2(x, y), DesktopInput.Stick(new KeyboardState(held)));
+    [InlineData(new Key[0], 0, 0)]
+    [InlineData(new[] { Key.W }, 0, 1)]
+    [InlineData(new[] { Key.Down }, 0, -1)]
+    [InlineData(new[] { Key.D, Key.Up }, 1, 1)]
+    [InlineData(new[] { Key.A, Key.S }, -1, -1)]
+    [InlineData(new[] { Key.Left, Key.Right }, 0, 0)]
+    [InlineData(new[] { Key.A, Key.Left, Key.W }, -1, 1)]
+    public void Keyboard_stick(Key[] held, float x, float y)
+    {
+        var input = new InputState();
+        foreach (var k in held) input.KeyDown(k);
+        Assert.Equal(new Vector2(x, y), new Quarry.Game.KeyBindings().Stick(input));
+    }
 
     [Fact]
     public void Radial_outline_sweeps_clockwise_from_the_top()
@@ -133,5 +137,20 @@ public class DesktopPiecesTests
         Assert.Equal(4u, At(side - 1, side - 1));
         Assert.Equal(2u, At(p + 1, 0));
         Assert.Equal(3u, At(0, p + 1));
+    }
+
+    [Theory]
+    [InlineData(1280, 690, 981, 552)]     // a 1280x720 screen less a 30-pixel task bar: 1280x720 would not fit
+    [InlineData(1920, 1040, 1280, 720)]   // room enough: the game's own size
+    [InlineData(3840, 2100, 1280, 720)]
+    [InlineData(1024, 600, 819, 460)]
+    [InlineData(900, 500, 800, 450)]      // never below the smallest window
+    [InlineData(800, 1280, 800, 450)]     // a portrait display
+    public void The_first_window_takes_at_most_four_fifths_of_the_usable_area(int usableW, int usableH, int width, int height)
+    {
+        Assert.Equal((width, height), WindowFit.DefaultSize(usableW, usableH));
+        var (x, y) = WindowFit.Centred(0, 30, usableW, usableH, width, height);
+        Assert.Equal((usableW - width) / 2, x);
+        Assert.Equal(30 + (usableH - height) / 2, y);
     }
 }

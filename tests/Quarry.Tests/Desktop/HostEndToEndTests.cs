@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Quarry.Desktop;
 using Quarry.Desktop.Hosting;
+using Quarry.Desktop.Scripting;
+using Quarry.Engine.Input;
 using Quarry.Engine.Platform;
 using Quarry.Engine.Scenes;
 using Quarry.Game;
@@ -52,7 +54,7 @@ public sealed class HostEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void A_failure_while_running_is_logged_exits_1_and_still_dumps()
+    public void A_failure_while_running_is_logged_reported_exits_70_and_still_dumps()
     {
         string dump = Path.Combine(dir, "dump.json");
         string log = Path.Combine(dir, "run.log");
@@ -63,11 +65,48 @@ public sealed class HostEndToEndTests : IDisposable
             scene.CreateObject("Drill").AddComponent<Breaks>();
             return scene;
         });
-        Assert.Equal(1, code);
+        Assert.Equal(CrashReport.ExitCode, code);
         Assert.Contains("error: the game stopped on an error: System.InvalidOperationException: drill jammed", File.ReadAllText(log));
+        Assert.Single(Directory.GetDirectories(Path.Combine(dir, "data", CrashReport.FolderName)));
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal(10 / 60.0, doc.RootElement.GetProperty("time").GetDouble(), 6);
         Assert.Equal("Drill", doc.RootElement.GetProperty("objects")[0].GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public void F12_with_debug_keys_crashes_into_a_report_folder_with_everything_a_bug_report_needs()
+    {
+        string data = Path.Combine(dir, "data");
+        string script = Path.Combine(dir, "crash.txt");
+        File.WriteAllText(script, "0.2 click WelcomeClose\n0.3 joystick 0 1\n0.8 key F12\n");
+        var stderr = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--seconds", "5", "--seed", "4", "--script", script, "--data-dir", data, "--debug-keys"]);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+
+        Assert.Equal(70, code);
+        string folder = Assert.Single(Directory.GetDirectories(Path.Combine(data, "crash")));
+        Assert.Equal(CrashReport.Files.Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        string Read(string name) => File.ReadAllText(Path.Combine(folder, name));
+        Assert.Contains("System.InvalidOperationException: crash asked for with F12", Read("exception.txt"));
+        Assert.StartsWith($"Quarry {GameVersion.Text}\n", Read("version.txt"));
+        Assert.Equal($"Quarry --headless --seconds 5 --seed 4 --script {script} --data-dir {data} --debug-keys\n", Read("options.txt"));
+        Assert.Contains("error: the game stopped on an error", Read("quarry.log"));
+        // The replay so far plays the run again up to the crash, the key that caused it included.
+        var errors = new List<ScriptError>();
+        var events = ScriptParser.Parse(Read("replay.script"), errors);
+        Assert.Empty(errors);
+        Assert.Contains(events, e => e.Action == ScriptAction.Key && e.Key == Key.F12 && Math.Abs(e.Seconds - 0.8) < 1e-9);
+        Assert.Equal(0.8, events[^1].Seconds, 9);
+        Assert.Contains(folder, stderr.ToString());
     }
 
     [Fact]
@@ -116,11 +155,11 @@ public sealed class HostEndToEndTests : IDisposable
         Assert.Contains(message, stderr.ToString());
     }
 
-    // A script is a few lines; anything past 1 MiB is refused after reading one byte past the bound.
+    // A script is a few lines, a recording a few megabytes; anything past 16 MiB is refused after reading one byte past the bound.
     [Theory]
     [InlineData(HostSetup.MaxScriptBytes, true)]
     [InlineData(HostSetup.MaxScriptBytes + 1, false)]
-    public void Scripts_are_bounded_at_1_MiB(int size, bool accepted)
+    public void Scripts_are_bounded_at_16_MiB(int size, bool accepted)
     {
         string script = Path.Combine(dir, "big.txt");
         File.WriteAllBytes(script, [.. "0.1 key K\n#"u8, .. Enumerable.Repeat((byte)'#', size - 11)]);
@@ -136,7 +175,7 @@ public sealed class HostEndToEndTests : IDisposable
         }
         else
         {
-            Assert.Equal($"--script: \"{script}\" is larger than 1048576 bytes (1 MiB), too large for a script", Assert.Single(errors));
+            Assert.Equal($"--script: \"{script}\" is larger than 16777216 bytes (16 MiB), too large for a script", Assert.Single(errors));
         }
     }
 

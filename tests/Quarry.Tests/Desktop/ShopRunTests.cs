@@ -14,11 +14,12 @@ public sealed class ShopRunTests : IDisposable
         1.0 call FirstEnemy TakeDamage 1000
         1.6 place Tank -3 -9.8
         2.5 click GuideClose
+        2.6 click GuideClose
         2.7 place Tank 3.6 -4.2
         2.8 joystick 0 1
         20.0 joystick 0 0
         20.1 call GoldBar GoldRevenue 900
-        20.4 place Tank 12 -19
+        20.4 place Tank -13 -4
         21.0 click drill1
         21.3 click BuyButton
         """;

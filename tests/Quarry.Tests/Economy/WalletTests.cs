@@ -200,11 +200,11 @@ public class WalletTests : EconomyTest
         double first = scene.Clock.GameTime;
         popup.text(15);
         Assert.True(rd.ActiveSelf);
-        Assert.Equal("15", label.Text);
+        Assert.Equal("+15", label.Text);
 
         RunUntil(scene, first + 1.0);
         popup.text(40);
-        Assert.Equal("40", label.Text);
+        Assert.Equal("+40", label.Text);
 
         RunUntil(scene, first + 1.45);
         Assert.True(rd.ActiveSelf);
@@ -215,7 +215,7 @@ public class WalletTests : EconomyTest
         popup.text(7);                          // shown again before the second run ends...
         RunUntil(scene, first + 2.52);          // ...and hidden by it
         Assert.False(rd.ActiveSelf);
-        Assert.Equal("7", label.Text);
+        Assert.Equal("+7", label.Text);
 
         RunUntil(scene, first + 4.0);           // the third run ends quietly
         Assert.False(rd.ActiveSelf);

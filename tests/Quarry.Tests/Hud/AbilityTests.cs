@@ -146,4 +146,24 @@ public class AbilityTests
         rig.T.Scene.Input.PadButtonDown(button);
         Assert.Empty(rig.SoundsOf(() => rig.T.Frames(1)));
     }
+
+    [Theory]
+    [InlineData(PadButton.X, Key.D1)]
+    [InlineData(PadButton.Y, Key.E)]
+    [InlineData(PadButton.B, Key.Space)]
+    public void Ability_keys_are_inert_while_a_shop_list_hides_the_ability_bar(PadButton button, Key key)
+    {
+        using var rig = new HudRig();
+        var bar = rig.T.Scene.FindByNameIncludingInactive("Abilities")!;
+        bar.SetActive(false);   // on a shop's pad its list stands in the bar's place
+        rig.T.Scene.Input.PadButtonDown(button);
+        rig.T.Scene.Input.PressOnce(key);
+        Assert.Empty(rig.SoundsOf(() => rig.T.Frames(1)));
+        Assert.False(rig.Hud.isCooldown || rig.Hud.isCooldown1 || rig.Hud.isCooldown2);
+        rig.T.Scene.Input.PadButtonUp(button);
+
+        bar.SetActive(true);
+        rig.T.Scene.Input.PadButtonDown(button);
+        Assert.NotEmpty(rig.SoundsOf(() => rig.T.Frames(1)));
+    }
 }

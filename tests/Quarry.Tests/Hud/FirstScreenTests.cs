@@ -60,6 +60,30 @@ public class FirstScreenTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_spawns_Workshop_plot_and_pad_are_in_view_and_under_no_control(int width, int height)
+    {
+        using var map = new RealMap();
+        map.Scene.ScreenWidth = width;
+        map.Scene.ScreenHeight = height;
+        map.Run(0.2);
+        var camera = map.Scene.MainCamera!;
+        float ppu = camera.PixelsPerUnit;
+        var building = ShopBuilder.BuildingSize;
+        var at = MapLayout.Workshop.Position;
+        foreach (var (what, centre, size) in new[] { ("plot", at + ShopBuilder.BuildingOffset, building), ("pad", at, new Vector2(2 * ShopBuilder.AreaRadius)) })
+        {
+            var c = camera.WorldToScreen(new Vector3(centre, 0));
+            var box = new Rect(c.X - size.X / 2 * ppu, c.Y - size.Y / 2 * ppu, size.X * ppu, size.Y * ppu);
+            Assert.True(box.X >= 0 && box.Right <= width && box.Y >= 0 && box.Top <= height, $"the Workshop's {what} {box} is off the screen");
+            foreach (var control in new[] { "Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "GoldBar", "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "AreaBanner", "Welcome" })
+            {
+                Assert.False(Overlap(box, ScreenRect(map, control)), $"the Workshop's {what} {box} is under {control}");
+            }
+        }
+    }
+
     [Fact]
     public void The_first_enemy_waits_out_of_the_tanks_reach_so_the_player_drives_up_to_the_fight()
     {
@@ -93,37 +117,32 @@ public class FirstScreenTests
     }
 
     [Fact]
-    public void The_shop_arrow_shows_the_way_to_the_newest_shop_built_and_hides_at_it()
+    public void The_one_shops_arrow_leads_to_the_shop_of_the_next_step_else_the_newest_built()
     {
         using var map = new RealMap();
         map.Run(0.5);
-        var holder = map.Scene.FindByNameIncludingInactive(HudControlsBuilder.DepotArrow)!;
-        var arrow = holder.Transform.Find("pointer")!.SceneObject;
+        var builder = map.Scene.FindByNameIncludingInactive("buildercompass")!.GetComponent<arrowPointer>()!;
+        Assert.Null(map.Scene.FindByNameIncludingInactive(HudControlsBuilder.DepotArrow));   // one arrow for the one "Shops" entry
+        Assert.Equal(new Vector3(MapLayout.Workshop.Position, 0), builder.targetPosition);
+
+        // Everything at the Workshop bought and the Marsh Depot built: its offers are next.
+        foreach (var key in new[] { "drill1", "armour1", "body1", "depot", "yard" }) map.Scene.FindByNameIncludingInactive(key)!.SetActive(false);
+        map.Scene.FindByNameIncludingInactive("Starting")!.SetActive(false);
+        map.Scene.FindByNameIncludingInactive("FirstEnemy")!.SetActive(false);
         var depot = map.Scene.FindByNameIncludingInactive(MapLayout.MarshDepot.Name)!;
-        Assert.False(depot.ActiveSelf);
-        Assert.False(arrow.ActiveSelf);
-        Assert.Equal(depot.Transform.Position, holder.GetComponent<arrowPointer>()!.targetPosition);
-
-        depot.SetActive(true);                        // as the Workshop's "depot" offer builds it
+        depot.SetActive(true);
         map.Frames(2);
-        Assert.True(arrow.ActiveSelf);
-        map.Find<handler>().SceneObject.Transform.Position = depot.Transform.Position;
-        map.Frames(6);
-        Assert.False(arrow.ActiveSelf);
+        Assert.Equal(depot.Transform.Position, builder.targetPosition);
 
-        // Each shop built later takes the arrow over: it points there until the tank arrives.
-        foreach (var spot in new[] { MapLayout.QuarryYard, MapLayout.HeightsForge })
+        // Nothing left to buy: the newest shop built.
+        var forge = map.Scene.FindByNameIncludingInactive(MapLayout.HeightsForge.Name)!;
+        forge.SetActive(true);
+        foreach (var stand in ShopCatalogue.Stands)
         {
-            var shop = map.Scene.FindByNameIncludingInactive(spot.Name)!;
-            Assert.False(shop.ActiveSelf);
-            shop.SetActive(true);
-            map.Frames(2);
-            Assert.True(arrow.ActiveSelf, spot.Name);
-            Assert.Equal(shop.Transform.Position, holder.GetComponent<arrowPointer>()!.targetPosition);
-            map.Find<handler>().SceneObject.Transform.Position = shop.Transform.Position;
-            map.Frames(6);
-            Assert.False(arrow.ActiveSelf, spot.Name);
+            foreach (var offer in stand.Offers) map.Scene.FindByNameIncludingInactive(offer.Key)!.SetActive(false);
         }
+        map.Frames(2);
+        Assert.Equal(forge.Transform.Position, builder.targetPosition);
     }
 
     [Fact]

@@ -30,7 +30,9 @@ public class MapHudTests
 
         // Each arrow shows its own place: the enemy's arrow the guard nearest the workshop, as the
         // opening's own enemy is gone by the time the arrows come on.
-        var guard = scene.FindByNameIncludingInactive("QuarryTurretSouth")!;
+        var nearest = MapLayout.TurretSpots.MinBy(t => Vector2.Distance(t.Position, MapLayout.Workshop.Position));
+        Assert.Equal("MarshTurretNorth", nearest.Name);
+        var guard = scene.FindByNameIncludingInactive(nearest.Name)!;
         Assert.Equal(guard.Transform.Position, Named<arrowPointer>("enemycompass").targetPosition);
         Assert.Equal(new Vector3(MapLayout.Workshop.Position, 0), Named<arrowPointer>("buildercompass").targetPosition);
         Assert.NotEqual(Vector3.Zero, Named<arrowPointer>("minecompass").targetPosition);

@@ -37,6 +37,14 @@ public class ShopMapTests
         Assert.Equal(1f, map.Scene.Clock.TimeScale);
     }
 
+    /// <summary>Gives the player gold; the gold hint comes up the first time it is 100 or more, and the player closes it.</summary>
+    static void GiveGold(RealMap map, int gold)
+    {
+        map.Find<goldbar>().gold = gold;
+        map.Frames(3);
+        if (Obj(map, "GuidePanel").ActiveSelf) Press(map, "GuideClose");
+    }
+
     /// <summary>What buying the Marsh Depot switched: its building for its plot, its row gone, the Quarry Yard's row for its lock.</summary>
     static void AfterTheDepot(RealMap map)
     {
@@ -80,7 +88,7 @@ public class ShopMapTests
         Assert.Contains("saved", map.Log.Of(LogLevel.Info));
 
         int depot = ShopCatalogue.Workshop.Offers.Single(o => o.Key == "depot").Price;
-        map.Find<goldbar>().gold = depot + 150;
+        GiveGold(map, depot + 150);
         Press(map, "depot");
         Assert.True(Obj(map, "BuyPanel").ActiveSelf);
         Press(map, "BuyButton");
@@ -98,7 +106,9 @@ public class ShopMapTests
         map.Run(0.5);
         Assert.Equal(150, map.Find<goldbar>().gold);
         AfterTheDepot(map);
-        Assert.All(["Workshop", "minecompass"], name => Assert.True(Obj(map, name).ActiveSelf, name));
+        // The gold hint came with the 400 gold: the gold arrow gave way to the builder arrow, for good.
+        Assert.All(["Workshop", "buildercompass"], name => Assert.True(Obj(map, name).ActiveSelf, name));
+        Assert.False(Obj(map, "minecompass").ActiveSelf);
         Assert.All(["Starting", "Welcome", "WorkshopPlot", "QuarryYard"], name => Assert.False(Obj(map, name).ActiveSelf, name));
         Assert.DoesNotContain(map.Log.Of(LogLevel.Error), e => !e.StartsWith("Error loading enemy data"));
     }
@@ -110,7 +120,7 @@ public class ShopMapTests
         map.Run(0.5);
         FinishOpening(map);
         var wallet = map.Find<goldbar>();
-        wallet.gold = ShopCatalogue.Total();
+        GiveGold(map, ShopCatalogue.Total());
 
         // Shop by shop in the order they open, as often as something new has opened.
         for (int round = 0; round < 4; round++)

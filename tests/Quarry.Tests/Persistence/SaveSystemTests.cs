@@ -308,3 +308,25 @@ public class SaveSystemTests : SaveFolderFixture
         foreach (var (file, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(SaveDir + "/" + file));
     }
 }
+
+/// <summary>The save path's start-up warm-up runs the writer's code into memory only.</summary>
+public class SaveWarmUpTests : SaveFolderFixture
+{
+    [Fact]
+    public void The_warm_up_writes_nothing_and_leaves_a_save_as_it_was()
+    {
+        Assert.False(Directory.Exists(SaveDir));
+        SaveWarmUp.Run();
+        Assert.False(Directory.Exists(SaveDir));
+
+        string player = Path.Combine(EnsureSaveDir(), "player");
+        byte[] saved = [1, 2, 3, 4];
+        File.WriteAllBytes(player, saved);
+        SaveWarmUp.Run();
+        Assert.True(Flushed());
+        Assert.Equal(["player"], Directory.GetFiles(SaveDir).Select(Path.GetFileName));
+        Assert.Equal(saved, File.ReadAllBytes(player));
+        Assert.Empty(Errors);
+        Assert.Empty(Infos);
+    }
+}

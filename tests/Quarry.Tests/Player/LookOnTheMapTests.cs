@@ -76,11 +76,14 @@ public class LookOnTheMapTests : IDisposable
 
         var sound = map.Find<PauseMenu>().soundLabel;
         Press(Key.Down);
+        Assert.Same(Named("SettingsButton").GetComponent<UIButton>(), Scene.Ui.Focused);
+        Press(Key.Down);
         Assert.Same(Named("SoundButton").GetComponent<UIButton>(), Scene.Ui.Focused);
         Press(Key.Enter);
         Assert.Equal(PauseMenu.SoundOff, sound.Text);
 
         // Up past the first control comes round to Quit; Esc still steps back out of the menu.
+        Press(Key.Up);
         Press(Key.Up);
         Press(Key.Up);
         Assert.Same(Named("QuitButton").GetComponent<UIButton>(), Scene.Ui.Focused);

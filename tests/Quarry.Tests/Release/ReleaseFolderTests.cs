@@ -51,6 +51,14 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
         "fonts/Comfortaa-OFL.txt", "content/map.json", "Quarry.pdb", "Quarry.Engine.xml",
     ];
 
+    // A 64-bit Mach-O header with one load command, a code signature.
+    static readonly byte[] SignedMachO =
+    [
+        0xCF, 0xFA, 0xED, 0xFE, 0x0C, 0x00, 0x00, 0x01, 0, 0, 0, 0, 2, 0, 0, 0,
+        1, 0, 0, 0, 16, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0x1D, 0, 0, 0, 16, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+    ];
+
     string FakePublish(Platform platform)
     {
         string publish = Path.Combine(dir, "publish-" + platform.Rid);
@@ -58,8 +66,14 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
         {
             string path = Path.Combine(publish, f);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // A Windows executable carries the icon the release maker handed to the build.
-            File.WriteAllBytes(path, f == "Quarry.exe" ? IconFiles.Ico([icons[256]]) : [1, 2, 3]);
+            // A Windows executable carries the icon the release maker handed to the build, a macOS
+            // one the SDK's ad hoc signature.
+            File.WriteAllBytes(path, f switch
+            {
+                "Quarry.exe" => IconFiles.Ico([icons[256]]),
+                "Quarry" when platform.Os == OsKind.MacOS => SignedMachO,
+                _ => [1, 2, 3],
+            });
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         File.WriteAllText(Path.Combine(publish, "Quarry.runtimeconfig.json"),
@@ -120,6 +134,7 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
         { "osx-x64", "rewrite Quarry.app/Contents/Info.plist", $"Info.plist lacks CFBundleShortVersionString = {GameVersion.Text}" },
         { "osx-x64", "rewrite Quarry.app/Contents/Resources/quarry.icns", "quarry.icns is not an icon set" },
         { "osx-x64", "not executable Quarry.app/Contents/MacOS/Quarry", "not executable: Quarry.app/Contents/MacOS/Quarry" },
+        { "osx-arm64", "rewrite Quarry.app/Contents/MacOS/Quarry", "Quarry.app/Contents/MacOS/Quarry is not signed" },
     };
 
     [Theory]

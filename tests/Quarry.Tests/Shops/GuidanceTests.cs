@@ -110,9 +110,10 @@ public class GuidanceTests : IDisposable
     [Theory]
     [InlineData(new[] { 100 }, true)]
     [InlineData(new[] { 95, 100 }, true)]
-    [InlineData(new[] { 95, 105 }, false)]   // stepped over 100 between two physics steps
-    [InlineData(new[] { 99, 101, 250 }, false)]
-    public void The_gold_hint_fires_only_on_exactly_100(int[] golds, bool fires)
+    [InlineData(new[] { 95, 105 }, true)]   // stepped over 100 between two physics steps
+    [InlineData(new[] { 16, 31, 96, 177 }, true)]
+    [InlineData(new[] { 95, 99 }, false)]
+    public void The_gold_hint_fires_the_first_time_gold_reaches_100(int[] golds, bool fires)
     {
         var wallet = t.Handler.goldbar;
         var mine = Switched("minecompass", true);
@@ -132,6 +133,33 @@ public class GuidanceTests : IDisposable
         Assert.Equal(!fires, mine.ActiveSelf);
         Assert.Equal(fires ? 0f : 1f, t.Scene.Clock.TimeScale);
         Assert.Equal(fires ? "Go and build" : "", goblinText.Text);
+    }
+
+    [Fact]
+    public void The_gold_hint_never_fires_twice()
+    {
+        var wallet = t.Handler.goldbar;
+        var mine = Switched("minecompass", true);
+        var builder = Switched("buildercompass", false);
+        GoldHint(wallet, mine, builder);
+        t.Frames(2);
+        wallet.gold = 120;
+        t.Frames(2);
+        goblin.SetActive(false);
+        goblinText.Text = "";
+        t.Hud.Resume();
+        mine.SetActive(true);
+
+        foreach (var gold in new[] { 50, 100, 300 })
+        {
+            wallet.gold = gold;
+            t.Frames(2);
+        }
+
+        Assert.False(goblin.ActiveSelf);
+        Assert.Equal("", goblinText.Text);
+        Assert.True(mine.ActiveSelf);
+        Assert.Equal(1f, t.Scene.Clock.TimeScale);
     }
 
     [Theory]

@@ -252,7 +252,9 @@ public static class HudPainter
     public static Picture PointerArrow()
     {
         var p = new Picture(96, 96);
-        var arrow = Shape.RoundedPolygon(2.5f, 47, 48, 9, 22, 19, 48, 9, 74);
+        // A solid head, longer than it is wide, with no notch: its one sharp corner is the tip, so at
+        // a glance it cannot be read the wrong way round.
+        var arrow = Shape.RoundedPolygon(2.5f, 47, 48, 3, 32, 3, 64);
         p.Fill(arrow.Grow(2.5f), Palette.Ink.WithAlpha(0.65f), Blend.Normal, 2f);
         Kit.Lump(p, arrow, Palette.UiLight, 5f, 0.45f, 2.5f);
         return p;

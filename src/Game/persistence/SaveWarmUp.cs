@@ -1,0 +1,46 @@
+using Quarry.Engine.Persistence;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// Runs the save path's own code once before the game starts, on a spare thread and into memory only,
+/// so the first real save (the first shop visit, the first death) runs compiled code instead of
+/// stopping its frame to compile the records, the file format's writer and the batch. Nothing is
+/// written and no state of the game is read or changed.
+/// </summary>
+public static class SaveWarmUp
+{
+    /// <summary>
+    /// Often enough for the runtime to recompile it fully optimised (after some thirty calls), as
+    /// the code of a game that has saved many times is.
+    /// </summary>
+    const int Rounds = 64;
+
+    /// <summary>Serialises an empty record of every kind and builds a batch of them, then drops it all; <see cref="Rounds"/> times.</summary>
+    public static void Run()
+    {
+        for (int i = 0; i < Rounds; i++) Once();
+    }
+
+    static void Once()
+    {
+        var scratch = new MemoryStream(512);
+        var batch = new SaveBatch();
+        Add(batch, scratch, SaveSystem.PlayerPath, new PlayerData().ToNrbf());
+        Add(batch, scratch, SaveSystem.ItemPath("enemy", 0), new enemyData().ToNrbf());
+        Add(batch, scratch, SaveSystem.ItemPath("mine", 0), new mineData().ToNrbf());
+        Add(batch, scratch, SaveSystem.ItemPath("plant", 0), new plantData().ToNrbf());
+        Add(batch, scratch, SaveSystem.ItemPath("isactive", 0), new isActiveData().ToNrbf());
+        batch.Add(SaveSystem.CountPath("enemy"), NrbfWriter.Int32Bytes(1));
+        // The reader too: a load after a death or a restart decodes what was just written.
+        SaveFileReader.DecodeObject(NrbfWriter.ObjectBytes(new enemyData().ToNrbf(), SaveSystem.LibraryName), nameof(enemyData));
+        SaveFileReader.DecodeInt32(NrbfWriter.Int32Bytes(1));
+    }
+
+    static void Add(SaveBatch batch, MemoryStream scratch, string path, NrbfObject record)
+    {
+        scratch.SetLength(0);
+        NrbfWriter.WriteObject(scratch, record, SaveSystem.LibraryName);
+        batch.Add(path, scratch.ToArray());
+    }
+}
