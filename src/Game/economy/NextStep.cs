@@ -1,4 +1,4 @@
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// The "Next:" line under the area banner: the player's next step, read from the game as it stands.
