@@ -1,6 +1,7 @@
 using Quarry.Game.Content;
+using Quarry.Game.Map;
 
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>"Offers 7/16" on the pause menu: how many of the shops' offers are bought, counted whenever the menu shows.</summary>
 public sealed class OfferProgress : Component
