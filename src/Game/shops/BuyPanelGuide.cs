@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quarry.Game.Map;
+namespace Quarry.Game;
 
 /// <summary>
 /// What the buy panel tells and how the keys reach it. Opening an offer fills the panel with the
