@@ -1,5 +1,3 @@
-using Quarry.Game.Map;
-
 namespace Quarry.Game;
 
 /// <summary>
