@@ -55,7 +55,7 @@ public class AreaMap : Component
     public float minMarker = 13;
 
     HashSet<string>? seen;
-    float scanTimer, backHeld;
+    float scanTimer, backHeld, viewSize;
     bool wasPaused, placed;
 
     public bool IsOpen => overlay != null && overlay.ActiveSelf;
@@ -99,6 +99,8 @@ public class AreaMap : Component
         // The map takes the keys while it is up: Escape closes it rather than opening the pause menu.
         if (pauseMenu != null) pauseMenu.keyCapture = true;
         Scan(force: true);
+        // The wheel zooms the map; the world's camera, which reads it too, gets its view back on closing.
+        viewSize = Scene.MainCamera?.OrthographicSize ?? 0;
         overlay.SetActive(true);
         if (tank != null) pan = new Vector2(tank.Transform.Position.X, tank.Transform.Position.Y);
         ClampPan();
@@ -109,6 +111,7 @@ public class AreaMap : Component
     {
         if (!IsOpen) return;
         overlay.SetActive(false);
+        if (Scene.MainCamera is { } camera && viewSize > 0) camera.OrthographicSize = viewSize;
         if (pauseMenu != null) pauseMenu.keyCapture = false;
         if (!wasPaused) uicanvas?.Resume();
     }

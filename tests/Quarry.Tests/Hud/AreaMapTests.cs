@@ -51,7 +51,9 @@ public sealed class AreaMapTests : IDisposable
         Assert.True(areaMap.tankMarker.SceneObject.ActiveSelf);
         Assert.All(areaMap.areaLabels, l => Assert.True(l.SceneObject.ActiveSelf));
 
-        // Closer in, the far corners leave the view; Escape closes the map, not into the pause menu.
+        // Closer in, the far corners leave the view; Escape closes the map, not into the pause menu,
+        // and the world's view is as it was.
+        float view = map.Scene.MainCamera!.OrthographicSize;
         map.Scene.Input.ScrollWheel = 6;
         map.Frames(1);
         Assert.True(Shown(areaMap, AreaMap.Marker.Gold) < gold.Count - 1);
@@ -60,6 +62,7 @@ public sealed class AreaMapTests : IDisposable
         Assert.False(areaMap.IsOpen);
         Assert.False(map.Find<PauseMenu>().IsOpen);
         Assert.Equal(1, map.Scene.Clock.TimeScale);
+        Assert.Equal(view, map.Scene.MainCamera!.OrthographicSize);
 
         // The slick stays on the map in the next session, from the map's own file.
         map.Start();
