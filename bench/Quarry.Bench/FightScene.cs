@@ -46,6 +46,12 @@ static class FightScene
             unit.Transform.Position = centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * RingRadius;
             placed++;
         }
+        // Health this far beyond any real maximum would make the bars' "87 / 160" labels spell a new
+        // text at every hit (they keep one text per value only up to a real maximum): the labels go,
+        // the bars stay.
+        var bars = new List<healthbar>();
+        scene.FindAllInstancesIncludingInactive(bars);
+        foreach (var bar in bars) bar.numbers = null;
         for (int i = 0; i < FillFrames; i++) scene.Frame(1 / 60.0);
         if (!hitEffects)
         {

@@ -167,6 +167,8 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
         var platform = Platform.Find(rid)!;
         string release = Assemble(platform);
         string top = platform.FolderName(GameVersion.Text);
+        // As on a system that keeps no execute bits: the archive itself says which files are programs.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(release, executable), UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
         string archive = Archiver.Pack(release, platform);
 
@@ -182,6 +184,7 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
         }
         Assert.Equal([top], Directory.GetFileSystemEntries(unpacked).Select(Path.GetFileName));
         Assert.Empty(ReleaseLayout.Check(Path.Combine(unpacked, top), platform, GameVersion.Text));
+        if (platform.Os != OsKind.Windows) Assert.False(IsExecutable(Path.Combine(unpacked, top, "README.txt")));
         Assert.True(File.Exists(Path.Combine(unpacked, top, executable)));
         if (platform.Os != OsKind.Windows) Assert.True(IsExecutable(Path.Combine(unpacked, top, executable)));
     }
