@@ -85,7 +85,7 @@ public class SettingsPage : Component
         Settings.soundVolume = Math.Clamp(value, 0, 100);
         Changed();
         // The new loudness, heard at once.
-        Scene.FindInstance<audiomanager>()?.Play("blip");
+        Scene.FindInstance<audiomanager>()?.Play(SoundNames.Blip);
     }
 
     void SetMusic(int value)
