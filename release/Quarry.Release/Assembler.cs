@@ -49,14 +49,16 @@ public sealed class Assembler
         }
     }
 
-    // Everything but debugging symbols and API documentation, which only developers read.
+    // Everything but API documentation and the libraries' debugging symbols, which only developers
+    // read. The game's own symbols stay: a crash report then names the file and line.
     static void CopyProgram(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             string rel = Path.GetRelativePath(from, file);
-            if (rel.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase) || rel.EndsWith(".xml", StringComparison.OrdinalIgnoreCase) || rel.EndsWith(".dbg", StringComparison.OrdinalIgnoreCase)) continue;
+            bool ownSymbols = rel.StartsWith("Quarry", StringComparison.Ordinal) && rel.EndsWith(".pdb", StringComparison.Ordinal);
+            if (!ownSymbols && (rel.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase) || rel.EndsWith(".xml", StringComparison.OrdinalIgnoreCase) || rel.EndsWith(".dbg", StringComparison.OrdinalIgnoreCase))) continue;
             string target = Path.Combine(to, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target, overwrite: true);

@@ -33,17 +33,14 @@ public static class Program
         }
         // The map file is read and checked whole before anything is built: a wrong entry stops the
         // game here with the one line that names it, never with half a map.
-        if (!options.Demo)
+        try
         {
-            try
-            {
-                _ = MapData.Current;
-            }
-            catch (MapFileException e)
-            {
-                Say(Console.Error, $"Quarry: {e.Message}");
-                return 1;
-            }
+            _ = MapData.Current;
+        }
+        catch (MapFileException e)
+        {
+            Say(Console.Error, $"Quarry: {e.Message}");
+            return 1;
         }
         return HostRun.Run(options, events);
     }

@@ -47,7 +47,6 @@ public static class QuarryGame
         AddLevels(jobs, Art.DamageStages, i => Art.GoldRock(i));
         AddLevels(jobs, Art.DamageStages, i => Art.Stone(i));
         AddLevels(jobs, Art.PlantKinds, i => Art.Plant(i));
-        AddLevels(jobs, Art.GroundVariants, i => Art.Ground(i));
         AddLevels(jobs, Art.BarrelFrames, i => Art.Barrel(i));
         AddLevels(jobs, Art.BuildingKinds, i => Art.Building(i));
         foreach (var make in Art.LookMakers()) jobs.Add(() => make());

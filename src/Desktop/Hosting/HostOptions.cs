@@ -47,12 +47,6 @@ public sealed class HostOptions
     /// <summary>Print the version and stop.</summary>
     public bool Version { get; set; }
 
-    /// <summary>Developer aid, not in the usage: draw the host's own demo scene instead of the game.</summary>
-    public bool Demo { get; set; }
-
-    /// <summary>Number of spinning sprites in the demo scene.</summary>
-    public int DemoSprites { get; set; } = 300;
-
     /// <summary>Developer aid: present frames without waiting for the vertical retrace (frame time measurements).</summary>
     public bool NoVsync { get; set; }
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Quarry.Desktop.Demo;
 using Quarry.Desktop.Scripting;
 using Quarry.Desktop.Window;
 using Quarry.Engine.Diagnostics;
@@ -14,7 +13,7 @@ public static class HostRun
 {
     /// <summary>Runs with checked options and returns the exit code (0 done, 1 a dump or recording not written, 3 data folder in use, 70 stopped on an error).</summary>
     public static int Run(HostOptions options, List<ScriptEvent> events) =>
-        Run(options, events, () => options.Demo ? DemoScene.Create(options.DemoSprites) : QuarryGame.CreateScene());
+        Run(options, events, QuarryGame.CreateScene);
 
     /// <summary>Runs the scene made by <paramref name="createScene"/> (after the seed and data folder are set).</summary>
     public static int Run(HostOptions options, List<ScriptEvent> events, Func<Scene> createScene)

@@ -136,10 +136,10 @@ public static class OptionParser
 
     static bool IsKnown(string name) => name is "--headless" or "--seconds" or "--seed" or "--script" or "--record" or "--dump"
         or "--screenshot" or "--data-dir" or "--log" or "--debug-keys" or "--ads" or "--help" or "-h" or "--version"
-        or "--demo" or "--demo-sprites" or "--no-vsync" or "--window";
+        or "--no-vsync" or "--window";
 
     static bool TakesValue(string name) => name is "--seconds" or "--seed" or "--script" or "--record" or "--dump"
-        or "--screenshot" or "--data-dir" or "--log" or "--ads" or "--demo-sprites" or "--window";
+        or "--screenshot" or "--data-dir" or "--log" or "--ads" or "--window";
 
     static void Apply(HostOptions o, string name)
     {
@@ -149,7 +149,6 @@ public static class OptionParser
             case "--debug-keys": o.DebugKeys = true; break;
             case "--help" or "-h": o.Help = true; break;
             case "--version": o.Version = true; break;
-            case "--demo": o.Demo = true; break;
             case "--no-vsync": o.NoVsync = true; break;
         }
     }
@@ -174,14 +173,6 @@ public static class OptionParser
                     return false;
                 }
                 o.Seed = seed;
-                return true;
-            case "--demo-sprites":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 100_000)
-                {
-                    error = $"--demo-sprites: \"{value}\" is not a count from 0 to 100000";
-                    return false;
-                }
-                o.DemoSprites = n;
                 return true;
             case "--window":
                 if (!TryParseSize(value, out int w, out int h))

@@ -65,10 +65,10 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         else if (SdlNative.UsableBounds() is { } usable)
         {
             // The size chosen on the settings page, else one fitted to the display.
-            (windowedWidth, windowedHeight) = chosenWidth > 0 && !options.Demo ? (chosenWidth, chosenHeight) : WindowFit.DefaultSize(usable.Width, usable.Height);
+            (windowedWidth, windowedHeight) = chosenWidth > 0 ? (chosenWidth, chosenHeight) : WindowFit.DefaultSize(usable.Width, usable.Height);
             fittedTo = usable;
         }
-        else if (chosenWidth > 0 && !options.Demo) (windowedWidth, windowedHeight) = (chosenWidth, chosenHeight);
+        else if (chosenWidth > 0) (windowedWidth, windowedHeight) = (chosenWidth, chosenHeight);
         input = new DesktopInput(sdlMouse);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -80,7 +80,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         };
         // The player's last choice, taken once a frame has been drawn: before that the window
         // keeps its first size whatever is applied.
-        startFullscreen = !options.Demo && GameSettings.Current.fullscreen;
+        startFullscreen = GameSettings.Current.fullscreen;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Quarry";
@@ -143,9 +143,9 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         if (replayed == null && input.FullscreenToggled)
         {
             ToggleFullscreen();
-            if (!options.Demo) RememberFullscreen();
+            RememberFullscreen();
         }
-        if (replayed == null && !options.Demo && framesDrawn > 0 && !startFullscreen) FollowSettings();
+        if (replayed == null && framesDrawn > 0 && !startFullscreen) FollowSettings();
         if (script != null)
         {
             int fired = script.Fired;

@@ -34,7 +34,7 @@ public class watchadshop : Component
         buyname.Text = tname;
         buytag.Text = price ?? "";
         description.Text = descriptiontext;
-        Scene.FindInstance<audiomanager>()?.Play("shopload");
+        Scene.FindInstance<audiomanager>()?.Play(SoundNames.ShopLoad);
         BuyButton.OnClick.RemoveAllListeners();
         call ??= adcall;
         BuyButton.OnClick.AddListener(call);

@@ -43,7 +43,7 @@ public class bullet : Component
     protected override void OnContactEnter(SceneObject other)
     {
         // The energy shield takes the shell whole: its own spark and zap instead of the burst.
-        var guard = other.GetComponent<shieldguard>();
+        var guard = other.GetComponent<ShieldGuard>();
         if (guard != null)
         {
             guard.Stop(Transform.Position);

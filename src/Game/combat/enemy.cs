@@ -75,10 +75,10 @@ public class enemy : Component
         if (currentHealth >= 1) return;
         if (SceneObject.ActiveSelf && isActive)
         {
-            EconomySound.Play(this, "enemyexplosion");
-            EconomySound.Play(this, "revenue");
+            EconomySound.Play(this, SoundNames.EnemyExplosion);
+            EconomySound.Play(this, SoundNames.Revenue);
             goldreward();
-            statistics.Of(this)?.UnitDestroyed();
+            Statistics.Of(this)?.UnitDestroyed();
             if (dust != null)
             {
                 // The dust stands apart from the unit, so it goes on while the unit is switched off.

@@ -36,7 +36,6 @@ public static partial class Art
     static readonly Sprite?[] goldRocks = new Sprite?[DamageStages];
     static readonly Sprite?[] stones = new Sprite?[DamageStages];
     static readonly Sprite?[] plants = new Sprite?[PlantKinds];
-    static readonly Sprite?[] grounds = new Sprite?[GroundVariants];
     static readonly Sprite?[] barrels = new Sprite?[BarrelFrames];
     static readonly Dictionary<(int, int), Sprite> panels = new();
     static readonly Dictionary<(int, int), Sprite> buttons = new();
@@ -116,19 +115,6 @@ public static partial class Art
     }
 
     // --- The map --------------------------------------------------------------------------------
-
-    /// <summary>Number of ground tile variants.</summary>
-    public const int GroundVariants = 4;
-
-    /// <summary>
-    /// A ground tile, 128 × 128 pixels (2 units): grass, with flowers, bare earth or tufts. Every variant
-    /// tiles with itself and with every other variant without a seam.
-    /// </summary>
-    public static Sprite Ground(int variant)
-    {
-        variant = Math.Clamp(variant, 0, GroundVariants - 1);
-        return grounds[variant] ??= Make("ground" + variant, MapPainter.Ground(variant));
-    }
 
     /// <summary>A block of the map's border wall; 64 × 64 pixels, tiling in both directions.</summary>
     public static Sprite Wall => wall ??= Make("wall", MapPainter.Wall());
@@ -323,7 +309,6 @@ public static partial class Art
         for (int i = 0; i < DamageStages; i++) list.Add(GoldRock(i));
         for (int i = 0; i < DamageStages; i++) list.Add(Stone(i));
         for (int i = 0; i < PlantKinds; i++) list.Add(Plant(i));
-        for (int i = 0; i < GroundVariants; i++) list.Add(Ground(i));
         list.AddRange([Wall, Boulder, Tree, AcidPool, OilSlick, BuriedMine, TrackMark, ShopPad]);
         list.AddRange([EnemyTankBody, EnemyTurretHead, Bullet, EnemyBullet]);
         for (int i = 0; i < BarrelFrames; i++) list.Add(Barrel(i));

@@ -3,7 +3,7 @@ using Quarry.Game.Content.Audio;
 namespace Quarry.Game.Content;
 
 /// <summary>One entry of the game's sound table: a named clip and how it plays.</summary>
-public sealed record SoundSpec(string Name, AudioClip Clip, bool Loop = false, float Volume = 1f, float Pitch = 1f, bool IsMusic = false);
+public sealed record SoundEntry(string Name, AudioClip Clip, bool Loop = false, float Volume = 1f, float Pitch = 1f, bool IsMusic = false);
 
 /// <summary>
 /// Every sound of the game, synthesised by code at start-up: short effects, the engine loop of
@@ -12,21 +12,13 @@ public sealed record SoundSpec(string Name, AudioClip Clip, bool Loop = false, f
 public static class SoundBank
 {
     // Thread-safe: the scene builder may ask while the start-up is still making it on another thread.
-    static readonly Lazy<IReadOnlyList<SoundSpec>> table = new(Build);
+    static readonly Lazy<IReadOnlyList<SoundEntry>> table = new(Build);
 
-    /// <summary>The names every part of the game plays.</summary>
-    public static readonly string[] Names =
-    [
-        "GameMusic", "tankpalet", "click", "blip", "dash", "shield", "barrelbomb", "damaged", "damaged1",
-        "playerdeath", "stonebreak", "stonebreak2", "stonebreak3", "stonedemolish", "enemyexplosion",
-        "revenue", "error", "purchase", "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
-        "mineexplosion",
-        // Combat.
-        "enemyhit", "goldenbomb", "shieldhit",
-    ];
+    /// <summary>The names every part of the game plays: the constants of <see cref="SoundNames"/>.</summary>
+    public static IReadOnlyList<string> Names => SoundNames.All;
 
     /// <summary>The whole table, in the order of <see cref="Names"/>.</summary>
-    public static IReadOnlyList<SoundSpec> Table => table.Value;
+    public static IReadOnlyList<SoundEntry> Table => table.Value;
 
     /// <summary>
     /// How each sound is made and how loud it plays. Every clip peaks at -3 dBFS; the volumes even
@@ -36,61 +28,61 @@ public static class SoundBank
     /// </summary>
     static readonly (string Name, Func<float[]> Make, float Volume)[] Recipes =
     [
-        ("GameMusic", Music.Build, 0.45f),
-        ("tankpalet", TrackLoop.Build, 0.35f),
-        ("click", Effects.Click, 0.8f),
-        ("blip", Effects.Blip, 0.46f),
-        ("dash", Effects.Dash, 0.68f),
-        ("shield", Effects.Shield, 0.62f),
-        ("barrelbomb", Effects.BarrelBomb, 0.76f),
-        ("damaged", Effects.Damaged, 0.8f),
-        ("damaged1", Effects.Damaged1, 0.73f),
-        ("playerdeath", Effects.PlayerDeath, 1.0f),
-        ("stonebreak", Effects.StoneBreak, 0.68f),
-        ("stonebreak2", Effects.StoneBreak2, 0.56f),
-        ("stonebreak3", Effects.StoneBreak3, 0.4f),
-        ("stonedemolish", Effects.StoneDemolish, 0.8f),
-        ("enemyexplosion", Effects.EnemyExplosion, 0.86f),
-        ("revenue", Effects.Revenue, 0.53f),
-        ("error", Effects.Error, 0.68f),
-        ("purchase", Effects.Purchase, 0.58f),
-        ("bing", Effects.Bing, 0.4f),
-        ("shopload", Effects.ShopLoad, 0.46f),
-        ("locked", Effects.Locked, 0.58f),
-        ("plant", Effects.Plant, 0.56f),
-        ("shot", Effects.Shot, 0.46f),
-        ("enemyshot", Effects.EnemyShot, 0.49f),
-        ("hit", Effects.Hit, 0.64f),
-        ("bomb", Effects.Bomb, 0.85f),
-        ("mineexplosion", HazardEffects.MineExplosion, 0.9f),
+        (SoundNames.GameMusic, Music.Build, 0.45f),
+        (SoundNames.TrackNoise, TrackLoop.Build, 0.35f),
+        (SoundNames.Click, Effects.Click, 0.8f),
+        (SoundNames.Blip, Effects.Blip, 0.46f),
+        (SoundNames.Dash, Effects.Dash, 0.68f),
+        (SoundNames.Shield, Effects.Shield, 0.62f),
+        (SoundNames.BarrelBomb, Effects.BarrelBomb, 0.76f),
+        (SoundNames.Damaged, Effects.Damaged, 0.8f),
+        (SoundNames.Damaged1, Effects.Damaged1, 0.73f),
+        (SoundNames.PlayerDeath, Effects.PlayerDeath, 1.0f),
+        (SoundNames.StoneBreak, Effects.StoneBreak, 0.68f),
+        (SoundNames.StoneBreak2, Effects.StoneBreak2, 0.56f),
+        (SoundNames.StoneBreak3, Effects.StoneBreak3, 0.4f),
+        (SoundNames.StoneDemolish, Effects.StoneDemolish, 0.8f),
+        (SoundNames.EnemyExplosion, Effects.EnemyExplosion, 0.86f),
+        (SoundNames.Revenue, Effects.Revenue, 0.53f),
+        (SoundNames.Error, Effects.Error, 0.68f),
+        (SoundNames.Purchase, Effects.Purchase, 0.58f),
+        (SoundNames.Bing, Effects.Bing, 0.4f),
+        (SoundNames.ShopLoad, Effects.ShopLoad, 0.46f),
+        (SoundNames.Locked, Effects.Locked, 0.58f),
+        (SoundNames.Plant, Effects.Plant, 0.56f),
+        (SoundNames.Shot, Effects.Shot, 0.46f),
+        (SoundNames.EnemyShot, Effects.EnemyShot, 0.49f),
+        (SoundNames.Hit, Effects.Hit, 0.64f),
+        (SoundNames.Bomb, Effects.Bomb, 0.85f),
+        (SoundNames.MineExplosion, HazardEffects.MineExplosion, 0.9f),
         // Combat.
-        ("enemyhit", CombatEffects.EnemyHit, 0.6f),
-        ("goldenbomb", CombatEffects.GoldenBomb, 0.7f),
-        ("shieldhit", CombatEffects.ShieldHit, 0.6f),
+        (SoundNames.EnemyHit, CombatEffects.EnemyHit, 0.6f),
+        (SoundNames.GoldenBomb, CombatEffects.GoldenBomb, 0.7f),
+        (SoundNames.ShieldHit, CombatEffects.ShieldHit, 0.6f),
     ];
 
     /// <summary>Makes every sound afresh (the table itself is made once).</summary>
-    internal static IReadOnlyList<SoundSpec> Build()
+    internal static IReadOnlyList<SoundEntry> Build()
     {
         // Each sound is made from its own seeds into its own buffer, so building them side by
         // side gives the same samples as building them one after another.
         // The music, by far the longest to make, is made when first wanted: the window has it made
         // behind the first frames and plays it once it is there.
         var clips = new float[Recipes.Length][];
-        int musicRecipe = IndexOf("GameMusic");
+        int musicRecipe = IndexOf(SoundNames.GameMusic);
         Parallel.For(0, Recipes.Length, i =>
         {
             if (i != musicRecipe) clips[i] = Recipes[i].Make();
         });
-        var list = new SoundSpec[Names.Length];
-        for (int i = 0; i < Names.Length; i++)
+        var list = new SoundEntry[Names.Count];
+        for (int i = 0; i < Names.Count; i++)
         {
             int r = IndexOf(Names[i]);
             string name = Names[i];
-            bool isMusic = name == "GameMusic";
-            bool loop = isMusic || name == "tankpalet";
+            bool isMusic = name == SoundNames.GameMusic;
+            bool loop = isMusic || name == SoundNames.TrackNoise;
             var clip = r == musicRecipe ? new AudioClip(name, Recipes[r].Make) : new AudioClip(name, clips[r]);
-            list[i] = new SoundSpec(name, clip, loop, Recipes[r].Volume, 1f, isMusic);
+            list[i] = new SoundEntry(name, clip, loop, Recipes[r].Volume, 1f, isMusic);
         }
         return list;
     }

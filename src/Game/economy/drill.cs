@@ -46,7 +46,7 @@ public class drill : Component
             {
                 var unit = other.GetComponentInParent<enemy>();
                 if (unit != null) unit.TakeDamage(damage);
-                other.GetComponentInParent<recoil>()?.Bite(this, damage);
+                other.GetComponentInParent<Recoil>()?.Bite(this, damage);
                 Hit();
             }
             else

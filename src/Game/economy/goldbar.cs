@@ -35,7 +35,7 @@ public class goldbar : Component
         if (gold < price)
         {
             bool opening = starting != null && starting.ActiveSelf;
-            EconomySound.Play(this, "error");
+            EconomySound.Play(this, SoundNames.Error);
             if (shorttext != null) shorttext.Text = ShortText(price - gold);
             if (!opening && adgem != null) adgem.SetActive(true);
             return;

@@ -15,7 +15,7 @@ public class healthdetect : Component
     public string goblintexter = "";
 
     /// <summary>Armed as the hint shows: the tank takes no damage for a moment once the panel closes.</summary>
-    public safetime? safe;
+    public SafeTime? safe;
 
     protected override void OnFirstFrame() => isactive = GetComponent<isactivetest>()!;
 

@@ -62,25 +62,25 @@ public class mine : Component
     {
         health = Saturating.Subtract(health, damage);
         int r = GameRandom.Range(1, 3);
-        EconomySound.Play(this, "stonebreak");
-        if (r == 2) EconomySound.Play(this, "stonebreak3");
-        else if (r == 1) EconomySound.Play(this, "stonebreak2");
+        EconomySound.Play(this, SoundNames.StoneBreak);
+        if (r == 2) EconomySound.Play(this, SoundNames.StoneBreak3);
+        else if (r == 1) EconomySound.Play(this, SoundNames.StoneBreak2);
         if (!isStone && goldbar != null)
         {
             goldbar.Gold(damage);
-            statistics.Of(this)?.Mined(damage);
+            Statistics.Of(this)?.Mined(damage);
         }
         HealthChanged?.Invoke();
         if (health <= 0)
         {
-            statistics.Of(this)?.RockBroken();
+            Statistics.Of(this)?.RockBroken();
             Die();
         }
     }
 
     public void Die()
     {
-        EconomySound.Play(this, "stonedemolish");
+        EconomySound.Play(this, SoundNames.StoneDemolish);
         createdust();
         SceneObject.SetActive(false);
     }

@@ -58,6 +58,6 @@ public class plants : Component
             Scene.PlayEffect(effect, Transform.Position, Quaternion.Identity, EffectLife);
         }
         isActive = false;
-        statistics.Of(this)?.PlantPicked();
+        Statistics.Of(this)?.PlantPicked();
     }
 }

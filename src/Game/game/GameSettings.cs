@@ -126,7 +126,7 @@ public sealed class GameSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"The settings file \"{path}\" is damaged ({e.Message}); the default settings are used.");
+            Log.Error($"The settings file \"{LogText.Clean(path)}\" is damaged ({LogText.Clean(e.Message)}); the default settings are used.");
             return new GameSettings();
         }
         using (doc)
@@ -135,7 +135,7 @@ public sealed class GameSettings
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
                 string? why = settings.Read(entry);
-                if (why != null) Log.Error($"The settings file \"{path}\": \"{LogText.Clean(entry.Name, 40)}\" {why}; its default is used.");
+                if (why != null) Log.Error($"The settings file \"{LogText.Clean(path)}\": \"{LogText.Clean(entry.Name, 40)}\" {LogText.Clean(why, 200)}; its default is used.");
             }
             return settings;
         }

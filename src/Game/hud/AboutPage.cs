@@ -26,7 +26,7 @@ public class AboutPage : Component
     {
         string? path = ReplayFiles.Save(out string? error);
         if (replayText != null) replayText.Text = path != null ? "Replay saved: " + Wrap(path, PathLine) : "Not saved: " + error;
-        Scene.FindInstance<audiomanager>()?.Play("blip");
+        Scene.FindInstance<audiomanager>()?.Play(SoundNames.Blip);
     }
 
     /// <summary>Breaks a long path at its separators so that each line stays within <paramref name="width"/> characters where it can.</summary>

@@ -75,7 +75,7 @@ public class PauseMenu : Component
         if (!IsOpen) return;
         menu.SetActive(false);
         if (!wasPaused) uicanvas?.Resume();
-        else Scene.FindInstance<audiomanager>()?.Play("blip");
+        else Scene.FindInstance<audiomanager>()?.Play(SoundNames.Blip);
     }
 
     /// <summary>Esc: opens the menu, steps back from a page to the first one, or closes it.</summary>

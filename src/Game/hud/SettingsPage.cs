@@ -85,7 +85,7 @@ public class SettingsPage : Component
         Settings.soundVolume = Math.Clamp(value, 0, 100);
         Changed();
         // The new loudness, heard at once.
-        Scene.FindInstance<audiomanager>()?.Play("blip");
+        Scene.FindInstance<audiomanager>()?.Play(SoundNames.Blip);
     }
 
     void SetMusic(int value)
@@ -143,6 +143,8 @@ public class SettingsPage : Component
     /// <summary>A key button: the next key pressed goes to action <paramref name="index"/> / 2, slot <paramref name="index"/> % 2.</summary>
     public void Capture(int index)
     {
+        // The key buttons pass their own slot; anything else (a script's call) names no key to bind.
+        if (index < 0 || index >= KeyBindings.Actions.Count * KeyBindings.Slots) return;
         capturing = index;
         captureStarted = false;
         if (keyLabels.Length > index) keyLabels[index].Text = PressAKey;

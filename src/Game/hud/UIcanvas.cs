@@ -38,7 +38,7 @@ public class UIcanvas : Component
     {
         instance = this;
         var audio = Audio;
-        audio?.Play("GameMusic");
+        audio?.Play(SoundNames.GameMusic);
         SetFill(cooldownimage, ref fill, 0);
         SetFill(cooldownimage1, ref fill1, 0);
         SetFill(cooldownimage2, ref fill2, 0);
@@ -46,7 +46,7 @@ public class UIcanvas : Component
         if (audio != null && (stoggle != null && !stoggle.IsOn || mtoggle != null && !mtoggle.IsOn))
         {
             audio.MuteSoundEffects(stoggle == null || stoggle.IsOn, "");
-            audio.MuteMusic(mtoggle == null || mtoggle.IsOn, "GameMusic");
+            audio.MuteMusic(mtoggle == null || mtoggle.IsOn, SoundNames.GameMusic);
         }
         // After the game manager's load pass (0.03 s and 0.04 s).
         Schedule(nameof(Deathcheck), 0.05f);
@@ -67,8 +67,8 @@ public class UIcanvas : Component
     public void Pause()
     {
         var audio = Audio;
-        audio?.Play("click");
-        audio?.Mute("tankpalet");
+        audio?.Play(SoundNames.Click);
+        audio?.Mute(SoundNames.TrackNoise);
         Clock.TimeScale = 0;
     }
 
@@ -76,8 +76,8 @@ public class UIcanvas : Component
     public void Resume()
     {
         var audio = Audio;
-        if (stoggle == null || stoggle.IsOn) audio?.Notmute("tankpalet");
-        audio?.Play("blip");
+        if (stoggle == null || stoggle.IsOn) audio?.Notmute(SoundNames.TrackNoise);
+        audio?.Play(SoundNames.Blip);
         Clock.TimeScale = 1;
     }
 
@@ -87,12 +87,12 @@ public class UIcanvas : Component
         if (compasses == null) return;
         if (compasses.ActiveSelf)
         {
-            Audio?.Play("blip");
+            Audio?.Play(SoundNames.Blip);
             compasses.SetActive(false);
         }
         else
         {
-            Audio?.Play("click");
+            Audio?.Play(SoundNames.Click);
             compasses.SetActive(true);
         }
     }
@@ -134,17 +134,17 @@ public class UIcanvas : Component
     public void Musictoggle()
     {
         var audio = Audio;
-        audio?.Play("blip");
-        audio?.MuteMusic(mtoggle == null || mtoggle.IsOn, "GameMusic");
+        audio?.Play(SoundNames.Blip);
+        audio?.MuteMusic(mtoggle == null || mtoggle.IsOn, SoundNames.GameMusic);
     }
 
     /// <summary>Every sound on or off, the music included; then the music follows its own switch again.</summary>
     public void Soundtoggle()
     {
         var audio = Audio;
-        audio?.Play("blip");
+        audio?.Play(SoundNames.Blip);
         audio?.MuteSoundEffects(stoggle == null || stoggle.IsOn, "");
-        audio?.MuteMusic(mtoggle == null || mtoggle.IsOn, "GameMusic");
+        audio?.MuteMusic(mtoggle == null || mtoggle.IsOn, SoundNames.GameMusic);
     }
 
     /// <summary>The dash: the drive's boost with its flames.</summary>
@@ -152,7 +152,7 @@ public class UIcanvas : Component
     {
         if (!Use(ref isCooldown, cooldownimage, ref fill)) return;
         Controller?.speedBoost();
-        Audio?.Play("dash");
+        Audio?.Play(SoundNames.Dash);
     }
 
     /// <summary>The shield goes up for <see cref="shieldcooldown"/> seconds; every use brings its own end, and no end is ever called off.</summary>
@@ -161,7 +161,7 @@ public class UIcanvas : Component
         if (!Use(ref isCooldown1, cooldownimage1, ref fill1)) return;
         if (shield != null) shield.SetActive(true);
         StartRoutine(nameof(SpeedDuration1));
-        Audio?.Play("shield");
+        Audio?.Play(SoundNames.Shield);
         anim?.SetTrigger("reload");
     }
 
@@ -170,7 +170,7 @@ public class UIcanvas : Component
     {
         if (!Use(ref isCooldown2, cooldownimage2, ref fill2)) return;
         turret?.Shoot();
-        Audio?.Play("barrelbomb");
+        Audio?.Play(SoundNames.BarrelBomb);
     }
 
     IEnumerator<float> SpeedDuration1()
@@ -184,7 +184,7 @@ public class UIcanvas : Component
     {
         if (flag)
         {
-            Audio?.Play("blip");
+            Audio?.Play(SoundNames.Blip);
             return false;
         }
         flag = true;

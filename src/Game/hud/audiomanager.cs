@@ -30,7 +30,7 @@ public class audiomanager : Component
             source.Pitch = s.pitch;
             source.Loop = s.loop;
             // The music has its own volume slider.
-            source.IsMusic = s.name == "GameMusic";
+            source.IsMusic = s.name == SoundNames.GameMusic;
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class TankWreck : Component
         scorchAge = 0;
         Soot.SetActive(true);
         Shake?.SetTrigger("boom");
-        Scene.FindInstance<audiomanager>()?.Play("enemyexplosion");
+        Scene.FindInstance<audiomanager>()?.Play(SoundNames.EnemyExplosion);
     }
 
     /// <summary>The repair: the hull is clean again and stops smoking.</summary>

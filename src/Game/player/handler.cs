@@ -14,7 +14,7 @@ public class handler : Component
     public drill Drill = null!;
 
     /// <summary>The spell after the low-health hint in which nothing hurts the tank.</summary>
-    public safetime? safe;
+    public SafeTime? safe;
     public healthbar healthbar = null!;
     public int maxHealth = 100;
 
@@ -75,8 +75,8 @@ public class handler : Component
     protected override void OnCreate()
     {
         var audio = Audio;
-        audio?.Play("tankpalet");
-        audio?.disable("tankpalet");
+        audio?.Play(SoundNames.TrackNoise);
+        audio?.disable(SoundNames.TrackNoise);
         controller = GetComponent<controller>()!;
         currentHealth = maxHealth;
         healthbar.SetMaxHealth(maxHealth);
@@ -102,18 +102,18 @@ public class handler : Component
         float steering = 0f, acceleration = 0f;
         if (h >= DeadZone || h <= -DeadZone)
         {
-            audio?.enable("tankpalet");
+            audio?.enable(SoundNames.TrackNoise);
             steering = h;
         }
         if (v >= DeadZone || v <= -DeadZone)
         {
-            audio?.enable("tankpalet");
+            audio?.enable(SoundNames.TrackNoise);
             acceleration = v;
             anim.SetTrigger("move");
         }
         controller.accelerationInput = acceleration;
         controller.steeringInput = steering;
-        if (v >= -DeadZone && v <= DeadZone) audio?.disable("tankpalet");
+        if (v >= -DeadZone && v <= DeadZone) audio?.disable(SoundNames.TrackNoise);
     }
 
     /// <summary>
@@ -126,17 +126,17 @@ public class handler : Component
         if (Shake != null) Shake.camshake();
         healthColor.color();
         // Every call at 0 or below runs the death again; the statistics count the one that ends the tank.
-        if (currentHealth > 0 && Saturating.Subtract(currentHealth, damage) <= 0) statistics.Of(this)?.Died();
+        if (currentHealth > 0 && Saturating.Subtract(currentHealth, damage) <= 0) Statistics.Of(this)?.Died();
         currentHealth = Saturating.Subtract(currentHealth, damage);
         healthbar.SetHealth(currentHealth);
         var audio = Audio;
-        if (GameRandom.Range(1, 3) == 2) audio?.Play("damaged1");
-        else audio?.Play("damaged");
+        if (GameRandom.Range(1, 3) == 2) audio?.Play(SoundNames.Damaged1);
+        else audio?.Play(SoundNames.Damaged);
         if (currentHealth <= 0) PadRumble.Blast(Scene);
         else PadRumble.Hit(Scene);
         if (currentHealth <= 0)
         {
-            audio?.Play("playerdeath");
+            audio?.Play(SoundNames.PlayerDeath);
             uicanvas.Pause();
             diedpanel.SetActive(true);
             GameManager.instance?.Test();

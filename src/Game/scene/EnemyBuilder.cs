@@ -119,7 +119,7 @@ public static class EnemyBuilder
         float s = kind.Scale;
         var unit = scene.CreateObject(name, "enemy");
         unit.Transform.Position = new Vector3(at, 0);
-        unit.AddComponent<recoil>(r => r.share = kind.RamRecoil);
+        unit.AddComponent<Recoil>(r => r.share = kind.RamRecoil);
         var flashed = new List<string>();
         if (kind.Mobile)
         {
@@ -229,7 +229,7 @@ public static class EnemyBuilder
             t.rotateSpeed = kind.GunTurn;
             t.fireRate = kind.FireRate;
             t.anim = recoil;
-            t.soundtype = "enemyshot";
+            t.soundtype = SoundNames.EnemyShot;
             t.wheelsmoke = wheels;
         });
         return (e, turret);
@@ -305,13 +305,13 @@ public static class EnemyBuilder
             r.Size = new Vector2(1.6f * scale);
             r.Order = 13;
         });
-        var ring = blast.AddComponent<shockring>(s =>
+        var ring = blast.AddComponent<ShockRing>(s =>
         {
             s.lifetime = 0.5f;
             s.startScale = 0.5f;
             s.endScale = 1.5f;
         });
-        obj.AddComponent<deathblast>(d =>
+        obj.AddComponent<DeathBlast>(d =>
         {
             d.dust = cloud;
             d.blast = blast;

@@ -152,7 +152,7 @@ public static class GuidanceBuilder
             h.goblin = goblin;
             h.goblintext = goblinText;
             h.goblintexter = LowHealthText;
-            h.safe = w.Handler.safe = w.Handler.SceneObject.AddComponent<safetime>(t =>
+            h.safe = w.Handler.safe = w.Handler.SceneObject.AddComponent<SafeTime>(t =>
             {
                 t.duration = LowHealthSafeTime;
                 t.panel = goblin;

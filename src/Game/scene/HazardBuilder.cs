@@ -96,7 +96,7 @@ public static class HazardBuilder
         // A faint glow over the surface that swells and ebbs, as if the acid churned.
         var fume = Overlay(scene, pool, "Fume", Art.AcidPool, PoolSize * 0.96f, SheenOrder);
         fume.GetComponent<SpriteRenderer>()!.Color = Palette.Acid.WithAlpha(0.5f);
-        fume.AddComponent<glowpulse>(g =>
+        fume.AddComponent<GlowPulse>(g =>
         {
             g.period = 2.6f;
             g.low = 0f;
@@ -115,7 +115,7 @@ public static class HazardBuilder
             m.damage = spot.Damage;
         });
         // A short red blink every second and a half: easy to miss at speed, plain to a careful eye.
-        Overlay(scene, mine, "Glow", Art.MineGlow, MineSize * 1.3f, GlowOrder).AddComponent<glowpulse>(g =>
+        Overlay(scene, mine, "Glow", Art.MineGlow, MineSize * 1.3f, GlowOrder).AddComponent<GlowPulse>(g =>
         {
             g.period = 1.5f;
             g.low = 0.05f;
@@ -129,7 +129,7 @@ public static class HazardBuilder
     {
         var slick = Ground(scene, spot.Name, spot.At, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
         slick.AddComponent<slowoil>(s => s.slowning = spot.Age);
-        Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<oilsheen>();
+        Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<OilSheen>();
     }
 
     /// <summary>A picture lying on <paramref name="parent"/>, <paramref name="size"/> units across (its own size when none).</summary>
@@ -154,7 +154,7 @@ public static class HazardBuilder
             s.Sprite = Art.Explosion;
             s.Order = BlastOrder;
         });
-        blast.AddComponent<shockring>(r =>
+        blast.AddComponent<ShockRing>(r =>
         {
             r.lifetime = bombmine.EffectLife;
             r.startScale = 0.8f;
@@ -178,7 +178,7 @@ public static class HazardBuilder
             p.EndColor = Palette.EarthDark.WithAlpha(0);
             p.Order = BlastOrder - 1;
         });
-        blast.AddComponent<effectsound>(e => e.soundtype = "mineexplosion");
+        blast.AddComponent<EffectSound>(e => e.soundtype = SoundNames.MineExplosion);
         return blast;
     }
 }

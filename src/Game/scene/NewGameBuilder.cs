@@ -13,7 +13,7 @@ public static class NewGameBuilder
     {
         var text = Element(scene, page, "Question", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(660, 180));
         Label(scene, text, "Text", Question + ".\nThe map starts afresh from the first road,\nand the statistics start again from zero.", 28, Palette.UiText);
-        var start = page.AddComponent<newgame>();
+        var start = page.AddComponent<NewGame>();
         var confirm = Button(scene, page, "NewGameConfirm", 3.6f, "Start a new game", start.Confirm);
         Button(scene, page, "NewGameCancel", 4.6f, "Keep playing", back);
         // The safe answer has the focus: Enter alone never wipes a game.

@@ -28,21 +28,21 @@ public static class ProjectileBuilder
         // The tank's shell: 10 a hit, a little beyond the turrets' range of 9 so a shot at a target
         // on the edge still arrives.
         var shell = Shot(scene, "Shell", "Untagged", CollisionLayers.TankShot, Art.Bullet, 0.5f, 0.12f, damage: 10, reach: 11f,
-            Burst(scene, "ShellBurst", Color.White, 0.6f, 1.3f, 0.35f), "hit");
+            Burst(scene, "ShellBurst", Color.White, 0.6f, 1.3f, 0.35f), SoundNames.Hit);
         // Golden bombs: the same turrets, two and a half times the damage, with a ringing boom of their own.
         var golden = Shot(scene, "GoldenBomb", "Untagged", CollisionLayers.TankShot, Art.GoldenBomb, 0.5f, 0.18f, damage: 25, reach: 11f,
-            Burst(scene, "GoldenBurst", Color.White, 0.8f, 2.1f, 0.45f), "goldenbomb");
+            Burst(scene, "GoldenBurst", Color.White, 0.8f, 2.1f, 0.45f), SoundNames.GoldenBomb);
         // The barrel rolls: a heavier body that slows down on the ground. It lies across its way,
         // and its picture turns with the ground it covers (its round side is drawn 12.5 pixels of
         // the picture's 40 in radius, a little over its body's 0.3).
         var barrel = Shot(scene, "Barrel", "barrel", CollisionLayers.TankShot, Art.Barrel(0), BarrelSize, 0.3f, damage: 60, reach: 10f,
-            Burst(scene, "BarrelBurst", Palette.Fire, 0.5f, 3.2f, 0.6f), "bomb");
+            Burst(scene, "BarrelBurst", Palette.Fire, 0.5f, 3.2f, 0.6f), SoundNames.Bomb);
         var body = barrel.GetComponent<RigidBody>()!;
         body.Mass = 0.3f;
         body.LinearDamping = 0.6f;
         var turn = new Sprite[Art.BarrelFrames];
         for (int i = 0; i < turn.Length; i++) turn[i] = Art.Barrel(i);
-        barrel.AddComponent<barrelroll>(r =>
+        barrel.AddComponent<BarrelRoll>(r =>
         {
             r.frames = turn;
             r.radius = BarrelSize * 12.5f / 40f;
@@ -51,9 +51,9 @@ public static class ProjectileBuilder
         // units and 10 from the bosses' heavy guns.
         var shells = MapData.Current.EnemyShells;
         var enemyShell = Shot(scene, "EnemyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.5f, 0.12f, damage: shells.Shell.Damage, reach: shells.Shell.Reach,
-            Burst(scene, "EnemyBurst", Palette.Danger, 0.6f, 1.3f, 0.3f), "enemyhit");
+            Burst(scene, "EnemyBurst", Palette.Danger, 0.6f, 1.3f, 0.3f), SoundNames.EnemyHit);
         var heavy = Shot(scene, "HeavyShell", "Untagged", CollisionLayers.EnemyShot, Art.EnemyBullet, 0.62f, 0.16f, damage: shells.Heavy.Damage, reach: shells.Heavy.Reach,
-            Burst(scene, "HeavyBurst", Palette.Accent, 0.8f, 1.9f, 0.4f), "bomb");
+            Burst(scene, "HeavyBurst", Palette.Accent, 0.8f, 1.9f, 0.4f), SoundNames.Bomb);
         return new Projectiles(shell, golden, barrel, enemyShell, heavy);
     }
 
@@ -83,7 +83,7 @@ public static class ProjectileBuilder
             b.damage = damage;
             b.maxDistance = reach;
             b.hitEffect = burst;
-            b.effecttime = burst.GetComponent<shockring>()!.lifetime;
+            b.effecttime = burst.GetComponent<ShockRing>()!.lifetime;
             b.soundtype = sound;
         });
         return shot;
@@ -100,7 +100,7 @@ public static class ProjectileBuilder
             r.Size = new Vector2(1f);
             r.Order = BurstOrder;
         });
-        burst.AddComponent<shockring>(s =>
+        burst.AddComponent<ShockRing>(s =>
         {
             s.lifetime = life;
             s.startScale = startScale;

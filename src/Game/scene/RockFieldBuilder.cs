@@ -116,7 +116,7 @@ public static class RockFieldBuilder
             m.dust = dust;
             m.shockWave = shockWave;
         });
-        rock.AddComponent<rockview>();
+        rock.AddComponent<RockView>();
     }
 
     static void AddPlant(Scene scene, PlantRecord record, ref int plantCount, SceneObject sparkle)
@@ -137,7 +137,7 @@ public static class RockFieldBuilder
         });
         plant.AddComponent<plants>(p =>
         {
-            p.soundtype = "plant";
+            p.soundtype = SoundNames.Plant;
             p.effect = sparkle;
         });
     }
@@ -150,7 +150,7 @@ public static class RockFieldBuilder
             s.Sprite = Art.ShockWave;
             s.Order = 11;
         });
-        wave.AddComponent<shockring>(r =>
+        wave.AddComponent<ShockRing>(r =>
         {
             r.lifetime = 0.45f;
             r.startScale = 0.4f;
@@ -210,7 +210,7 @@ public static class RockFieldBuilder
             s.Color = Palette.GoldLight;
             s.Order = 19;
         });
-        ring.AddComponent<shockring>(r =>
+        ring.AddComponent<ShockRing>(r =>
         {
             r.lifetime = 0.4f;
             r.startScale = 0.3f;

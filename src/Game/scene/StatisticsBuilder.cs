@@ -16,7 +16,7 @@ public static class StatisticsBuilder
     public const int VictoryLayerOrder = 25;
 
     /// <summary>The counter, the victory screen over the HUD, watching <paramref name="bosses"/>.</summary>
-    public static statistics Build(Scene scene, UIcanvas uicanvas, enemy[] bosses)
+    public static Statistics Build(Scene scene, UIcanvas uicanvas, enemy[] bosses)
     {
         var layer = HudBuilder.Layer(scene, "VictoryLayer", VictoryLayerOrder);
         var panel = scene.CreateObject("VictoryPanel", "Untagged", layer);
@@ -34,7 +34,7 @@ public static class StatisticsBuilder
         Label(scene, line, "Text", "Both bosses of the Iron Heights are destroyed.", 26, Palette.UiText);
         Rows(scene, window, -136);
 
-        var win = panel.AddComponent<victory>(v =>
+        var win = panel.AddComponent<Victory>(v =>
         {
             v.uicanvas = uicanvas;
             v.panel = panel;
@@ -51,7 +51,7 @@ public static class StatisticsBuilder
         });
         panel.SetActive(false);
 
-        return scene.CreateObject("Statistics").AddComponent<statistics>(s =>
+        return scene.CreateObject("Statistics").AddComponent<Statistics>(s =>
         {
             s.bosses = bosses;
             s.victory = win;
@@ -73,9 +73,9 @@ public static class StatisticsBuilder
     }
 
     /// <summary>One row per number, its name on the left and its value on the right, filled as the page shows.</summary>
-    static statsview Rows(Scene scene, SceneObject parent, float top)
+    static StatsView Rows(Scene scene, SceneObject parent, float top)
     {
-        var names = statsview.Rows;
+        var names = StatsView.Rows;
         var values = new UIText[names.Length];
         var table = Element(scene, parent, "Rows", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(560, names.Length * RowStep));
         for (int i = 0; i < names.Length; i++)
@@ -87,6 +87,6 @@ public static class StatisticsBuilder
             values[i] = Label(scene, value, "Text", "", TextSize, Palette.UiText, TextAlign.Right);
         }
         values[1].GroupDigits = true;
-        return table.AddComponent<statsview>(v => v.values = values);
+        return table.AddComponent<StatsView>(v => v.values = values);
     }
 }

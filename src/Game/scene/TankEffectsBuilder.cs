@@ -36,7 +36,7 @@ public static class TankEffectsBuilder
         var obj = scene.CreateObject("Tracks", "Untagged", tank);
         obj.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
         obj.AddComponent<objectpooling>(p => p.poolSize = TrackMarks);
-        obj.AddComponent<trackfade>();
+        obj.AddComponent<TrackFade>();
         return obj.AddComponent<trackmarkspawner>(s => s.trackPrefab = mark);
     }
 
@@ -60,7 +60,7 @@ public static class TankEffectsBuilder
             s.guard = guard;
         });
         // Two bright arcs race round the rim while the cells breathe.
-        HazardBuilder.Overlay(scene, obj, "ShieldArc", Art.ShieldArc, null, ArcOrder).AddComponent<glowpulse>(g =>
+        HazardBuilder.Overlay(scene, obj, "ShieldArc", Art.ShieldArc, null, ArcOrder).AddComponent<GlowPulse>(g =>
         {
             g.period = 0.9f;
             g.low = 0.55f;
@@ -89,7 +89,7 @@ public static class TankEffectsBuilder
             r.Size = new Vector2(1.3f);
             r.Order = ArcOrder + 1;
         });
-        spark.AddComponent<shockring>(s =>
+        spark.AddComponent<ShockRing>(s =>
         {
             s.lifetime = 0.35f;
             s.startScale = 0.6f;
@@ -101,7 +101,7 @@ public static class TankEffectsBuilder
             c.Radius = GuardRadius;
             c.Layer = CollisionLayers.Shield;
         });
-        guard.AddComponent<shieldguard>(g =>
+        guard.AddComponent<ShieldGuard>(g =>
         {
             g.spark = spark;
             g.sparktime = 0.35f;

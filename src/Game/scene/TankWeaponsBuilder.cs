@@ -69,7 +69,7 @@ public static class TankWeaponsBuilder
             t.rotateSpeed = TurnRate;
             t.fireRate = FireRate;
             t.slider = bar;
-            t.soundtype = "shot";
+            t.soundtype = SoundNames.Shot;
         });
     }
 
@@ -114,7 +114,7 @@ public static class TankWeaponsBuilder
             t.rotateSpeed = TurnRate;
             t.isAbility = true;
             // The HUD button plays "barrelbomb" itself; the launch adds the cannon's thump.
-            t.soundtype = "shot";
+            t.soundtype = SoundNames.Shot;
         });
     }
 

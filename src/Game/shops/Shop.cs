@@ -47,7 +47,7 @@ public class Shop : Component
     /// <summary>Shows this offer in the buy panel and makes the buy button buy it.</summary>
     public void Open()
     {
-        EconomySound.Play(this, "shopload");
+        EconomySound.Play(this, SoundNames.ShopLoad);
         if (buyname != null) buyname.Text = tname;
         if (buytag != null) buytag.Text = Digits(price);
         if (description != null) description.Text = descriptiontext;
@@ -65,8 +65,8 @@ public class Shop : Component
     /// <summary>Carries out a purchase whose price the wallet has taken.</summary>
     public virtual void Build()
     {
-        EconomySound.Play(this, "purchase");
-        EconomySound.Play(this, "bing");
+        EconomySound.Play(this, SoundNames.Purchase);
+        EconomySound.Play(this, SoundNames.Bing);
         // Until a shop is opened again the buy button buys nothing.
         if (BuyButton != null) BuyButton.OnClick.RemoveAllListeners();
         handler.Repair();

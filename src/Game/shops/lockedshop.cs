@@ -9,7 +9,7 @@ public class lockedshop : Component
 
     public void floattexttrigger()
     {
-        EconomySound.Play(this, "locked");
+        EconomySound.Play(this, SoundNames.Locked);
         if (text != null) text.Text = floattext;
         if (anim != null) anim.SetTrigger("true");
     }

@@ -179,7 +179,7 @@ public class BulletTests : CombatTest
     public void A_rolling_barrel_turns_its_picture_forward_with_the_ground_it_covers_and_its_body_keeps_its_heading()
     {
         var barrel = ProjectileBuilder.Build(scene).Barrel;
-        var roll = barrel.GetComponent<barrelroll>()!;
+        var roll = barrel.GetComponent<BarrelRoll>()!;
         var frames = Enumerable.Range(0, Art.BarrelFrames).Select(Art.Barrel).ToList();
         Frames(1);
 

@@ -197,7 +197,7 @@ public class EnemyTests : CombatTest
     {
         var e = Unit();
         var blast = scene.CreateObject("Blast", parent: e.dust!.SceneObject);
-        e.dust.SceneObject.AddComponent<deathblast>(d =>
+        e.dust.SceneObject.AddComponent<DeathBlast>(d =>
         {
             d.dust = e.dust;
             d.blast = blast;

@@ -73,12 +73,12 @@ public class ArtPainterTests
     [Fact]
     public void Periodic_noise_repeats_and_is_seeded()
     {
-        var n = new Noise(7);
+        var n = new ValueNoise(7);
         for (float x = 0; x < 128; x += 13.7f)
         {
             Assert.Equal(n.Fbm(x, 5, 32, 3, 128), n.Fbm(x + 128, 5 + 256, 32, 3, 128), 4);
             Assert.InRange(n.Value(x, 9, 16), 0f, 1f);
         }
-        Assert.NotEqual(new Noise(7).Value(3.3f, 4.4f, 8), new Noise(8).Value(3.3f, 4.4f, 8));
+        Assert.NotEqual(new ValueNoise(7).Value(3.3f, 4.4f, 8), new ValueNoise(8).Value(3.3f, 4.4f, 8));
     }
 }

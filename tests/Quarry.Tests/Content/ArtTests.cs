@@ -36,11 +36,6 @@ public class ArtTests
             list.Add(("Building" + k, () => Art.Building(k), 192, 160, false));
         }
         list.Add(("Plot", () => Art.Plot, 192, 160, false));
-        for (int i = 0; i < Art.GroundVariants; i++)
-        {
-            int v = i;
-            list.Add(("Ground" + v, () => Art.Ground(v), 128, 128, true));
-        }
         for (int i = 0; i < Art.BarrelFrames; i++)
         {
             int f = i;
@@ -250,7 +245,6 @@ public class ArtTests
     [Fact]
     public void Ground_tiles_and_wall_tile_without_seams_in_any_mix()
     {
-        AssertSeamless(Enumerable.Range(0, Art.GroundVariants).Select(Art.Ground).ToList());
         // Each area's tiles mix with each other, and the water with itself.
         for (int t = 0; t < Art.AreaThemes; t++)
         {
@@ -306,7 +300,6 @@ public class ArtTests
     public void Pictures_come_out_the_same_every_time_and_are_made_once()
     {
         Assert.Equal(Art.GoldRock(2).Texture.Pixels, RockPainter.Rock(true, 2).ToTexture("again").Pixels);
-        Assert.Equal(Art.Ground(1).Texture.Pixels, MapPainter.Ground(1).ToTexture("again").Pixels);
         Assert.Equal(Art.Tree.Texture.Pixels, MapPainter.Tree().ToTexture("again").Pixels);
         Assert.Same(Art.Coin, Art.Coin);
         Assert.Same(Art.Plant(1), Art.Plant(1));

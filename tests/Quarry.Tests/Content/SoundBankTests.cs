@@ -1,4 +1,6 @@
+using System.Reflection;
 using Quarry.Engine.Audio;
+using Quarry.Game;
 using Quarry.Game.Content;
 
 namespace Quarry.Tests.Content;
@@ -7,27 +9,27 @@ public sealed class SoundBankTests
 {
     static readonly string[] Looping = ["GameMusic", "tankpalet"];
 
-    static SoundSpec Entry(string name)
+    static SoundEntry Entry(string name)
     {
         foreach (var s in SoundBank.Table)
             if (s.Name == name) return s;
         throw new Xunit.Sdk.XunitException("no entry for \"" + name + "\"");
     }
 
+    /// <summary>The values of the constants of <see cref="SoundNames"/>, the only names the game's code can play.</summary>
+    static string[] Constants() =>
+        typeof(SoundNames).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToArray();
+
     [Fact]
     public void Every_name_has_exactly_one_playable_entry()
     {
-        // The names the game's code plays, and the ones the map puts in its soundtype fields.
-        string[] played =
-        [
-            "GameMusic", "tankpalet", "click", "blip", "dash", "shield", "barrelbomb", "damaged", "damaged1", "playerdeath",
-            "stonebreak", "stonebreak2", "stonebreak3", "stonedemolish", "enemyexplosion", "revenue", "error", "purchase",
-            "bing", "shopload", "locked", "plant", "shot", "enemyshot", "hit", "bomb",
-            "mineexplosion",
-            "enemyhit", "goldenbomb", "shieldhit",
-        ];
-        Assert.Equal(played.Order(), SoundBank.Names.Order());
-        Assert.Equal(SoundBank.Names, SoundBank.Table.Select(s => s.Name));
+        string[] constants = Constants();
+        Assert.NotEmpty(constants);
+        Assert.Equal(constants.Order(), SoundNames.All.Order());   // each constant once, nothing else
+        Assert.Equal(SoundNames.All, SoundBank.Table.Select(s => s.Name));
 
         foreach (var s in SoundBank.Table)
         {
@@ -57,6 +59,34 @@ public sealed class SoundBankTests
             Assert.True(MathF.Abs(x[0]) < 1e-3f && MathF.Abs(x[^1]) < 1e-3f, $"{s.Name} starts at {x[0]} and ends at {x[^1]}");
             Assert.True(MathF.Abs(x[1] - x[0]) < 0.05f, $"{s.Name} jumps at its start");
         }
+    }
+
+    [Fact]
+    public void Every_soundtype_the_map_sets_is_a_sound_name()
+    {
+        // The soundtype fields are plain strings set by the builders: walk the built map, its
+        // children and the templates its components point at (shells, bursts, blasts).
+        using var map = new Integration.RealMap();
+        map.Frames(1);
+        var seen = new HashSet<Quarry.Engine.Scenes.SceneObject>();
+        var queue = new Queue<Quarry.Engine.Scenes.SceneObject>(map.Scene.Objects);
+        var set = new List<(string Where, string Sound)>();
+        while (queue.Count > 0)
+        {
+            var obj = queue.Dequeue();
+            if (!seen.Add(obj)) continue;
+            for (int i = 0; i < obj.Transform.ChildCount; i++) queue.Enqueue(obj.Transform.GetChild(i).SceneObject);
+            foreach (var c in obj.Components)
+                foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    if (f.Name == "soundtype" && f.GetValue(c) is string sound) set.Add((obj.Name + "." + c.GetType().Name, sound));
+                    else if (f.GetValue(c) is Quarry.Engine.Scenes.SceneObject other) queue.Enqueue(other);
+                }
+        }
+        Assert.Contains(set, s => s.Where.EndsWith(".bullet"));
+        Assert.Contains(set, s => s.Where.EndsWith(".EffectSound"));
+        var unknown = set.Where(s => s.Sound.Length > 0 && !SoundNames.All.Contains(s.Sound)).ToList();
+        Assert.True(unknown.Count == 0, "not a sound name: " + string.Join(", ", unknown));
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public abstract class EconomyTest : IDisposable
             m.dust = dust;
             m.shockWave = shockWave;
         });
-        obj.AddComponent<rockview>();
+        obj.AddComponent<RockView>();
         return rock;
     }
 }

@@ -72,7 +72,7 @@ public class MapTests : EconomyTest
             Assert.Equal(r.isStone ? "rock" : "mine", obj.Tag);
             Assert.False(obj.GetComponent<CircleCollider>()!.IsTrigger);
             Assert.NotNull(obj.GetComponent<SpriteRenderer>()!.Sprite);
-            Assert.NotNull(obj.GetComponent<rockview>());
+            Assert.NotNull(obj.GetComponent<RockView>());
             Assert.NotNull(r.goldbar);
             Assert.True(r.shockWave!.IsTemplate);
             Assert.Null(r.dust.SceneObject.Parent);   // beside the rock, so it plays on after the rock is gone

@@ -28,7 +28,7 @@ public class RockTests : EconomyTest
     {
         var t = scene.CreateTemplate("ShockWave");
         t.AddComponent<SpriteRenderer>(s => s.Sprite = Art.ShockWave);
-        t.AddComponent<shockring>();
+        t.AddComponent<ShockRing>();
         return t;
     }
 

@@ -59,6 +59,7 @@ public sealed class SettingsPageTests : IDisposable
     [InlineData("{ \"windowWidth\": 12, \"music\": false }", "\"windowWidth\" is not a whole number from 800 to 16384")]
     [InlineData("{ \"bindings\": { \"Dash\": [\"Q\", \"Banana\"] }, \"music\": false }", "Dash: \"Banana\" is not a key")]
     [InlineData("{ \"bindings\": { \"Dash\": [\"W\"] }, \"music\": false }", "Dash: W is already Drive forward")]
+    [InlineData("{ \"bindings\": { \"Dash\": [\"Q\", \"Ba\\nnana\"] }, \"music\": false }", "Dash: \"Ba\\nnana\" is not a key")]
     [InlineData("{ \"bindings\": { \"Map\": [\"Tab\"] }, \"music\": false }", "Map: Tab cannot be bound")]
     [InlineData("{ \"bindings\": [1, 2], \"music\": false }", "\"bindings\" is not a list of actions and their keys")]
     public void A_damaged_entry_falls_back_to_its_default_with_one_error_line_and_the_rest_is_kept(string text, string error)
@@ -87,6 +88,25 @@ public sealed class SettingsPageTests : IDisposable
         Assert.Equal(refusal == null, b.TryBind(action, slot, key, out string? why));
         Assert.Equal(refusal, why);
         Assert.Equal(after, b.KeysText(action));
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MaxValue)]
+    public void A_capture_of_a_slot_that_does_not_exist_binds_nothing_and_keeps_the_game_running(int slot)
+    {
+        // Scripts can call Capture with any number; only the page's own buttons name real slots.
+        using var map = new RealMap(Path.Combine(folder, "data"));
+        map.Run(0.5);
+        var page = map.Find<SettingsPage>();
+        map.Find<PauseMenu>().Open();
+        page.OpenKeys();
+        page.Capture(slot);
+        map.Frames(2);
+        map.Scene.Input.PressOnce(Key.P);
+        map.Frames(2);
+        Assert.False(page.IsCapturing);
+        Assert.False(File.Exists(GameSettings.FilePath));
     }
 
     [Fact]

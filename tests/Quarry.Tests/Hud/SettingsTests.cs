@@ -40,12 +40,16 @@ public sealed class SettingsTests : IDisposable
     [InlineData("{ \"rewardedAdUnitId\": null }")]
     [InlineData("")]
     [InlineData("\u0000\u0001binary")]
+    [InlineData("{ \"sound\": \"off\nSaved!\u2028\" ")]
     public void A_damaged_file_gives_the_defaults_and_one_error_line(string text)
     {
         File.WriteAllText(PathOf(), text);
         var s = GameSettings.Load(PathOf());
         Assert.Equal((true, true, false, "house-rewarded"), (s.sound, s.music, s.fullscreen, s.rewardedAdUnitId));
-        Assert.Single(log.Of(LogLevel.Error));
+        // One line in the log, whatever the file holds: nothing from it may start a line of its own.
+        string line = Assert.Single(log.Of(LogLevel.Error));
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\u2028', line);
     }
 
     [Fact]

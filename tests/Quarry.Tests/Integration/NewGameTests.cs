@@ -34,7 +34,7 @@ public class NewGameTests
         first.TakeDamage(first.maxHealth);
         map.Run(0.5);
         map.Find<goldbar>().GoldRevenue(500);
-        map.Find<statistics>().Mined(40);
+        map.Find<Statistics>().Mined(40);
         GameManager.instance!.Save();
         SaveSystem.WaitForWrites();
         string saves = Path.Combine(map.DataFolderPath, "save");
@@ -65,7 +65,7 @@ public class NewGameTests
         Assert.Equal(0, map.Find<goldbar>().gold);
         Assert.True(Shown(map, "Starting"));
         Assert.False(Shown(map, "PauseMenu"));
-        Assert.Equal(0, map.Find<statistics>().Data.unitsDestroyed);
+        Assert.Equal(0, map.Find<Statistics>().Data.unitsDestroyed);
         Assert.DoesNotContain(map.Log.Lines, l => l.Message == "Loaded");
         // The fresh map's registries hold its own objects only, once each.
         Assert.All(SaveSystem.enemies, e => Assert.Same(map.Scene, e.Scene));

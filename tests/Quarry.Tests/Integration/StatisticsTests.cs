@@ -23,7 +23,7 @@ public class StatisticsTests
     {
         using var map = new RealMap();
         map.Run(0.5);
-        var stats = map.Find<statistics>();
+        var stats = map.Find<Statistics>();
 
         // A gold rock broken in two hits: its gold once per hit, the rock once.
         var rock = All<mine>(map).First(m => !m.isStone);
@@ -81,7 +81,7 @@ public class StatisticsTests
         // The death's pause wrote the file; a restart reads it back.
         map.Start();
         map.Run(0.1);
-        var again = map.Find<statistics>().Data;
+        var again = map.Find<Statistics>().Data;
         Assert.Equal((before.goldMined, before.rocksBroken, before.unitsDestroyed, before.plantsPicked, before.deaths),
             (again.goldMined, again.rocksBroken, again.unitsDestroyed, again.plantsPicked, again.deaths));
         Assert.InRange(again.secondsPlayed, before.secondsPlayed - 0.5, before.secondsPlayed + 0.2);
@@ -99,7 +99,7 @@ public class StatisticsTests
         File.WriteAllText(Path.Combine(map.DataFolderPath, GameStats.FileName), content);
         map.Start();
         map.Run(0.1);
-        Assert.Equal(0, map.Find<statistics>().Data.goldMined);
+        Assert.Equal(0, map.Find<Statistics>().Data.goldMined);
         Assert.Single(map.Log.Lines, l => l.Message.Contains("statistics file", StringComparison.Ordinal));
     }
 

@@ -30,7 +30,7 @@ static class MapPicture
         ["acid"] = ["damage", "attackSpeed"],
         ["bombmine"] = ["damage"],
         ["slowoil"] = ["slowning"],
-        ["glowpulse"] = ["period", "low", "high", "phase", "spin", "sharpness"],
+        ["GlowPulse"] = ["period", "low", "high", "phase", "spin", "sharpness"],
         ["Shop"] = ["tname", "price", "descriptiontext", "isUpgrade", "drillpoint", "healthpoint", "speedpoint", "dashreduce", "shieldreduce", "barrelreduce", "isSpriteChange", "setactive", "deactive"],
         ["lockedshop"] = ["floattext"],
         ["spriteshop"] = ["name", "price"],

@@ -48,7 +48,7 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
     [
         "Quarry.dll", "Quarry.Engine.dll", "Quarry.Game.dll", "MonoGame.Framework.dll", "Aether.Physics2D.dll",
         "FontStashSharp.MonoGame.dll", "System.Formats.Nrbf.dll", "Quarry.deps.json", "fonts/Comfortaa-Bold.ttf",
-        "fonts/Comfortaa-OFL.txt", "content/map.json", "Quarry.pdb", "Quarry.Engine.xml",
+        "fonts/Comfortaa-OFL.txt", "content/map.json", "Quarry.pdb", "Quarry.Engine.xml", "MonoGame.Framework.pdb",
     ];
 
     // A 64-bit Mach-O header with one load command, a code signature.
@@ -97,9 +97,9 @@ public sealed class ReleaseFolderTests : IClassFixture<PaintedIcons>, IDisposabl
     // The files a player of each platform looks for first, and what must not be there.
     public static TheoryData<string, string[], string[]> Layouts => new()
     {
-        { "linux-x64", ["Quarry", "quarry.desktop", "icons/hicolor/16x16/apps/quarry.png", "icons/hicolor/512x512/apps/quarry.png", "fonts/Comfortaa-Bold.ttf"], ["Quarry.app", "Quarry.pdb", "Quarry.Engine.xml"] },
-        { "win-x64", ["Quarry.exe", "fonts/Comfortaa-Bold.ttf", "SDL2.dll"], ["quarry.desktop", "icons", "Quarry.app", "Quarry.pdb"] },
-        { "osx-x64", ["Quarry.app/Contents/MacOS/Quarry", "Quarry.app/Contents/Info.plist", "Quarry.app/Contents/Resources/quarry.icns", "Quarry.app/Contents/MacOS/fonts/Comfortaa-Bold.ttf"], ["Quarry", "quarry.desktop", "Quarry.app/Contents/MacOS/Quarry.pdb"] },
+        { "linux-x64", ["Quarry", "Quarry.pdb", "quarry.desktop", "icons/hicolor/16x16/apps/quarry.png", "icons/hicolor/512x512/apps/quarry.png", "fonts/Comfortaa-Bold.ttf"], ["Quarry.app", "MonoGame.Framework.pdb", "Quarry.Engine.xml"] },
+        { "win-x64", ["Quarry.exe", "fonts/Comfortaa-Bold.ttf", "SDL2.dll"], ["quarry.desktop", "icons", "Quarry.app", "MonoGame.Framework.pdb"] },
+        { "osx-x64", ["Quarry.app/Contents/MacOS/Quarry", "Quarry.app/Contents/Info.plist", "Quarry.app/Contents/Resources/quarry.icns", "Quarry.app/Contents/MacOS/fonts/Comfortaa-Bold.ttf"], ["Quarry", "quarry.desktop", "Quarry.app/Contents/MacOS/Quarry.Engine.xml"] },
         { "osx-arm64", ["Quarry.app/Contents/MacOS/Quarry", "Quarry.app/Contents/MacOS/libSDL2-2.0.0.dylib", "Quarry.app/Contents/Resources/quarry.icns"], ["Quarry", "icons"] },
     };
 

@@ -104,7 +104,9 @@ public class ShopAreaTests : IDisposable
     {
         t.RunUntil(0.2);
         var writer = SaveSystem.Writer;
-        SaveSystem.Writer = new Quarry.Engine.Persistence.SaveWriter(new Quarry.Tests.Persistence.FaultyDisk { FreeBytes = 0 });
+        // One writer throughout, as in the game: its save tickets keep counting up when room comes back.
+        var disk = new Quarry.Tests.Persistence.FaultyDisk { FreeBytes = 0 };
+        SaveSystem.Writer = new Quarry.Engine.Persistence.SaveWriter(disk);
         try
         {
             Place(t.Tank, AreaAt);
@@ -119,7 +121,7 @@ public class ShopAreaTests : IDisposable
             // Out and in again once there is room: the message says so, in the area's colour.
             Place(t.Tank, AreaAt + new Vector2(0, 10));
             Assert.Equal("Not saved: disk full", message.Text);
-            SaveSystem.Writer = writer;
+            disk.FreeBytes = long.MaxValue;
             Place(t.Tank, AreaAt);
             SaveSystem.WaitForWrites();
             t.Frames(1);

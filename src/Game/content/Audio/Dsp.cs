@@ -6,11 +6,11 @@ namespace Quarry.Game.Content.Audio;
 /// A small seeded noise generator (xorshift32). Every sound draws its noise from its own seed, so
 /// the sounds come out the same on every start.
 /// </summary>
-internal struct Noise
+internal struct DspNoise
 {
     uint state;
 
-    public Noise(uint seed) => state = seed == 0 ? 0x9E3779B9u : seed;
+    public DspNoise(uint seed) => state = seed == 0 ? 0x9E3779B9u : seed;
 
     /// <summary>White noise in [-1, 1).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

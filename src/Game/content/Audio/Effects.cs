@@ -140,7 +140,7 @@ internal static class Effects
         Burst(b, 61, 0f, Band.Low, 900f, 200f, 0.03f, 0.9f, 0.9f, 0.001f, 0.05f);
         // The fuse: a steady hiss that flickers, with sparks spitting off it.
         var fuse = Dsp.Buffer(0.62);
-        var noise = new Noise(62);
+        var noise = new DspNoise(62);
         var hiss = new Svf(5000f, 0.9f);
         var flicker = new OnePole(40f);
         for (int i = Dsp.Samples(0.05); i < fuse.Length; i++)
@@ -329,7 +329,7 @@ internal static class Effects
         Tone(b, 0f, Wave.Sine, 320f, 820f, 0.018f, 0.8f, 0.002f, 0.045f);
         var rustle = Dsp.Buffer(0.3);
         Burst(rustle, 191, 0f, Band.Band, 2800f, 4200f, 0.05f, 0.7f, 1f, 0.004f, 0.05f);
-        var flutter = new Noise(192);
+        var flutter = new DspNoise(192);
         float m = 0f;
         for (int i = 0; i < rustle.Length; i++)
         {

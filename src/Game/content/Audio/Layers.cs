@@ -64,7 +64,7 @@ internal static class Layers
     public static void Burst(float[] b, uint seed, float start, Band band, float c0, float c1, float glide, float q, float amp,
         float attack, float decay)
     {
-        var noise = new Noise(seed);
+        var noise = new DspNoise(seed);
         int i0 = Dsp.Samples(start);
         int i1 = Math.Min(b.Length, i0 + Dsp.Samples(attack + 9f * decay));
         var f = new Svf(c0, q);
@@ -91,7 +91,7 @@ internal static class Layers
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Swell(float[] b, uint seed, float start, float rise, float fall, float c0, float cPeak, float c1, float q, float amp)
     {
-        var noise = new Noise(seed);
+        var noise = new DspNoise(seed);
         int i0 = Dsp.Samples(start);
         int i1 = Math.Min(b.Length, i0 + Dsp.Samples(rise + fall));
         var f = new Svf(c0, q);
@@ -153,7 +153,7 @@ internal static class Layers
     public static void Grains(float[] b, uint seed, float start, float end, int count, float fLo, float fHi, float q, float amp,
         float decayLo, float decayHi, float bunching = 1f, float fadeTo = 0.3f)
     {
-        var rnd = new Noise(seed * 7919u + 13u);
+        var rnd = new DspNoise(seed * 7919u + 13u);
         for (int g = 0; g < count; g++)
         {
             float u = MathF.Pow(rnd.Unit(), bunching);
@@ -168,7 +168,7 @@ internal static class Layers
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(float[] b, uint seed, float start, float hz, float amp, float decay, float brightness = 0.5f)
     {
-        var noise = new Noise(seed);
+        var noise = new DspNoise(seed);
         int period = Math.Max(2, (int)MathF.Round(Dsp.Rate / hz));
         var line = new float[period];
         var pre = new OnePole(hz * 6f);

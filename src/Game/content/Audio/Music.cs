@@ -182,7 +182,7 @@ internal static class Music
     static List<Note> ParseMelody()
     {
         var notes = new List<Note>();
-        var rnd = new Noise(501);
+        var rnd = new DspNoise(501);
         for (int bar = 0; bar < Bars; bar++)
         {
             int pos = 0;
@@ -368,7 +368,7 @@ internal static class Music
     {
         float[] kick = KickSample(), snare = SnareSample(), hat = HatSample(0.016f), open = HatSample(0.1f);
         float[] shaker = ShakerSample(), crash = CrashSample();
-        var rnd = new Noise(601u + (uint)from);
+        var rnd = new DspNoise(601u + (uint)from);
         double step = Eighth / 2;
         for (int bar = from; bar < to; bar++)
         {

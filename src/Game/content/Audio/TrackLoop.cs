@@ -25,7 +25,7 @@ internal static class TrackLoop
         int n = Dsp.Samples(Seconds);
         int tail = Dsp.Samples(0.25);
         var b = new float[n + tail];
-        var rnd = new Noise(301);
+        var rnd = new DspNoise(301);
 
         // The engine: a low, slightly uneven putter.
         int firings = (int)MathF.Round(EngineHz * (float)Seconds);
@@ -64,7 +64,7 @@ internal static class TrackLoop
 
         // The ground: filtered noise that grinds a little louder on every link hit.
         var grind = new float[n];
-        var noise = new Noise(302);
+        var noise = new DspNoise(302);
         for (int i = 0; i < n; i++) grind[i] = noise.Next();
         FilterRound(grind, 320f, 0.8f);
         for (int i = 0; i < n; i++)

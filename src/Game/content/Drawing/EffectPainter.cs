@@ -72,7 +72,7 @@ public static class EffectPainter
     public static Picture Dust()
     {
         var p = new Picture(16, 16);
-        var noise = new Noise(911);
+        var noise = new ValueNoise(911);
         p.Fill(Shape.Circle(8, 8, 7.5f), (x, y, d) =>
         {
             float t = Math.Clamp(1 + d / 7.5f, 0f, 1f);

@@ -57,8 +57,8 @@ public static class GroundPainter
         var (dark, light) = ThemeColors(theme);
         // One mottle per area, shared by its variants, so that they meet without seams; faint, since
         // it repeats with the tile: the map's patches carry the large-scale change.
-        var mottle = new Noise(7100 + theme * 10);
-        var grain = new Noise(7150 + theme);
+        var mottle = new ValueNoise(7100 + theme * 10);
+        var grain = new ValueNoise(7150 + theme);
         p.Fill(Shape.Box(-1, -1, s + 2, s + 2), (x, y, _) =>
         {
             float m = mottle.Fbm(x, y, 32, 3, s);
@@ -121,7 +121,7 @@ public static class GroundPainter
     {
         const int s = 128;
         var p = new Picture(s, s);
-        var noise = new Noise(7500 + seed);
+        var noise = new ValueNoise(7500 + seed);
         const float c = s / 2f;
         p.Fill(Shape.Box(0, 0, s, s), (x, y, _) =>
         {
@@ -148,7 +148,7 @@ public static class GroundPainter
     /// pushes in and out by up to <paramref name="wobble"/> of the radius; it fades between the
     /// fractions <paramref name="fadeFrom"/> and <paramref name="fadeTo"/> of the radius.
     /// </summary>
-    static float RaggedRim(Noise noise, float x, float y, float c, float cell, float wobble, float fadeFrom, float fadeTo)
+    static float RaggedRim(ValueNoise noise, float x, float y, float c, float cell, float wobble, float fadeFrom, float fadeTo)
     {
         float dx = (x - c) / c, dy = (y - c) / c;
         float r = MathF.Sqrt(dx * dx + dy * dy) + (noise.Fbm(x, y, cell, 3) - 0.5f) * wobble;
@@ -160,7 +160,7 @@ public static class GroundPainter
     {
         const int s = 128;
         var p = new Picture(s, s);
-        var noise = new Noise(7600 + seed);
+        var noise = new ValueNoise(7600 + seed);
         const float c = s / 2f;
         p.Fill(Shape.Box(0, 0, s, s), (x, y, _) =>
         {
@@ -227,7 +227,7 @@ public static class GroundPainter
                     // A muddy puddle: a dark rim of mud and murky water that shades into it.
                     var pool = Shape.Blob(c, c, 25, 21, 0.45f, 7741, 24).Baked(s, s);
                     p.Fill(pool.Grow(3f), Color.FromHex("#4a4a30").WithAlpha(0.6f), Blend.Normal, 5f);
-                    var murk = new Noise(7742);
+                    var murk = new ValueNoise(7742);
                     p.Fill(pool, (x, y, d) => Tone.Mix(Color.FromHex("#37503f"), Color.FromHex("#567463"), murk.Fbm(x, y, 10, 2)).WithAlpha(Math.Clamp(-d / 5f, 0f, 1f) * 0.85f), Blend.Normal, 3f);
                     Kit.Shine(p, c - 7, c - 6, 7, 1.8f, 0.18f, -10);
                     break;
@@ -293,7 +293,7 @@ public static class GroundPainter
                 }
             default: // moss on the heights
                 {
-                    var noise = new Noise(7795);
+                    var noise = new ValueNoise(7795);
                     p.Fill(Shape.Blob(c, c, 22, 18, 0.35f, 7796, 24), (x, y, d) =>
                     {
                         float n = noise.Fbm(x, y, 6, 3);
@@ -311,7 +311,7 @@ public static class GroundPainter
     {
         const int s = TileSize;
         var p = new Picture(s, s);
-        var noise = new Noise(7800);
+        var noise = new ValueNoise(7800);
         var deep = Color.FromHex("#235a78");
         var shallow = Color.FromHex("#3d83a0");
         p.Fill(Shape.Box(-1, -1, s + 2, s + 2), (x, y, _) =>
@@ -342,8 +342,8 @@ public static class GroundPainter
     {
         const int w = CliffWidth, h = CliffHeight;
         var p = new Picture(w, h);
-        var noise = new Noise(7900 + variant * 17);
-        var shared = new Noise(7899);
+        var noise = new ValueNoise(7900 + variant * 17);
+        var shared = new ValueNoise(7899);
         float Ends(float x) => MathF.Sin(Math.Clamp(x / w, 0f, 1f) * MathF.PI);
         float Lip(float x) => 30 + (noise.Fbm(x, 0, 22, 2) - 0.5f) * 22 * Ends(x);
         float Foot(float x) => 72 + (noise.Fbm(x, 50, 18, 2) - 0.5f) * 16 * Ends(x);

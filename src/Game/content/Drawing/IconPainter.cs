@@ -13,7 +13,7 @@ public static class IconPainter
         float s = size, k = s / Size;
         var p = new Picture(size, size);
         var tile = Shape.RoundRect(s / 2f, s / 2f, s / 2f - 3 * k, s / 2f - 3 * k, 26 * k);
-        var grass = new Noise(9101);
+        var grass = new ValueNoise(9101);
         p.Fill(tile, (x, y, _) =>
         {
             var c = Tone.Mix(Palette.GroundLight, Palette.GroundDark, Math.Clamp(y / s * 0.9f + grass.Fbm(x / k, y / k, 18, 2) * 0.3f, 0f, 1f));

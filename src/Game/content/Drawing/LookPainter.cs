@@ -65,7 +65,7 @@ public static class LookPainter
     {
         const int s = 128;
         var p = new Picture(s, s);
-        var noise = new Noise(9301);
+        var noise = new ValueNoise(9301);
         const float c = s / 2f;
         var hull = Shape.RoundRect(c, c, 54, 56, 12);
         p.Fill(hull, (x, y, d) =>
@@ -97,7 +97,7 @@ public static class LookPainter
         const int s = 192;
         var p = new Picture(s, s);
         const float c = s / 2f;
-        var noise = new Noise(9401);
+        var noise = new ValueNoise(9401);
         var rng = new Rng(9402);
         // Rays of soot thrown out by the blast, then the burnt middle.
         for (int i = 0; i < 14; i++)

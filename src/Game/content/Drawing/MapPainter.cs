@@ -1,144 +1,9 @@
 namespace Quarry.Game.Content.Drawing;
 
-/// <summary>The map: ground tiles, the border wall, trees, hazards on the ground and marks left on it.</summary>
+/// <summary>The map: the border wall, trees, hazards on the ground and marks left on it (the ground itself is <see cref="GroundPainter"/>).</summary>
 public static class MapPainter
 {
-    public const int GroundSize = 128, WallSize = 64, TreeSize = 128;
-
-    /// <summary>Features of a ground variant keep this far from the tile's edges, where all variants are alike.</summary>
-    const float EdgeMargin = 12;
-
-    /// <summary>
-    /// A ground tile. Every variant has the same grass near its edges (noise that repeats every tile),
-    /// so any two tiles meet without a seam; the variants differ only inside.
-    /// </summary>
-    public static Picture Ground(int variant)
-    {
-        const int s = GroundSize;
-        var p = new Picture(s, s);
-        var macro = SharedGround();
-        var own = new Noise(540 + variant);
-        var grain = new Noise(502);
-        p.Fill(Shape.Box(-1, -1, s + 2, s + 2), (x, y, _) =>
-        {
-            // Shared light and dark patches near the edges; inside, each variant has its own.
-            float edge = MathF.Min(MathF.Min(x, s - x), MathF.Min(y, s - y));
-            float inside = Tone.Smooth(6, 40, edge);
-            float m = macro[(int)Math.Clamp(y, 0, s - 1) * s + (int)Math.Clamp(x, 0, s - 1)] * (1 - 0.6f * inside) + own.Fbm(x, y, 40, 3) * 0.6f * inside;
-            float g = grain.Value(x, y, 4, s) - 0.5f;
-            var c = Tone.Mix(Palette.GroundDark, Palette.GroundLight, 0.2f + m * 0.7f);
-            return g > 0 ? Tone.Lighten(c, g * 0.08f) : Tone.Darken(c, -g * 0.08f);
-        });
-
-        // Grass blades on a jittered grid, drawn wrapped so that the tile repeats.
-        const int cell = 8;
-        for (int gy = 0; gy < s / cell; gy++)
-        {
-            for (int gx = 0; gx < s / cell; gx++)
-            {
-                float h = Rng.Hash(gx, gy, 503);
-                float x = gx * cell + Rng.Hash(gx, gy, 504) * cell, y = gy * cell + Rng.Hash(gx, gy, 505) * cell;
-                float a = (Rng.Hash(gx, gy, 506) - 0.5f) * 1.2f, len = 3 + h * 3;
-                var col = h > 0.5f ? Palette.GroundLight.WithAlpha(0.55f) : Palette.GroundDark.WithAlpha(0.6f);
-                Wrapped(s, x, y, 8, (ox, oy) =>
-                    p.Line(ox, oy, ox + MathF.Sin(a) * len, oy - MathF.Cos(a) * len, 1.3f, col));
-            }
-        }
-
-        var rng = new Rng(510 + variant);
-        switch (variant)
-        {
-            case 1:
-                // Little flowers and clover.
-                for (int i = 0; i < 9; i++)
-                {
-                    var (x, y) = Inside(ref rng, 4);
-                    var petal = i % 3 == 0 ? Palette.Gold : Palette.PetalWhite;
-                    for (int k = 0; k < 4; k++)
-                    {
-                        float a = k * MathF.PI / 2 + i;
-                        p.Fill(Shape.Circle(x + MathF.Cos(a) * 1.8f, y + MathF.Sin(a) * 1.8f, 1.5f), petal);
-                    }
-                    p.Fill(Shape.Circle(x, y, 1f), i % 3 == 0 ? Palette.Accent : Palette.Gold);
-                }
-                for (int i = 0; i < 5; i++)
-                {
-                    var (x, y) = Inside(ref rng, 6);
-                    Clover(p, x, y, 2.5f, 2.4f, i);
-                }
-                break;
-            case 2:
-                {
-                    // A patch of bare earth with pebbles in it.
-                    var n = new Noise(520);
-                    float c = s / 2f;
-                    var patch = new FieldShape((x, y) =>
-                    {
-                        float r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
-                        return (r - 34) + (n.Fbm(x, y, 24, 3) - 0.5f) * 40;
-                    }, c - 52, c - 52, c + 52, c + 52).Baked(s, s);
-                    p.Fill(patch.Grow(2.5f), Tone.Mix(Palette.GroundDark, Palette.EarthDark, 0.5f).WithAlpha(0.8f), Blend.Normal, 3f);
-                    var earthNoise = new Noise(521);
-                    p.Fill(patch, (x, y, d) =>
-                    {
-                        float e = earthNoise.Fbm(x, y, 8, 3);
-                        var col = Tone.Mix(Palette.Earth, Palette.EarthDark, 0.2f + e * 0.6f);
-                        return d > -4 ? Tone.Darken(col, 0.12f) : col;
-                    }, Blend.Normal, 2f);
-                    for (int i = 0; i < 7; i++)
-                    {
-                        float a = rng.Range(0f, MathF.Tau), d = rng.Range(4f, 26f);
-                        Pebble(p, c + MathF.Cos(a) * d, c + MathF.Sin(a) * d, rng.Range(1.8f, 3.2f), 530 + i);
-                    }
-                    break;
-                }
-            case 3:
-                // Darker tufts and a few pebbles.
-                for (int i = 0; i < 6; i++)
-                {
-                    var (x, y) = Inside(ref rng, 9);
-                    for (int k = 0; k < 7; k++)
-                    {
-                        float a = (k - 3) * 0.35f + rng.Range(-0.1f, 0.1f), len = rng.Range(5f, 8.5f);
-                        p.Line(x, y, x + MathF.Sin(a) * len, y - MathF.Cos(a) * len, 1.6f, Tone.Darken(Palette.GroundDark, 0.2f));
-                        p.Line(x + 0.6f, y, x + 0.6f + MathF.Sin(a) * len * 0.7f, y - MathF.Cos(a) * len * 0.7f, 0.8f, Palette.GroundLight.WithAlpha(0.6f));
-                    }
-                }
-                for (int i = 0; i < 5; i++)
-                {
-                    var (x, y) = Inside(ref rng, 4);
-                    Pebble(p, x, y, rng.Range(2f, 3.4f), 540 + i);
-                }
-                break;
-            default:
-                // Plain grass with a few lighter blades.
-                for (int i = 0; i < 12; i++)
-                {
-                    var (x, y) = Inside(ref rng, 6);
-                    float a = rng.Range(-0.5f, 0.5f);
-                    p.Line(x, y, x + MathF.Sin(a) * 5, y - MathF.Cos(a) * 5, 1.4f, Palette.GroundLight.WithAlpha(0.8f));
-                }
-                break;
-        }
-        return p;
-    }
-
-    static float[]? sharedGround;
-
-    /// <summary>The light and dark patches that every ground variant shares, worked out once.</summary>
-    static float[] SharedGround()
-    {
-        if (sharedGround != null) return sharedGround;
-        const int s = GroundSize;
-        var noise = new Noise(501);
-        var field = new float[s * s];
-        for (int y = 0; y < s; y++)
-            for (int x = 0; x < s; x++) field[y * s + x] = noise.Fbm(x + 0.5f, y + 0.5f, 64, 3, s);
-        return sharedGround = field;
-    }
-
-    static (float, float) Inside(ref Rng rng, float radius) =>
-        (rng.Range(EdgeMargin + radius, GroundSize - EdgeMargin - radius), rng.Range(EdgeMargin + radius, GroundSize - EdgeMargin - radius));
+    public const int WallSize = 64, TreeSize = 128;
 
     /// <summary>Calls draw at (x, y) and at its copies one tile away when a mark of size <paramref name="reach"/> would cross an edge.</summary>
     internal static void Wrapped(int size, float x, float y, float reach, Action<float, float> draw)
@@ -179,7 +44,7 @@ public static class MapPainter
         const int s = WallSize;
         var p = new Picture(s, s);
         var mortar = Tone.Mix(Palette.WallDark, Palette.EarthDark, 0.3f);
-        var noise = new Noise(601);
+        var noise = new ValueNoise(601);
         p.Fill(Shape.Box(-1, -1, s + 2, s + 2), (x, y, _) => Tone.Darken(mortar, 0.3f * noise.Fbm(x, y, 8, 2, s)));
         var rng = new Rng(602);
         // Two rows of two stones, the second row shifted by half a stone.
@@ -245,7 +110,7 @@ public static class MapPainter
             lumps.Add(Shape.Circle(c + MathF.Cos(a) * d, c + MathF.Sin(a) * d, r));
         }
         var crown = Shape.SmoothUnion(4f, lumps.ToArray()).Baked(s, s);
-        var noise = new Noise(702);
+        var noise = new ValueNoise(702);
         Shader leaves = (x, y, _) =>
         {
             float t = Math.Clamp(((x - c) * 0.55f + (y - c) * 0.85f) / 100f + 0.5f, 0f, 1f);
@@ -272,7 +137,7 @@ public static class MapPainter
         var p = new Picture(128, 128);
         var pool = Shape.Blob(64, 64, 56, 50, 0.2f, 801).Baked(128, 128);
         p.Fill(pool.Grow(3), Tone.Darken(Palette.Acid, 0.55f));
-        var noise = new Noise(802);
+        var noise = new ValueNoise(802);
         p.Fill(pool, (x, y, d) =>
         {
             float n = noise.Fbm(x, y, 20, 3);
@@ -296,7 +161,7 @@ public static class MapPainter
     {
         var p = new Picture(128, 128);
         var slick = Shape.SmoothUnion(8f, Shape.Blob(60, 62, 46, 40, 0.25f, 811), Shape.Blob(84, 84, 24, 20, 0.3f, 812)).Baked(128, 128);
-        var noise = new Noise(813);
+        var noise = new ValueNoise(813);
         p.Fill(slick, (x, y, d) =>
         {
             float n = noise.Fbm(x, y, 18, 3);
@@ -339,7 +204,7 @@ public static class MapPainter
     {
         int w = (int)(trackOffsetPixels * 2 + 24);
         var p = new Picture(w, 16);
-        var noise = new Noise(831);
+        var noise = new ValueNoise(831);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = w / 2f + side * trackOffsetPixels;

@@ -113,7 +113,7 @@ public static class RockPainter
     /// </summary>
     static void Faceted(Picture p, Shape body, float[] corners, float peakX, float peakY, Color baseColor, int seed)
     {
-        var noise = new Noise(seed);
+        var noise = new ValueNoise(seed);
         p.Fill(body, baseColor);
         int n = corners.Length / 2;
         var l = Picture.LightFrom;
@@ -167,7 +167,7 @@ public static class RockPainter
         var baseColor = Tone.Mix(Palette.Stone, Palette.StoneDark, 0.3f);
         Faceted(p, body, corners, cx - 6, cy - 8, baseColor, seed);
         // Moss on the shaded side, in soft clumps.
-        var moss = new Noise(seed + 5);
+        var moss = new ValueNoise(seed + 5);
         p.Fill(body.Grow(-3), (x, y, _) =>
         {
             float m = moss.Fbm(x, y, 10, 3) + ((x - cx) * 0.55f + (y - cy) * 0.85f) * 0.012f;
@@ -243,7 +243,7 @@ public static class RockPainter
 
     static void Leafy(Picture p, Shape bush, float bevel)
     {
-        var noise = new Noise(77);
+        var noise = new ValueNoise(77);
         Kit.Lump(p, bush, (x, y, _) =>
         {
             float n = noise.Fbm(x, y, 5, 2);

@@ -15,7 +15,7 @@ public static class TankPainter
         float cy = (top + bottom) / 2, hh = (bottom - top) / 2;
         var hull = hullColor;
         var dark = Tone.Darken(hull, 0.35f);
-        var noise = new Noise(11 + level);
+        var noise = new ValueNoise(11 + level);
 
         // The drill mount reaches the front edge on every level, so the drill always sits in the same place.
         var mount = Shape.Polygon(cx - 13, top + 12, cx + 13, top + 12, cx + 9, 3, cx - 9, 3).Grow(1.5f);

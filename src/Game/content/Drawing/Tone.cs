@@ -31,7 +31,7 @@ public static class Tone
         (x, y, _) => Mix(inner, outer, MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r);
 
     /// <summary>A base colour speckled lighter and darker by noise (amount 0..1 either way).</summary>
-    public static Shader Grain(Color c, Noise noise, float cell, float amount, int octaves = 3)
+    public static Shader Grain(Color c, ValueNoise noise, float cell, float amount, int octaves = 3)
     {
         return (x, y, _) =>
         {
