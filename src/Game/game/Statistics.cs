@@ -112,7 +112,7 @@ public class Statistics : Component
     /// <summary>At quit (the window closed, Quit pressed, a headless run's end): the numbers not yet written go to the disk with the saves still on their way.</summary>
     public static void SaveAtQuit(Scene scene)
     {
-        var stats = scene.FindInstance<statistics>();
+        var stats = scene.FindInstance<Statistics>();
         if (stats != null && stats.dirty) stats.Save();
     }
 

@@ -124,7 +124,7 @@ public class StatisticsTests
         File.WriteAllText(Path.Combine(data, "notes.tmp"), "mine");
         map.Start();
         map.Run(0.1);
-        Assert.Equal(expectedGold, map.Find<statistics>().Data.goldMined);
+        Assert.Equal(expectedGold, map.Find<Statistics>().Data.goldMined);
         Assert.False(File.Exists(Path.Combine(data, "commit")));
         Assert.False(File.Exists(Path.Combine(data, GameStats.FileName + ".tmp")));
         Assert.True(File.Exists(Path.Combine(data, "notes.tmp")));
