@@ -46,7 +46,9 @@ public static class PlayerReadme
         foreach (var (action, keys) in PauseMenuBuilder.Bindings) t.AppendLine($"  {action,-15}{keys}");
         t.AppendLine($"  {"Buttons",-15}click or tap the buttons on the screen; Tab and Enter, or the gamepad's");
         t.AppendLine($"  {"",-15}shoulder buttons and A, move between them and press them");
-        t.AppendLine("  The pause menu (Esc) has the sound and music switches, the controls and the version.");
+        t.AppendLine("  The pause menu (Esc) has Resume, Settings (volumes, comfort options, window, keys), Controls,");
+        t.AppendLine("  Statistics, About (the version and the data folder), New game and Quit, and the sound and");
+        t.AppendLine("  music switches. M shows the area map.");
         t.AppendLine();
         t.AppendLine("Saves");
         t.AppendLine("  The game saves when the tank drives onto a shop's pad (\"Saved!\") and when it is destroyed.");

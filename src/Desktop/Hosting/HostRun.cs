@@ -110,6 +110,8 @@ public static class HostRun
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            // Whatever ended the run but a crash, the last seconds of play and counts are kept.
+            if (scene != null && code != CrashReport.ExitCode) Statistics.SaveAtQuit(scene);
             // Saves are written behind the frames: quitting waits for them, within a bound.
             SaveSystem.FinishWrites(SaveSystem.QuitBound);
             ReplayFiles.Recording = null;

@@ -44,14 +44,31 @@ public sealed class FrameStats
     /// <summary>Frames drawn so far.</summary>
     public long Frames => frames;
 
-    /// <summary>Bytes allocated on all threads since the steady frames began (0 before).</summary>
-    public long SteadyAllocatedBytes => steady ? GC.GetTotalAllocatedBytes(true) - allocStart : 0;
+    /// <summary>Bytes allocated on all threads since the steady frames began (0 before), up to <see cref="Freeze"/> once it is called.</summary>
+    public long SteadyAllocatedBytes => steady ? (frozen ? allocEnd : GC.GetTotalAllocatedBytes(true)) - allocStart : 0;
 
     /// <summary>Frames drawn since the steady frames began.</summary>
     public long SteadyFrames => steady ? frames - WarmUpFrames : 0;
 
     /// <summary>Garbage collections of <paramref name="generation"/> since the steady frames began.</summary>
-    public int SteadyCollections(int generation) => steady ? GC.CollectionCount(generation) - collectionsStart[generation] : 0;
+    public int SteadyCollections(int generation) => steady ? (frozen ? collectionsEnd[generation] : GC.CollectionCount(generation)) - collectionsStart[generation] : 0;
+
+    // Set by Freeze: the garbage figures end there.
+    bool frozen;
+    long allocEnd;
+    readonly int[] collectionsEnd = new int[3];
+
+    /// <summary>
+    /// The last frame has ended: the garbage figures stop here, so what the run does after its frames
+    /// (the screenshot, the exit) is not counted as the frames' own. Later calls change nothing.
+    /// </summary>
+    public void Freeze()
+    {
+        if (frozen) return;
+        for (int g = 0; g < collectionsEnd.Length; g++) collectionsEnd[g] = GC.CollectionCount(g);
+        allocEnd = GC.GetTotalAllocatedBytes(true);
+        frozen = true;
+    }
 
     /// <summary>A frame's update begins.</summary>
     public void BeginFrame()

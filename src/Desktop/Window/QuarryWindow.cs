@@ -172,6 +172,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         (scene.Audio as OpenAlAudioBackend)?.StartReady();
         if (lastFrame)
         {
+            // The frames' garbage ends with the last one: the screenshot's own is not theirs.
+            stats.Freeze();
             TakeScreenshot();
             Leave();
         }
@@ -293,6 +295,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             return;
         }
         // Closed before the time was up: the last frame is drawn once more, as it was, for the screenshot.
+        stats.Freeze();
         if (!screenshotTaken && options.ScreenshotPath != null && renderer != null && scene != null)
         {
             renderer.Draw(scene);

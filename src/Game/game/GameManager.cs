@@ -142,9 +142,12 @@ public class GameManager : Component
         SaveSystem.WaitForWrites();
         try
         {
-            if (Directory.Exists(SaveFolder)) Directory.Delete(SaveFolder, recursive: true);
+            // One rename takes the whole set away: a kill part way leaves the old set or none, never a mix.
+            SaveSystem.RemoveOldSaveFolder();
+            if (Directory.Exists(SaveFolder)) Directory.Move(SaveFolder, SaveSystem.OldSaveFolder);
             Directory.CreateDirectory(SaveFolder);
             SaveSystem.Forget();
+            SaveSystem.RemoveOldSaveFolder();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -52,7 +52,7 @@ public sealed class GameStats
             var info = new FileInfo(path);
             if (!info.Exists) return new GameStats();
             if (info.Length == 0 || info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes is not the size of a statistics file");
-            var stats = JsonSerializer.Deserialize<GameStats>(File.ReadAllBytes(path), json)
+            var stats = JsonSerializer.Deserialize<GameStats>(TextBytes.WithoutBom(File.ReadAllBytes(path)).Span, json)
                 ?? throw new InvalidDataException("it holds no statistics");
             stats.Check();
             return stats;

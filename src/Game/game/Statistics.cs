@@ -31,6 +31,8 @@ public class Statistics : Component
     {
         // A New game's reset may still be on its way to the disk.
         SaveSystem.WaitForWrites();
+        // A write that a crash cut short holds the newer numbers: finished before they are read.
+        SaveSystem.FinishDataJournal();
         data = GameStats.Load(GameStats.FilePath);
     }
 
@@ -66,6 +68,8 @@ public class Statistics : Component
         if (running)
         {
             data.secondsPlayed += dt;
+            // Time played is a number of the file too: the timed write keeps it.
+            if (dt > 0) dirty = true;
             sinceSave += dt;
             if (sinceSave >= saveEvery && dirty) Save();
             if (!data.victoryShown && AllBossesDestroyed()) ShowVictory();
@@ -103,6 +107,13 @@ public class Statistics : Component
         {
             Failed = e => Log.Error("Error saving the statistics \"" + LogText.Clean(path) + "\": " + e.Message),
         }.Add(path, data.ToBytes()));
+    }
+
+    /// <summary>At quit (the window closed, Quit pressed, a headless run's end): the numbers not yet written go to the disk with the saves still on their way.</summary>
+    public static void SaveAtQuit(Scene scene)
+    {
+        var stats = scene.FindInstance<Statistics>();
+        if (stats != null && stats.dirty) stats.Save();
     }
 
     /// <summary>A new game: every number back to zero, the victory not yet seen, the file written at once.</summary>

@@ -12,18 +12,30 @@ public static partial class SaveFolderCleanup
     [GeneratedRegex(@"^(player|commit|(enemy|mine|plant|isactive)(\.count)?[0-9]+)\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TemporaryName();
 
+    // Beside the save folder: the statistics file's temporary and the journal's.
+    [GeneratedRegex(@"^(stats\.json|commit)\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex DataTemporaryName();
+
     /// <summary>True when <paramref name="name"/> is a temporary file's name that a save of the game makes.</summary>
     public static bool IsOurTemporary(string name) => TemporaryName().IsMatch(name);
 
-    /// <summary>Removes the stray temporaries in <paramref name="folder"/>; returns how many went.</summary>
-    public static int RemoveStrayTemporaries(string folder)
+    /// <summary>True when <paramref name="name"/> is a temporary file's name that a write of the data folder's own files makes.</summary>
+    public static bool IsOurDataTemporary(string name) => DataTemporaryName().IsMatch(name);
+
+    /// <summary>Removes the stray temporaries in the save folder <paramref name="folder"/>; returns how many went.</summary>
+    public static int RemoveStrayTemporaries(string folder) => RemoveStray(folder, IsOurTemporary);
+
+    /// <summary>Removes the stray temporaries of the statistics in the data folder <paramref name="folder"/>; returns how many went.</summary>
+    public static int RemoveStrayDataTemporaries(string folder) => RemoveStray(folder, IsOurDataTemporary);
+
+    static int RemoveStray(string folder, Func<string, bool> ours)
     {
         int removed = 0;
         try
         {
             foreach (string path in Directory.EnumerateFiles(folder, "*.tmp"))
             {
-                if (!IsOurTemporary(Path.GetFileName(path))) continue;
+                if (!ours(Path.GetFileName(path))) continue;
                 if (new FileInfo(path).LinkTarget != null || FileCheck.KindOf(path) != FileKind.Regular) continue;
                 File.Delete(path);
                 removed++;

@@ -32,8 +32,14 @@ public static class SaveSystem
     /// <summary>The journal of the save moment being put on disk: "/save/commit" under the data folder.</summary>
     public static string CommitPath => DataFolder.Path + "/save/commit";
 
+    /// <summary>The journal of a write of the data folder's own files (the statistics): "/commit" under the data folder.</summary>
+    public static string DataCommitPath => DataFolder.Path + "/commit";
+
     /// <summary>The ticket of the latest save asked for (0 before the first); see <see cref="TryGetOutcome"/>.</summary>
     public static long LastTicket { get; private set; }
+
+    /// <summary>How many saves were asked for so far: whether a call saved anything, whatever writer took it.</summary>
+    public static long Submitted { get; private set; }
 
     /// <summary>True when every save asked for so far is on disk.</summary>
     public static bool AllOnDisk => Writer.AllOnDisk;
@@ -67,8 +73,9 @@ public static class SaveSystem
     /// <summary>The host, at the start of a run: from now on only settled saves count.</summary>
     public static void BeginSettling()
     {
-        runBase = LastTicket;
-        SettledTicket = LastTicket;
+        // The writer's own count: the statistics' writes take tickets too, the last run's final one included.
+        runBase = Math.Max(LastTicket, Writer.LastTicket);
+        SettledTicket = runBase;
     }
 
     /// <summary>The host, at the end of a run: every finished save counts at once again.</summary>
@@ -130,6 +137,7 @@ public static class SaveSystem
     {
         // The files change: a damaged one read later is a new failure, told again.
         loadReported = null;
+        Submitted++;
         LastTicket = Writer.Enqueue(m);
         return LastTicket;
     }
@@ -152,33 +160,66 @@ public static class SaveSystem
             Log.Error("Error creating the save folder: " + e.Message);
             return;
         }
-        FinishJournal();
+        FinishJournal(CommitPath, "save", "the save before it stands", "the save files stand as they are");
         SaveFolderCleanup.RemoveStrayTemporaries(folder);
+        FinishDataJournal();
+        SaveFolderCleanup.RemoveStrayDataTemporaries(DataFolder.Path);
+        // A new game cut short after moving the old saves aside: they go now.
+        RemoveOldSaveFolder();
         FlagSetSaved = FileCheck.KindOf(CountPath("isactive")) != FileKind.Missing;
     }
 
-    static void FinishJournal()
+    /// <summary>
+    /// Before the statistics are read: finishes or drops a write of the data folder's own files
+    /// that a crash cut short (its journal is "commit" beside them). Once done, it finds nothing.
+    /// </summary>
+    public static void FinishDataJournal()
+    {
+        WaitForWrites();
+        FinishJournal(DataCommitPath, "statistics write", "the statistics before it stand", "the statistics file stands as it is");
+    }
+
+    /// <summary>Where a new game moves the old save folder before deleting it: "/save.old" under the data folder.</summary>
+    public static string OldSaveFolder => DataFolder.Path + "/save.old";
+
+    /// <summary>Deletes the save folder a new game moved aside (a link in its place goes, not what it points to).</summary>
+    public static void RemoveOldSaveFolder()
+    {
+        string old = OldSaveFolder;
+        try
+        {
+            var info = new DirectoryInfo(old);
+            if (info.LinkTarget != null) info.Delete();
+            else if (info.Exists) info.Delete(recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Error deleting the old save folder: " + e.Message);
+        }
+    }
+
+    static void FinishJournal(string journal, string what, string dropped, string damaged)
     {
         JournalRecovery r;
         try
         {
-            r = SaveTransaction.Recover(Writer.Files, CommitPath);
+            r = SaveTransaction.Recover(Writer.Files, journal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Error finishing the save that was cut short: " + e.Message);
+            Log.Error("Error finishing the " + what + " that was cut short: " + e.Message);
             return;
         }
         switch (r.Outcome)
         {
             case JournalOutcome.Finished:
-                Log.Info("Finished the save that was cut short (" + r.Detail + ")");
+                Log.Info("Finished the " + what + " that was cut short (" + r.Detail + ")");
                 break;
             case JournalOutcome.Dropped:
-                Log.Error("Dropped the save that was cut short (" + r.Detail + "); the save before it stands");
+                Log.Error("Dropped the " + what + " that was cut short (" + r.Detail + "); " + dropped);
                 break;
             case JournalOutcome.Damaged:
-                Log.Error("The journal of the save that was cut short is unusable (" + r.Detail + "); the save files stand as they are");
+                Log.Error("The journal of the " + what + " that was cut short is unusable (" + r.Detail + "); " + damaged);
                 break;
         }
     }

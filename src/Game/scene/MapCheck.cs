@@ -16,11 +16,40 @@ static class MapCheck
     /// <summary>The shops the guidance points the way to by name, besides the first one.</summary>
     static readonly string[] GuidedShops = ["MarshDepot", "QuarryYard", "HeightsForge"];
 
+    /// <summary>The longest side a map may have, in world units.</summary>
+    public const float MaxSide = 2000;
+
     public static void Check(MapFile map, string source)
     {
         void Fail(string entry, string what) => throw new MapFileException($"{source}: {entry}: {what}");
 
+        // An entry written as null is no entry: named before anything reads it.
+        void NoneEmpty<T>(string field, T[]? list) where T : class
+        {
+            if (list == null) return;
+            for (int i = 0; i < list.Length; i++)
+            {
+                if (list[i] is null) Fail($"{field}[{i}]", "the entry is empty (null)");
+            }
+        }
+        NoneEmpty("themes", map.Themes);
+        NoneEmpty("areas", map.Areas);
+        NoneEmpty("borders", map.Borders);
+        NoneEmpty("obstacles", map.Obstacles);
+        NoneEmpty("rocks", map.Rocks);
+        NoneEmpty("plants", map.Plants);
+        NoneEmpty("unitKinds", map.UnitKinds);
+        NoneEmpty("enemies", map.Enemies);
+        NoneEmpty("hazards.acid", map.Hazards.Acid);
+        NoneEmpty("hazards.mines", map.Hazards.Mines);
+        NoneEmpty("hazards.oil", map.Hazards.Oil);
+        NoneEmpty("shops", map.Shops);
+        for (int i = 0; i < map.Shops.Length; i++) NoneEmpty($"shops[{i}].offers", map.Shops[i].Offers);
+
         if (!(map.Size.Width > 0) || !(map.Size.Height > 0) || !float.IsFinite(map.Size.Width) || !float.IsFinite(map.Size.Height)) Fail("size", "the width and height must be above 0");
+        // The ground's look and the cliffs grow with the map: a side far beyond any map would take the start for ever.
+        if (map.Size.Width > MaxSide || map.Size.Height > MaxSide)
+            Fail("size", $"the width and height must be at most {Num(MaxSide)}, not {Num(map.Size.Width)} by {Num(map.Size.Height)}");
         float hw = map.Size.Width / 2, hh = map.Size.Height / 2;
         void OnMap(string entry, Vector2 p)
         {

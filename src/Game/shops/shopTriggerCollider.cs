@@ -59,10 +59,10 @@ public class shopTriggerCollider : Component
         if (shop != null) shop.SetActive(true);
         if (abilities != null) abilities.SetActive(false);
         tank.Repair();
-        long before = SaveSystem.LastTicket;
+        long before = SaveSystem.Submitted;
         GameManager.instance?.Save();
         // Nothing is said until the files are on disk (or failed); a save before the load pass writes nothing.
-        if (SaveSystem.LastTicket != before) waiting = SaveSystem.LastTicket;
+        if (SaveSystem.Submitted != before) waiting = SaveSystem.LastTicket;
     }
 
     protected override void OnFrame()

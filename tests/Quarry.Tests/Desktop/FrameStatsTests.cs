@@ -48,4 +48,20 @@ public class FrameStatsTests
         Assert.True(p50 > 0 && p50 <= p99, $"p50 {p50}, p99 {p99}");
         Assert.Contains("steady 50 frames", stats.Summary());
     }
+
+    [Fact]
+    public void Garbage_after_the_last_frame_is_not_the_frames_own()
+    {
+        var stats = new FrameStats();
+        Frames(stats, FrameStats.WarmUpFrames + 10);
+        stats.Freeze();
+        long atEnd = stats.SteadyAllocatedBytes;
+        int collections = stats.SteadyCollections(0);
+        // What a screenshot of the last frame makes, after it.
+        GC.KeepAlive(new byte[8 << 20]);
+        GC.Collect(0);
+
+        Assert.Equal(atEnd, stats.SteadyAllocatedBytes);
+        Assert.Equal(collections, stats.SteadyCollections(0));
+    }
 }

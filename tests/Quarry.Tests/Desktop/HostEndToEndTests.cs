@@ -45,6 +45,20 @@ public sealed class HostEndToEndTests : IDisposable
         Assert.Contains("headless: 30 frames", log);
     }
 
+    [Fact]
+    public void A_run_that_ends_between_two_timed_writes_keeps_its_time_played()
+    {
+        string data = Path.Combine(dir, "data");
+        string script = Path.Combine(dir, "run.txt");
+        File.WriteAllText(script, "0.1 click WelcomeClose\n");
+
+        // 7 s: one timed write at about 5 s, then the rest only at the end.
+        Assert.Equal(0, Program.Main(["--headless", "--seconds", "7", "--seed", "3", "--script", script, "--data-dir", data]));
+
+        var stats = GameStats.Load(Path.Combine(data, GameStats.FileName));
+        Assert.InRange(stats.secondsPlayed, 6.5, 7.01);
+    }
+
     sealed class Breaks : Component
     {
         protected override void OnFrame()

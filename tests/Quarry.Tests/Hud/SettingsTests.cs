@@ -71,6 +71,19 @@ public sealed class SettingsTests : IDisposable
         Assert.Empty(log.Of(LogLevel.Error));
     }
 
+    [Fact]
+    public void Files_saved_with_a_byte_order_mark_are_read_as_they_stand()
+    {
+        byte[] bom = [0xEF, 0xBB, 0xBF];
+        File.WriteAllBytes(PathOf(), [.. bom, .. "{ \"music\": false }"u8]);
+        string stats = PathOf(GameStats.FileName);
+        File.WriteAllBytes(stats, [.. bom, .. "{ \"deaths\": 4 }"u8]);
+
+        Assert.False(GameSettings.Load(PathOf()).music);
+        Assert.Equal(4, GameStats.Load(stats).deaths);
+        Assert.Empty(log.Of(LogLevel.Error));
+    }
+
     public void Dispose()
     {
         Log.RemoveSink(log);

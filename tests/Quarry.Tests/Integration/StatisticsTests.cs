@@ -103,6 +103,33 @@ public class StatisticsTests
         Assert.Single(map.Log.Lines, l => l.Message.Contains("statistics file", StringComparison.Ordinal));
     }
 
+    // A write cut short after its journal: the newer numbers wait in the temporary and win at the
+    // next start. A temporary alone (cut before its rename) is dropped; files not of ours stay.
+    [Theory]
+    [InlineData(true, 42)]
+    [InlineData(false, 7)]
+    public void A_statistics_write_cut_short_is_finished_or_cleared_at_start(bool journal, long expectedGold)
+    {
+        using var map = new RealMap();
+        string data = map.DataFolderPath;
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, GameStats.FileName), new GameStats { goldMined = 7 }.ToBytes());
+        byte[] newer = new GameStats { goldMined = 42 }.ToBytes();
+        File.WriteAllBytes(Path.Combine(data, GameStats.FileName + ".tmp"), newer);
+        if (journal)
+        {
+            File.WriteAllText(Path.Combine(data, "commit"), "quarry save journal 1\n" + newer.Length + " "
+                + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(newer)) + " " + GameStats.FileName + "\n");
+        }
+        File.WriteAllText(Path.Combine(data, "notes.tmp"), "mine");
+        map.Start();
+        map.Run(0.1);
+        Assert.Equal(expectedGold, map.Find<Statistics>().Data.goldMined);
+        Assert.False(File.Exists(Path.Combine(data, "commit")));
+        Assert.False(File.Exists(Path.Combine(data, GameStats.FileName + ".tmp")));
+        Assert.True(File.Exists(Path.Combine(data, "notes.tmp")));
+    }
+
     [Fact]
     public void The_victory_shows_once_when_both_bosses_are_destroyed_and_never_again_in_that_game()
     {

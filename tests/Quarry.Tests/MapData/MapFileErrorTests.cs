@@ -44,6 +44,20 @@ public class MapFileErrorTests
         { "firstEnemy=\"Nobody\"", "firstEnemy: no enemy is named \"Nobody\"" },
         { "enemies[11]/-bossBar", "enemies: the boss fight takes two units with a bossBar, not 1" },
         { "enemies[1]/patrol=[[0,0],[1,1]]", "enemies[1] \"MarshTurretNorth\": a unit of kind \"guard\" stands still" },
+        // A size no map has.
+        { "size/width=1e30", "size: the width and height must be at most 2000, not 1000000000000000000000000000000 by 80" },
+        { "size/height=2001", "size: the width and height must be at most 2000" },
+        { "size/height=-3", "size: the width and height must be above 0" },
+        // An empty entry in a list, or an empty object.
+        { "rocks/0=null", "rocks[0]: the entry is empty (null)" },
+        { "enemies/3=null", "enemies[3]: the entry is empty (null)" },
+        { "shops[0]/offers/1=null", "shops[0].offers[1]: the entry is empty (null)" },
+        { "themes/0=null", "themes[0]: the entry is empty (null)" },
+        { "hazards/acid/1=null", "hazards.acid[1]: the entry is empty (null)" },
+        { "enemies[8]/patrol/1=null", "enemies[8].patrol[1]" },
+        { "rocks=null", "rocks: " },
+        { "size=null", "size: " },
+        { "hazards=null", "hazards: " },
     };
 
     [Theory]

@@ -278,4 +278,21 @@ public class GameManagerTests : SaveFolderFixture
         s.Manager.Save();
         AssertWritten([.. ItemFiles, "isactive.count0", "isactive00"]);
     }
+
+    [Fact]
+    public void A_new_game_cut_short_after_moving_the_saves_aside_leaves_them_to_the_next_start()
+    {
+        string old = SaveDir + ".old";
+        Directory.CreateDirectory(old + "/nested");
+        File.WriteAllBytes(old + "/player", [1]);
+        File.WriteAllBytes(old + "/nested/x", [1]);
+
+        var s = new StartupScene();
+        s.RunPastLoadPasses();
+
+        Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(SaveDir));
+        s.Manager.DeleteSaveData();
+        Assert.False(Directory.Exists(old));
+    }
 }
