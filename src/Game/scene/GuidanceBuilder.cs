@@ -24,7 +24,24 @@ public static class GuidanceBuilder
 
     public const string LowHealthText = "Your tank is badly damaged!\nDrive into a shop area: it repairs the tank and saves the game.";
 
-    public const string GoldText = "Your first gold! Follow the builder's arrow to the Workshop and see what it will buy.";
+    /// <summary>
+    /// The gold hint's words. It comes with the first hundred gold, long before the Workshop's first
+    /// offer is paid for, so it says what that offer costs: the player knows how much more to drill.
+    /// </summary>
+    public static string GoldText
+    {
+        get
+        {
+            int cheapest = int.MaxValue;
+            foreach (var offer in ShopCatalogue.Workshop.Offers)
+            {
+                if (offer.OpenedBy == null) cheapest = Math.Min(cheapest, offer.Price);
+            }
+            return cheapest == int.MaxValue
+                ? "Your first gold! Follow the builder's arrow to the Workshop and see what it will buy."
+                : $"Your first gold! Follow the builder's arrow to the Workshop: its first offer costs {TextFormat.GroupDigits(cheapest.ToString(System.Globalization.CultureInfo.InvariantCulture))}.";
+        }
+    }
 
     /// <summary>The area banner at the top of the screen: the label that names the area, and its animator ("true" pops it).</summary>
     public static (UIText Text, Animator Anim) BuildAreaBanner(Scene scene, SceneObject hud)

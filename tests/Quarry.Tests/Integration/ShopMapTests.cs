@@ -53,6 +53,22 @@ public class ShopMapTests
     }
 
     [Fact]
+    public void The_gold_hint_names_what_the_workshops_first_offer_costs()
+    {
+        using var map = new RealMap();
+        map.Run(0.5);
+        FinishOpening(map);
+        map.Find<goldbar>().gold = 150;
+        map.Frames(3);
+
+        Assert.True(Obj(map, "GuidePanel").ActiveSelf);
+        var hint = map.Scene.FindByNameIncludingInactive("GoldHint")!.GetComponent<newpointer>()!;
+        int cheapest = ShopCatalogue.Workshop.Offers.Where(o => o.OpenedBy == null).Min(o => o.Price);
+        Assert.Equal(hint.goblintexter, hint.goblintext.Text);
+        Assert.EndsWith("its first offer costs " + TextFormat.GroupDigits(cheapest.ToString()) + ".", hint.goblintext.Text);
+    }
+
+    [Fact]
     public void The_opening_opens_the_workshop_and_a_purchase_there_lasts_through_a_restart()
     {
         using var map = new RealMap();
