@@ -27,16 +27,7 @@ public sealed class DiskFileSystem : ISaveFileSystem
         if (FileCheck.KindOf(path) != FileKind.Regular) return null;
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         if (!fs.CanSeek || fs.Length > maxBytes) return null;
-        var data = new byte[fs.Length];
-        int read = 0;
-        while (read < data.Length)
-        {
-            int n = fs.Read(data, read, data.Length - read);
-            if (n == 0) break;
-            read += n;
-        }
-        if (read < data.Length) Array.Resize(ref data, read);
-        return data;
+        return WholeRead.Of(fs, fs.Length);
     }
 
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);

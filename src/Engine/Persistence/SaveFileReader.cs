@@ -68,16 +68,7 @@ public static class SaveFileReader
         if (!fs.CanSeek) throw new InvalidDataException("The save file is not a regular file.");
         long length = fs.Length;
         if (length > MaxFileBytes) throw new InvalidDataException($"The file is {length} bytes long; a save file has at most {MaxFileBytes}.");
-        var data = new byte[length];
-        int read = 0;
-        while (read < data.Length)
-        {
-            int n = fs.Read(data, read, data.Length - read);
-            if (n == 0) break;
-            read += n;
-        }
-        if (read < data.Length) Array.Resize(ref data, read);
-        return data;
+        return WholeRead.Of(fs, length);
     }
 
     static SerializationRecord Decode(byte[] data)
