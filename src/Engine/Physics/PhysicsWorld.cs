@@ -34,7 +34,7 @@ public sealed class PhysicsWorld
     /// <summary>The Aether world; engine-internal.</summary>
     internal World World { get; }
 
-    /// <summary>Number of touching pairs after the last step.</summary>
+    /// <summary>Number of touching pairs after the last step that a component of either object listens to.</summary>
     public int TouchingPairs
     {
         get
@@ -382,6 +382,10 @@ public sealed class PhysicsWorld
         {
             if (!contact.IsTouching) continue;
             if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) continue;
+            // A pair that no component of either object listens to is not kept: nobody would hear its
+            // calls (crates rubbing against crates). Should a listener come later, the pair is new to
+            // it then and it hears the enter.
+            if (a.SceneObject.contactListeners == 0 && b.SceneObject.contactListeners == 0) continue;
             var key = PairKey.Of(a, b);
             if (current.ContainsKey(key)) continue;
             a.touchedInPass = b.touchedInPass = contactPass;
