@@ -42,7 +42,8 @@ public sealed class PhysicsWorld
     /// </summary>
     static void SwitchOffTriggerContacts(Contact contact, ref Manifold oldManifold)
     {
-        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+        // A contact that does not touch is solved by nobody anyway.
+        if (contact.IsTouching && (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB))) contact.Enabled = false;
     }
 
     static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider { isTrigger: true };

@@ -95,6 +95,7 @@ public class PhysicsTriggerTests : PhysicsTestBase
         body.Velocity = new Vector2(75, 0);
         scene.Run(12);
 
+        Assert.Contains("trigger-enter Shot>Zone", log);
         Assert.Contains("contact-enter Shot>Wall", log);
         Assert.True(shot.Transform.Position.X is > 7.5f and < 8.05f, $"the shot ended at {shot.Transform.Position.X}");
         Assert.DoesNotContain(log, l => l.StartsWith("contact") && l.Contains("Zone"));
