@@ -278,25 +278,7 @@ public static class EnemyBuilder
     {
         var obj = scene.CreateObject(name + "Dust");
         obj.Transform.Position = new Vector3(at, 0);
-        var cloud = obj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 40;
-            p.Burst = 30;
-            p.EmissionRate = 0;
-            p.Sprite = Art.Dust;
-            p.LifetimeMin = 0.7f;
-            p.LifetimeMax = 1.4f;
-            p.SpeedMin = 1f;
-            p.SpeedMax = 4f * scale;
-            p.Spread = 360f;
-            p.SpawnRadius = 0.5f * scale;
-            p.Drag = 2.5f;
-            p.StartSize = 0.6f * scale;
-            p.EndSize = 1.3f * scale;
-            p.StartColor = Palette.Dust;
-            p.EndColor = Palette.EarthDark.WithAlpha(0);
-            p.Order = 12;
-        });
+        var cloud = ParticleLooks.UnitDust.Scaled(scale).AddTo(obj);
         // The fireball over the cloud, as wide as the unit at its height.
         var blast = scene.CreateObject("Blast", "Untagged", obj);
         blast.AddComponent<SpriteRenderer>(r =>
@@ -327,26 +309,7 @@ public static class EnemyBuilder
         {
             var obj = scene.CreateObject(i == 0 ? "WheelSmokeLeft" : "WheelSmokeRight", "Untagged", unit);
             obj.Transform.LocalPosition = new Vector3((i == 0 ? -1 : 1) * Art.TankPartOffsetX * scale, -0.85f * scale, 0);
-            smoke[i] = obj.AddComponent<ParticleEffect>(p =>
-            {
-                p.Capacity = 16;
-                p.PlayOnEnable = true;
-                p.Burst = 0;
-                p.EmissionRate = 0;
-                p.Sprite = Art.Dust;
-                p.LifetimeMin = 0.8f;
-                p.LifetimeMax = 1.2f;
-                p.SpeedMin = 0.2f;
-                p.SpeedMax = 0.8f;
-                p.Direction = -90f;
-                p.Spread = 70f;
-                p.Drag = 1f;
-                p.StartSize = 0.35f;
-                p.EndSize = 0.8f;
-                p.StartColor = Palette.Dust.WithAlpha(0.7f);
-                p.EndColor = Palette.Dust.WithAlpha(0);
-                p.Order = 2;
-            });
+            smoke[i] = ParticleLooks.WheelSmoke.AddTo(obj);
         }
         return smoke;
     }

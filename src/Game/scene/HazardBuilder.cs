@@ -10,10 +10,11 @@ namespace Quarry.Game.Map;
 public static class HazardBuilder
 {
     // Under the rocks (3, 4) and the tanks, over the track marks.
-    const int PoolOrder = -80, SheenOrder = -79, MineOrder = -75, GlowOrder = -74, BlastOrder = 13;
+    internal const int SheenOrder = -79, BlastOrder = 13;
+    const int PoolOrder = -80, MineOrder = -75, GlowOrder = -74;
 
     /// <summary>The pool's picture across, in world units; the acid itself fills about nine tenths of it.</summary>
-    const float PoolSize = 4.6f;
+    internal const float PoolSize = 4.6f;
 
     /// <summary>
     /// Smaller than the acid drawn: the tank's edge brushing the rim is not yet standing in it.
@@ -74,25 +75,7 @@ public static class HazardBuilder
         });
         // Bubbles rise all over the pool, swell and burst.
         var bubbles = scene.CreateObject("Bubbles", "Untagged", pool);
-        bubbles.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 24;
-            p.PlayOnEnable = true;
-            p.Burst = 4;
-            p.EmissionRate = 9f + index;
-            p.Sprite = Art.AcidBubble;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 1.3f;
-            p.SpeedMin = 0.02f;
-            p.SpeedMax = 0.15f;
-            p.SpawnRadius = PoolSize * 0.38f;
-            p.Drag = 0.5f;
-            p.StartSize = 0.1f;
-            p.EndSize = 0.32f;
-            p.StartColor = Color.White;
-            p.EndColor = Color.White.WithAlpha(0.1f);
-            p.Order = SheenOrder;
-        });
+        (ParticleLooks.AcidBubbles with { Rate = 9f + index }).AddTo(bubbles);
         // A faint glow over the surface that swells and ebbs, as if the acid churned.
         var fume = Overlay(scene, pool, "Fume", Art.AcidPool, PoolSize * 0.96f, SheenOrder);
         fume.GetComponent<SpriteRenderer>()!.Color = Palette.Acid.WithAlpha(0.5f);
@@ -160,24 +143,7 @@ public static class HazardBuilder
             r.startScale = 0.8f;
             r.endScale = 3f;
         });
-        blast.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnEnable = true;
-            p.Capacity = 24;
-            p.Sprite = Art.Dust;
-            p.Burst = 20;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.3f;
-            p.LifetimeMax = 0.6f;
-            p.SpeedMin = 2f;
-            p.SpeedMax = 5f;
-            p.Drag = 4f;
-            p.StartSize = 0.45f;
-            p.EndSize = 0.9f;
-            p.StartColor = Palette.Dust;
-            p.EndColor = Palette.EarthDark.WithAlpha(0);
-            p.Order = BlastOrder - 1;
-        });
+        ParticleLooks.MineBlastDust.AddTo(blast);
         blast.AddComponent<EffectSound>(e => e.soundtype = SoundNames.MineExplosion);
         return blast;
     }

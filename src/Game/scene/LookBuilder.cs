@@ -10,7 +10,8 @@ namespace Quarry.Game.Map;
 public static class LookBuilder
 {
     // Above the tank and its turrets (orders up to 12), under the tree crowns' shadows no more.
-    const int BlastOrder = 40, SmokeOrder = 41, ScorchOrder = -40;
+    internal const int BlastOrder = 40, SmokeOrder = 41;
+    const int ScorchOrder = -40;
 
     public static void Build(Scene scene, BuiltTank tank, EconomyHudBuilder.EconomyHud economy, SceneObject camera)
     {
@@ -108,61 +109,9 @@ public static class LookBuilder
 
     static void BuildWreck(Scene scene, BuiltTank tank, SceneObject camera)
     {
-        var fire = Effect(scene, "BlastFire", p =>
-        {
-            p.Sprite = Art.Explosion;
-            p.Capacity = 24;
-            p.Burst = 22;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 1.2f;
-            p.SpeedMin = 0.8f;
-            p.SpeedMax = 4.5f;
-            p.SpawnRadius = 0.5f;
-            p.Drag = 2.5f;
-            p.StartSize = 3f;
-            p.EndSize = 0.8f;
-            p.StartColor = Color.White;
-            p.EndColor = Palette.Accent.WithAlpha(0);
-            p.Order = BlastOrder;
-        });
-        var debris = Effect(scene, "BlastDebris", p =>
-        {
-            p.Sprite = Art.Chip;
-            p.Capacity = 32;
-            p.Burst = 30;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 1.1f;
-            p.SpeedMin = 3.5f;
-            p.SpeedMax = 9f;
-            p.Drag = 3f;
-            p.StartSize = 0.32f;
-            p.EndSize = 0.18f;
-            p.StartColor = Palette.MetalDark;
-            p.EndColor = Palette.Ink.WithAlpha(0);
-            p.Order = BlastOrder;
-        });
-        var smoke = Effect(scene, "WreckSmoke", p =>
-        {
-            p.Sprite = Art.Dust;
-            p.Capacity = 48;
-            p.Burst = 10;
-            p.EmissionRate = 8f;
-            p.LifetimeMin = 1.4f;
-            p.LifetimeMax = 2.4f;
-            p.SpeedMin = 0.4f;
-            p.SpeedMax = 1.2f;
-            p.Direction = 60f;
-            p.Spread = 50f;
-            p.SpawnRadius = 0.35f;
-            p.Drag = 0.4f;
-            p.StartSize = 0.7f;
-            p.EndSize = 2.2f;
-            p.StartColor = Color.FromHex("#4a4a5090");
-            p.EndColor = Color.FromHex("#7a7a8000");
-            p.Order = SmokeOrder;
-        });
+        var fire = Effect(scene, "BlastFire", ParticleLooks.BlastFire);
+        var debris = Effect(scene, "BlastDebris", ParticleLooks.BlastDebris);
+        var smoke = Effect(scene, "WreckSmoke", ParticleLooks.WreckSmoke);
 
         var ring = scene.CreateObject("BlastRing");
         ring.AddComponent<SpriteRenderer>(s =>
@@ -208,15 +157,7 @@ public static class LookBuilder
         });
     }
 
-    static ParticleEffect Effect(Scene scene, string name, Action<ParticleEffect> set)
-    {
-        var obj = scene.CreateObject(name);
-        return obj.AddComponent<ParticleEffect>(p =>
-        {
-            p.UnscaledTime = true;
-            set(p);
-        });
-    }
+    static ParticleEffect Effect(Scene scene, string name, ParticleLook look) => look.AddTo(scene.CreateObject(name));
 
     /// <summary>The death window hides the game behind it and comes up once the blast has been seen; Enter or pad A respawns.</summary>
     static void FinishDeathPanel(Scene scene)

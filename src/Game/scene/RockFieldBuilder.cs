@@ -75,24 +75,7 @@ public static class RockFieldBuilder
         // call that plays the dust, and an effect under it would vanish with it.
         var dustObj = scene.CreateObject(name + " Dust");
         dustObj.Transform.Position = position;
-        var dust = dustObj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 32;
-            p.Sprite = Art.Dust;
-            p.Burst = 20;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.35f;
-            p.LifetimeMax = 0.8f;
-            p.SpeedMin = 1.2f;
-            p.SpeedMax = 3.6f;
-            p.SpawnRadius = 0.45f;
-            p.Drag = 3f;
-            p.StartSize = 0.4f;
-            p.EndSize = 0.1f;
-            p.StartColor = stone ? Palette.Stone : Palette.Dust;
-            p.EndColor = Palette.Dust.WithAlpha(0);
-            p.Order = 12;
-        });
+        var dust = (stone ? ParticleLooks.StoneDust : ParticleLooks.RockDust).AddTo(dustObj);
 
         var rock = scene.CreateObject(name, stone ? "rock" : "mine");
         rock.Transform.Position = position;
@@ -166,43 +149,9 @@ public static class RockFieldBuilder
     static SceneObject SparkleTemplate(Scene scene)
     {
         var sparkle = scene.CreateTemplate("PlantSparkle");
-        sparkle.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnEnable = true;
-            p.Capacity = 28;
-            p.Sprite = Art.Sparkle;
-            p.Burst = 26;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.3f;
-            p.LifetimeMax = 0.58f;
-            p.SpeedMin = 3f;
-            p.SpeedMax = 7.5f;
-            p.Drag = 3f;
-            p.StartSize = 0.55f;
-            p.EndSize = 0.08f;
-            p.StartColor = Palette.GoldLight;
-            p.EndColor = Palette.Gold.WithAlpha(0);
-            p.Order = 20;
-        });
+        ParticleLooks.PlantSparkle.AddTo(sparkle);
         var leaves = scene.CreateObject("Leaves", "Untagged", sparkle);
-        leaves.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnEnable = true;
-            p.Capacity = 14;
-            p.Sprite = Art.Leaf;
-            p.Burst = 12;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.4f;
-            p.LifetimeMax = 0.58f;
-            p.SpeedMin = 2.5f;
-            p.SpeedMax = 5.5f;
-            p.Drag = 2.5f;
-            p.StartSize = 0.45f;
-            p.EndSize = 0.2f;
-            p.StartColor = Color.White;
-            p.EndColor = Color.White.WithAlpha(0);
-            p.Order = 20;
-        });
+        ParticleLooks.PlantLeaves.AddTo(leaves);
         var ring = scene.CreateObject("Ring", "Untagged", sparkle);
         ring.AddComponent<SpriteRenderer>(s =>
         {

@@ -27,8 +27,10 @@ public static class TankBuilder
     // from fighting that between steps.
     const float AngularDamping = 10f;
 
-    // Drawing orders on the tank: flames under everything, then the tracks, the drill, the body, turrets, shield.
-    const int FlameOrder = 2, SideOrder = 3, DrillOrder = 4, BodyOrder = 5, TurretBaseOrder = 7, TurretHeadOrder = 8, ShieldOrder = 12;
+    // Drawing orders on the tank: flames under everything, then the tracks, the drill, the body, turrets, shield;
+    // the drill's chips and dust over the body and the turrets.
+    internal const int FlameOrder = 2, EffectOrder = 11;
+    const int SideOrder = 3, DrillOrder = 4, BodyOrder = 5, TurretBaseOrder = 7, TurretHeadOrder = 8, ShieldOrder = 12;
 
     public static BuiltTank Build(Scene scene, SceneObject cameraRig)
     {
@@ -128,48 +130,12 @@ public static class TankBuilder
         var stonesObj = scene.CreateObject("Stones", "Untagged", obj);
         stonesObj.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         // Chips thrown forward and sideways with every hit.
-        var stones = stonesObj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 48;
-            p.Burst = 6;
-            p.EmissionRate = 0;
-            p.Sprite = Art.Chip;
-            p.LifetimeMin = 0.3f;
-            p.LifetimeMax = 0.6f;
-            p.SpeedMin = 2f;
-            p.SpeedMax = 4.5f;
-            p.Direction = 90f;
-            p.Spread = 150f;
-            p.Drag = 3f;
-            p.StartSize = 0.16f;
-            p.EndSize = 0.06f;
-            p.StartColor = Palette.Stone;
-            p.EndColor = Palette.Stone.WithAlpha(0);
-            p.Order = 11;
-        });
+        var stones = ParticleLooks.DrillChips.AddTo(stonesObj);
 
         var dustObj = scene.CreateObject("Dust", "Untagged", obj);
         dustObj.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         // A slow cloud that grows as it fades.
-        var dust = dustObj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 48;
-            p.Burst = 8;
-            p.EmissionRate = 0;
-            p.Sprite = Art.Dust;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 0.9f;
-            p.SpeedMin = 0.4f;
-            p.SpeedMax = 1.4f;
-            p.Spread = 360f;
-            p.SpawnRadius = 0.2f;
-            p.Drag = 2f;
-            p.StartSize = 0.3f;
-            p.EndSize = 0.6f;
-            p.StartColor = Palette.Dust.WithAlpha(0.8f);
-            p.EndColor = Palette.Dust.WithAlpha(0);
-            p.Order = 11;
-        });
+        var dust = ParticleLooks.DrillDust.AddTo(dustObj);
 
         return obj.AddComponent<drill>(d =>
         {
@@ -196,27 +162,7 @@ public static class TankBuilder
     {
         var obj = scene.CreateObject("Flames", "Untagged", tank);
         obj.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
-        obj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 40;
-            p.PlayOnEnable = true;
-            p.Burst = 4;
-            p.EmissionRate = 55f;
-            p.Sprite = Art.Flame;
-            p.LifetimeMin = 0.15f;
-            p.LifetimeMax = 0.3f;
-            p.SpeedMin = 2.5f;
-            p.SpeedMax = 4f;
-            p.Direction = -90f;
-            p.Spread = 35f;
-            p.SpawnRadius = 0.12f;
-            p.Drag = 1f;
-            p.StartSize = 0.35f;
-            p.EndSize = 0.05f;
-            p.StartColor = Palette.Fire;
-            p.EndColor = Palette.Accent.WithAlpha(0);
-            p.Order = FlameOrder;
-        });
+        ParticleLooks.Flames.AddTo(obj);
         obj.SetActive(false);
         return obj;
     }
