@@ -48,8 +48,8 @@ public static class EconomyHudBuilder
         {
             w.Anchor(1, 1);
             w.Pivot = new Vector2(1, 1);
-            w.Position = new Vector2(-24, -20);
-            w.Size = new Vector2(230, 60);
+            w.Position = HudLayout.GoldAt;
+            w.Size = HudLayout.GoldSize;
         });
         UiParts.Panel(bar);
 
@@ -86,11 +86,9 @@ public static class EconomyHudBuilder
         var holder = scene.CreateObject("Reward", parent: hud);
         holder.AddComponent<Widget>(w =>
         {
-            // Left of the row of round buttons under the gold counter (four of 64 with gaps of 12,
-            // 24 from the edge), so that a reward never covers the pause or sound button.
             w.Anchor(1, 1);
             w.Pivot = new Vector2(1, 1);
-            w.Position = new Vector2(-24 - 4 * 64 - 3 * 12 - 12, -96);
+            w.Position = HudLayout.RewardAt;
             w.Size = new Vector2(170, 50);
         });
 
@@ -118,7 +116,7 @@ public static class EconomyHudBuilder
         holder.AddComponent<Widget>(w =>
         {
             w.Anchor(1, 1);
-            w.Position = new Vector2(-139, -50);
+            w.Position = HudLayout.GoldCentre;
             w.Size = new Vector2(200, 200);
         });
         var ring = scene.CreateObject("Ring", parent: holder);
@@ -176,8 +174,8 @@ public static class EconomyHudBuilder
         {
             w.Anchor(1, 0);
             w.Pivot = new Vector2(1, 0);
-            w.Position = ShopBuilder.BuyPanelAt + new Vector2(0, ShopBuilder.BuyPanelSize.Y + 8);
-            w.Size = new Vector2(ShopBuilder.BuyPanelSize.X, 150);
+            w.Position = HudLayout.OfferPanelAt;
+            w.Size = new Vector2(HudLayout.BuyPanelSize.X, 150);
         });
         UiParts.Panel(panel);
 

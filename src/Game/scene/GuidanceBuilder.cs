@@ -340,9 +340,7 @@ public static class GuidanceBuilder
     /// </summary>
     static SceneObject BuildWelcome(Scene scene, SceneObject hud)
     {
-        var bar = scene.FindByNameIncludingInactive("Abilities")?.GetComponent<Widget>();
-        float right = bar != null ? -bar.Position.X : 28, above = bar != null ? bar.Position.Y + bar.Size.Y + 20 : 196;
-        var tip = Element(scene, hud, "Welcome", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-right, above), WelcomeSize);
+        var tip = Element(scene, hud, "Welcome", new Vector2(1, 0), new Vector2(1, 0), HudLayout.WelcomeAt, WelcomeSize);
         Panel(tip);
         var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(WelcomeSize.X - 30, WelcomeSize.Y - 84));
         Label(scene, body, "Text", WelcomeText, 22, Palette.UiText);

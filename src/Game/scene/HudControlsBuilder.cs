@@ -16,7 +16,7 @@ public sealed record HudControls(
 /// </summary>
 public static class HudControlsBuilder
 {
-    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f, ArrowSize = 72f;
+    const float AbilitySize = HudLayout.AbilitySize, AbilityGap = HudLayout.AbilityGap, HintSize = HudLayout.AbilityHint, SmallButton = HudLayout.RoundButton, ArrowSize = 72f;
 
     /// <summary>The arrows' colours: gold for the gold, the button blue for the workshop, red for the enemy.</summary>
     static readonly Color MineColor = Palette.Gold, BuilderColor = Palette.TankLight, EnemyColor = Palette.Danger;
@@ -161,8 +161,7 @@ public static class HudControlsBuilder
     /// <summary>The ability bar at the bottom right, in easy reach of the right thumb.</summary>
     static void BuildAbilities(Scene scene, SceneObject hud, UIcanvas uicanvas)
     {
-        float width = 3 * AbilitySize + 2 * AbilityGap;
-        var bar = Element(scene, hud, "Abilities", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-28, 18), new Vector2(width, AbilitySize + HintSize + 14));
+        var bar = Element(scene, hud, "Abilities", new Vector2(1, 0), new Vector2(1, 0), HudLayout.AbilitiesAt, HudLayout.AbilitiesSize);
         var (dash, dashFill, _) = Ability(scene, bar, "DashButton", 0, Art.IconDash, AbilityKeys.Hints[0]);
         var (shield, shieldFill, shieldIcon) = Ability(scene, bar, "ShieldButton", 1, Art.IconShield, AbilityKeys.Hints[1]);
         var (barrel, barrelFill, _) = Ability(scene, bar, "BarrelButton", 2, Art.IconBarrel, AbilityKeys.Hints[2]);
@@ -243,9 +242,7 @@ public static class HudControlsBuilder
 
     static SceneObject RowElement(Scene scene, SceneObject hud, string name, int slot, Sprite icon)
     {
-        // Under the gold counter (top right, 20 from the top and 60 high).
-        var at = new Vector2(-24 - slot * (SmallButton + RowGap), -92);
-        var obj = Element(scene, hud, name, new Vector2(1, 1), new Vector2(1, 1), at, new Vector2(SmallButton, SmallButton));
+        var obj = Element(scene, hud, name, new Vector2(1, 1), new Vector2(1, 1), HudLayout.RowSlot(slot), new Vector2(SmallButton, SmallButton));
         obj.AddComponent<UIImage>(i =>
         {
             i.Sprite = Art.RoundButton;
@@ -272,7 +269,7 @@ public static class HudControlsBuilder
         var mine = Pointer(scene, overlay, "minecompass", MineColor, tank, canvas, new Vector2(170, 60));
         var builder = Pointer(scene, overlay, "buildercompass", BuilderColor, tank, canvas, new Vector2(120, -150));
         var enemy = Pointer(scene, overlay, "enemycompass", EnemyColor, tank, canvas, new Vector2(0, 170));
-        var key = Element(scene, overlay, "CompassKey", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -168), new Vector2(196, 118));
+        var key = Element(scene, overlay, "CompassKey", new Vector2(1, 1), new Vector2(1, 1), HudLayout.CompassKeyAt, new Vector2(196, 118));
         Panel(key);
         KeyRow(scene, key, 0, "Gold", MineColor);
         KeyRow(scene, key, 1, "Shops", BuilderColor);

@@ -21,7 +21,7 @@ public static class ShopBuilder
     /// <summary>Radius of a shop area around its shop point.</summary>
     public const float AreaRadius = 2.1f;
 
-    const float RowHeight = 56f, RowSpacing = 64f, ListWidth = 400f, TitleHeight = 64f;
+    const float RowHeight = 56f, RowSpacing = 64f, ListWidth = HudLayout.ListWidth, TitleHeight = 64f;
 
     /// <summary>What the guidance and the tests hold on to.</summary>
     public sealed record BuiltShops(SceneObject Workshop, SceneObject WorkshopPlot, SceneObject BuyPanel, IReadOnlyDictionary<string, SceneObject> Buildings);
@@ -159,7 +159,7 @@ public static class ShopBuilder
     {
         int slots = stand.Offers.Length;
         float height = TitleHeight + (slots + (stand.Skin != null ? 1 : 0)) * RowSpacing + 16;
-        var list = Element(scene, w.Hud, stand.Spot.Name + "Shop", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(ListWidth, height));
+        var list = Element(scene, w.Hud, stand.Spot.Name + "Shop", new Vector2(1, 0), new Vector2(1, 0), HudLayout.ListAt, new Vector2(ListWidth, height));
         Panel(list);
         var title = Element(scene, list, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(ListWidth - 32, 48));
         Label(scene, title, "Text", stand.Title, 36, Palette.Gold);
@@ -299,16 +299,13 @@ public static class ShopBuilder
 
     sealed record BuyPanel(SceneObject Panel, UIText Name, UIText Price, UIText Description, UIButton Button, BuyPanelGuide Guide);
 
-    /// <summary>Where the buy panel stands: left of the shop lists, at the bottom right.</summary>
-    public static readonly Vector2 BuyPanelAt = new(-24 - ListWidth - 16, 24), BuyPanelSize = new(440, 380);
-
     /// <summary>
     /// The buy panel beside the shop lists: the offer opened last, with its price, description, what
     /// it changes on the tank, the gold still missing, and the one buy button.
     /// </summary>
     static BuyPanel BuildBuyPanel(Scene scene, SceneObject hud, goldbar wallet)
     {
-        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), BuyPanelAt, BuyPanelSize);
+        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), HudLayout.BuyPanelAt, HudLayout.BuyPanelSize);
         Panel(panel);
         var nameObj = Element(scene, panel, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 48));
         var name = Label(scene, nameObj, "Text", "", 34, Palette.Gold);
@@ -346,7 +343,7 @@ public static class ShopBuilder
     /// <summary>The Workshop's first word, where the buy panel opens: what the tank's guns and the golden bombs are.</summary>
     static SceneObject BuildWorkshopIntro(Scene scene, SceneObject hud)
     {
-        var intro = Element(scene, hud, "WorkshopIntro", new Vector2(1, 0), new Vector2(1, 0), BuyPanelAt, new Vector2(BuyPanelSize.X, 232));
+        var intro = Element(scene, hud, "WorkshopIntro", new Vector2(1, 0), new Vector2(1, 0), HudLayout.BuyPanelAt, new Vector2(HudLayout.BuyPanelSize.X, 232));
         Panel(intro);
         var title = Element(scene, intro, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(400, 40));
         Label(scene, title, "Text", "Pick an offer to see it here", 26, Palette.Gold);
