@@ -83,8 +83,8 @@ public static class AreaMapBuilder
         var points = MapLayout.ShopPoints;
         for (int i = 0; i < points.Length; i++)
         {
-            if (scene.FindByNameIncludingInactive(points[i].Name + "Plot") is { } plot) Add(plot, AreaMap.Marker.Plot, Art.Plot, new Vector2(3, 2.5f));
-            if (shops.Buildings.TryGetValue(points[i].Name, out var building)) Add(building, AreaMap.Marker.Shop, Art.Building(i), new Vector2(3.6f, 3f));
+            Add(BuildLookup.Get(shops.Plots, points[i].Name, "shop plot"), AreaMap.Marker.Plot, Art.Plot, new Vector2(3, 2.5f));
+            Add(shops.Building(points[i].Name), AreaMap.Marker.Shop, Art.Building(i), new Vector2(3.6f, 3f));
         }
         var gold = new List<mine>();
         scene.FindAllInstancesIncludingInactive(gold);

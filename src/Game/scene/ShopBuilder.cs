@@ -23,11 +23,24 @@ public static class ShopBuilder
 
     const float RowHeight = 56f, RowSpacing = 64f, ListWidth = HudLayout.ListWidth, TitleHeight = 64f;
 
-    /// <summary>What the guidance and the tests hold on to.</summary>
-    public sealed record BuiltShops(SceneObject Workshop, SceneObject WorkshopPlot, SceneObject BuyPanel, IReadOnlyDictionary<string, SceneObject> Buildings);
+    /// <summary>
+    /// What the guidance, the compass, the area map and the tests hold on to: each shop point's
+    /// building and plot and its list on the HUD, in the map's order of shop points, and every offer's row by its key.
+    /// </summary>
+    public sealed record BuiltShops(
+        SceneObject Workshop, SceneObject WorkshopPlot, SceneObject BuyPanel, SceneObject WorkshopIntro,
+        IReadOnlyDictionary<string, SceneObject> Buildings, IReadOnlyDictionary<string, SceneObject> Plots,
+        SceneObject[] Lists, IReadOnlyDictionary<string, SceneObject> Offers)
+    {
+        /// <summary>The building of the shop point of that name.</summary>
+        public SceneObject Building(string name) => BuildLookup.Get(Buildings, name, "shop building");
+
+        /// <summary>The row of the offer of that key.</summary>
+        public SceneObject Offer(string key) => BuildLookup.Get(Offers, key, "shop offer");
+    }
 
     /// <summary>What the shops reach on the rest of the map.</summary>
-    public sealed record Wiring(SceneObject Hud, handler Handler, controller Controller, UIcanvas Canvas, goldbar Wallet, UIText AreaText, Animator AreaAnim);
+    public sealed record Wiring(SceneObject Hud, handler Handler, controller Controller, UIcanvas Canvas, goldbar Wallet, UIText AreaText, Animator AreaAnim, SceneObject Abilities);
 
     sealed class OfferRow
     {
@@ -40,24 +53,29 @@ public static class ShopBuilder
     {
         var buy = BuildBuyPanel(scene, w.Hud, w.Wallet);
         var (noticeText, noticeAnim) = BuildLockedNotice(scene, w.Hud);
-        var abilities = scene.FindByNameIncludingInactive("Abilities");
 
         var buildings = new Dictionary<string, SceneObject>();
         var plots = new Dictionary<string, SceneObject>();
+        var lists = new List<SceneObject>();
         var rows = new Dictionary<string, OfferRow>();
         foreach (var stand in ShopCatalogue.Stands)
         {
-            var list = BuildList(scene, stand, w);
-            var (building, plot) = BuildPoint(scene, stand, list, abilities, buy.Panel, w);
+            var (list, rowsObj) = BuildList(scene, stand, w);
+            var (building, plot) = BuildPoint(scene, stand, list, w.Abilities, buy.Panel, w);
             buildings[stand.Spot.Name] = building;
             plots[stand.Spot.Name] = plot;
-            BuildRows(scene, stand, list, buy, noticeText, noticeAnim, w, rows);
+            lists.Add(list);
+            BuildRows(scene, stand, rowsObj, buy, noticeText, noticeAnim, w, rows);
         }
         WirePurchases(rows, buildings, plots, buy.Panel);
-        buy.Guide.lists = ShopCatalogue.Stands.Select(st => scene.FindByNameIncludingInactive(st.Spot.Name + "Shop")!).ToArray();
+        buy.Guide.lists = lists.ToArray();
         buy.Guide.introList = buy.Guide.lists[0];
-        buy.Guide.intro = BuildWorkshopIntro(scene, w.Hud);
-        return new BuiltShops(buildings[MapLayout.Workshop.Name], plots[MapLayout.Workshop.Name], buy.Panel, buildings);
+        var intro = BuildWorkshopIntro(scene, w.Hud);
+        buy.Guide.intro = intro;
+        var offers = new Dictionary<string, SceneObject>();
+        foreach (var (key, row) in rows) offers[key] = row.Shop.SceneObject;
+        return new BuiltShops(BuildLookup.Get(buildings, MapLayout.Workshop.Name, "shop building"), BuildLookup.Get(plots, MapLayout.Workshop.Name, "shop plot"),
+            buy.Panel, intro, buildings, plots, lists.ToArray(), offers);
     }
 
     /// <summary>
@@ -88,7 +106,7 @@ public static class ShopBuilder
         }
     }
 
-    static (SceneObject Building, SceneObject Plot) BuildPoint(Scene scene, ShopStand stand, SceneObject list, SceneObject? abilities, SceneObject buyPanel, Wiring w)
+    static (SceneObject Building, SceneObject Plot) BuildPoint(Scene scene, ShopStand stand, SceneObject list, SceneObject abilities, SceneObject buyPanel, Wiring w)
     {
         var at = stand.Spot.Position;
         // The Workshop opens with the end of the opening sequence, the others with their purchase:
@@ -129,7 +147,7 @@ public static class ShopBuilder
         area.AddComponent<shopTriggerCollider>(t =>
         {
             t.shop = list;
-            t.abilities = abilities!;
+            t.abilities = abilities;
             t.biometext = w.AreaText;
             t.text = w.AreaAnim;
         });
@@ -154,8 +172,12 @@ public static class ShopBuilder
 
     static isactivetest Flag(SceneObject obj, int isActive) => obj.AddComponent<isactivetest>(f => f.isActive = isActive);
 
-    /// <summary>The list of one shop at the bottom right, where the ability buttons are; the shop area shows it.</summary>
-    static SceneObject BuildList(Scene scene, ShopStand stand, Wiring w)
+    /// <summary>
+    /// The list of one shop at the bottom right, where the ability buttons are; the shop area shows
+    /// it. It stands over live play: a menu that takes Tab, Enter and pad A only, so the tank still
+    /// drives and bombs and Escape still pauses.
+    /// </summary>
+    static (SceneObject List, SceneObject Rows) BuildList(Scene scene, ShopStand stand, Wiring w)
     {
         int slots = stand.Offers.Length;
         float height = TitleHeight + (slots + (stand.Skin != null ? 1 : 0)) * RowSpacing + 16;
@@ -175,12 +197,12 @@ public static class ShopBuilder
         if (stand.Skin is { } skin) BuildSkinPanel(scene, list, skin.Name, skin.Price, w.Wallet);
         // Built active so that the flags on its rows are created with the scene; hidden before the first frame.
         list.AddComponent<StartHidden>();
-        return list;
+        list.AddComponent<UIMenu>(m => m.Modal = false);
+        return (list, rows);
     }
 
-    static void BuildRows(Scene scene, ShopStand stand, SceneObject list, BuyPanel buy, UIText noticeText, Animator noticeAnim, Wiring w, Dictionary<string, OfferRow> rows)
+    static void BuildRows(Scene scene, ShopStand stand, SceneObject rowsObj, BuyPanel buy, UIText noticeText, Animator noticeAnim, Wiring w, Dictionary<string, OfferRow> rows)
     {
-        var rowsObj = list.Transform.Find("Rows")!.SceneObject;
         var widgets = new List<Widget>();
         foreach (var offer in stand.Offers)
         {
@@ -301,12 +323,14 @@ public static class ShopBuilder
 
     /// <summary>
     /// The buy panel beside the shop lists: the offer opened last, with its price, description, what
-    /// it changes on the tank, the gold still missing, and the one buy button.
+    /// it changes on the tank, the gold still missing, and the one buy button. It takes the menu keys
+    /// while it is up (the tank stands on a pad): the focus opens on its X, so Tab (or an arrow, a
+    /// shoulder) reaches Buy and a second Enter never buys by mistake; Escape and pad B close it.
     /// </summary>
     static BuyPanel BuildBuyPanel(Scene scene, SceneObject hud, goldbar wallet)
     {
         var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), HudLayout.BuyPanelAt, HudLayout.BuyPanelSize);
-        Panel(panel);
+        SolidPanel(panel);
         var nameObj = Element(scene, panel, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 48));
         var name = Label(scene, nameObj, "Text", "", 34, Palette.Gold);
         var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(180, 40));
@@ -326,9 +350,15 @@ public static class ShopBuilder
 
         var closeObj = Element(scene, panel, "BuyClose", new Vector2(1, 1), Centre, new Vector2(-10, -10), new Vector2(48, 48));
         ButtonImage(closeObj);
-        closeObj.AddComponent<UIButton>().OnClick.Bind(() => panel.SetActive(false));
+        var close = closeObj.AddComponent<UIButton>();
+        close.OnClick.Bind(() => panel.SetActive(false));
         Label(scene, closeObj, "Label", "X", 28, Palette.UiText);
 
+        panel.AddComponent<UIMenu>(m =>
+        {
+            m.FirstFocus = close;
+            m.BackButton = close;
+        });
         panel.SetActive(false);
         var guide = scene.CreateObject("BuyPanelGuide", parent: hud).AddComponent<BuyPanelGuide>(g =>
         {

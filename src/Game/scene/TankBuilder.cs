@@ -2,8 +2,8 @@ using Quarry.Game.Content;
 
 namespace Quarry.Game.Map;
 
-/// <summary>The player's tank as the map builder places it, and the spawn point it starts from.</summary>
-public readonly record struct BuiltTank(handler Handler, controller Controller, SceneObject Tank, SceneObject SpawnPoint);
+/// <summary>The player's tank as the map builder places it, the spawn point it starts from, and its two turret places.</summary>
+public readonly record struct BuiltTank(handler Handler, controller Controller, SceneObject Tank, SceneObject SpawnPoint, TurretMount[] Mounts);
 
 /// <summary>
 /// Builds the player's tank at the spawn point: hull, body and side parts, the drill at the front,
@@ -61,8 +61,11 @@ public static class TankBuilder
         left.FlipX = true;
         var right = Part(scene, tank, "SideRight", new Vector2(Art.TankPartOffsetX, 0f), Art.TankPart, SideOrder);
         var drill = BuildDrill(scene, tank);
-        BuildTurretMount(scene, tank, "TurretMount1", new Vector2(0f, 0.3f));
-        BuildTurretMount(scene, tank, "TurretMount2", new Vector2(0f, -0.45f));
+        TurretMount[] mounts =
+        [
+            BuildTurretMount(scene, tank, "TurretMount1", new Vector2(0f, 0.3f)),
+            BuildTurretMount(scene, tank, "TurretMount2", new Vector2(0f, -0.45f)),
+        ];
         var flames = BuildFlames(scene, tank);
         var shieldAnim = BuildSuperShield(scene, tank);
 
@@ -97,7 +100,7 @@ public static class TankBuilder
         });
 
         SetUpCameraRig(cameraRig, tank);
-        return new BuiltTank(handler, controller, tank, spawn);
+        return new BuiltTank(handler, controller, tank, spawn, mounts);
     }
 
     static SpriteRenderer Part(Scene scene, SceneObject parent, string name, Vector2 at, Sprite sprite, int order)
@@ -145,7 +148,7 @@ public static class TankBuilder
     }
 
     /// <summary>A place for a turret: its base plate with the head on top; the turret itself comes with the turrets.</summary>
-    static void BuildTurretMount(Scene scene, SceneObject tank, string name, Vector2 at)
+    static TurretMount BuildTurretMount(Scene scene, SceneObject tank, string name, Vector2 at)
     {
         var mount = scene.CreateObject(name, "Untagged", tank);
         mount.Transform.LocalPosition = new Vector3(at, 0f);
@@ -154,7 +157,8 @@ public static class TankBuilder
             r.Sprite = Art.TurretBase;
             r.Order = TurretBaseOrder;
         });
-        Part(scene, mount, "Head", Vector2.Zero, Art.TurretHead, TurretHeadOrder);
+        var head = Part(scene, mount, "Head", Vector2.Zero, Art.TurretHead, TurretHeadOrder);
+        return new TurretMount(mount, head.SceneObject.Transform);
     }
 
     /// <summary>The boost's exhaust behind the tank: off until a boost switches it on, then it streams.</summary>
