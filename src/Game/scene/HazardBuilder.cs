@@ -30,13 +30,20 @@ public static class HazardBuilder
     // another, the first lane out of the meadow after two minutes, the quarry's inner lane after
     // five, the climb into the heights after ten and thirty, about when a player gets that far.
 
-    public static void Build(Scene scene)
+    /// <summary>The hazards of each kind in the map file's order.</summary>
+    public sealed record Hazards(SceneObject[] Acid, SceneObject[] Mines, SceneObject[] Oil);
+
+    public static Hazards Build(Scene scene)
     {
         var hazards = MapData.Current.Hazards;
         var blast = BlastTemplate(scene);
-        for (int i = 0; i < hazards.Acid.Length; i++) AcidPool(scene, hazards.Acid[i], i);
-        for (int i = 0; i < hazards.Mines.Length; i++) Mine(scene, hazards.Mines[i], blast, i);
-        for (int i = 0; i < hazards.Oil.Length; i++) Slick(scene, hazards.Oil[i]);
+        var acid = new SceneObject[hazards.Acid.Length];
+        for (int i = 0; i < acid.Length; i++) acid[i] = AcidPool(scene, hazards.Acid[i], i);
+        var mines = new SceneObject[hazards.Mines.Length];
+        for (int i = 0; i < mines.Length; i++) mines[i] = Mine(scene, hazards.Mines[i], blast, i);
+        var oil = new SceneObject[hazards.Oil.Length];
+        for (int i = 0; i < oil.Length; i++) oil[i] = Slick(scene, hazards.Oil[i]);
+        return new Hazards(acid, mines, oil);
     }
 
     static SceneObject Ground(Scene scene, string name, Vector2 at, string tag, Sprite sprite, float size, int order, float reach, int layer)
@@ -58,7 +65,7 @@ public static class HazardBuilder
         return obj;
     }
 
-    static void AcidPool(Scene scene, AcidRecord spot, int index)
+    static SceneObject AcidPool(Scene scene, AcidRecord spot, int index)
     {
         var pool = Ground(scene, spot.Name, spot.At, "acid", Art.AcidPool, PoolSize, PoolOrder, PoolReach, CollisionLayers.Trigger);
         // Patrolling units are kinematic and guns static, and the physics pairs neither with a static
@@ -87,9 +94,10 @@ public static class HazardBuilder
             g.phase = index * 0.27f;
             g.spin = index % 2 == 0 ? 6f : -6f;
         });
+        return pool;
     }
 
-    static void Mine(Scene scene, MineRecord spot, SceneObject blast, int index)
+    static SceneObject Mine(Scene scene, MineRecord spot, SceneObject blast, int index)
     {
         var mine = Ground(scene, spot.Name, spot.At, "bombmine", Art.BuriedMine, MineSize, MineOrder, MineReach, CollisionLayers.Buried);
         mine.AddComponent<bombmine>(m =>
@@ -106,13 +114,15 @@ public static class HazardBuilder
             g.sharpness = 6f;
             g.phase = index * 0.19f;
         });
+        return mine;
     }
 
-    static void Slick(Scene scene, OilRecord spot)
+    static SceneObject Slick(Scene scene, OilRecord spot)
     {
         var slick = Ground(scene, spot.Name, spot.At, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
         slick.AddComponent<slowoil>(s => s.slowning = spot.Age);
         Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<OilSheen>();
+        return slick;
     }
 
     /// <summary>A picture lying on <paramref name="parent"/>, <paramref name="size"/> units across (its own size when none).</summary>

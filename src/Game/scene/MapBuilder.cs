@@ -40,7 +40,7 @@ public static class MapBuilder
         var canvas = hud.Canvas;
         var controls = HudControlsBuilder.Build(scene, hud.Hud, canvas, tank.Tank);
         var economy = EconomyHudBuilder.Build(scene, hud.Hud);
-        RockFieldBuilder.Build(scene, economy.Wallet);
+        var field = RockFieldBuilder.Build(scene, economy.Wallet);
 
         // Combat: the projectiles, the tank's weapons and the enemy units (their order is their save order).
         var shots = ProjectileBuilder.Build(scene);
@@ -49,7 +49,7 @@ public static class MapBuilder
         var forces = EnemyBuilder.Build(scene, shots, economy, hud, controls);
 
         // Hazards on the ground.
-        HazardBuilder.Build(scene);
+        var hazards = HazardBuilder.Build(scene);
         // The energy shield the HUD's shield ability shows around the tank.
         canvas.shield = TankEffectsBuilder.BuildShield(scene, tank.Tank);
         TankEffectsBuilder.BuildTracks(scene, tank.Tank);
@@ -65,7 +65,7 @@ public static class MapBuilder
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
         canvas.goldbar = economy.Wallet;
-        var pause = PauseMenuBuilder.Build(scene, canvas, controls.PauseButton);
+        var pause = PauseMenuBuilder.Build(scene, canvas, controls.PauseButton, shops);
         SettingsPageBuilder.Build(scene, pause, controls);
         AboutPageBuilder.Build(scene, pause);
         AboutPageBuilder.BuildReplayKey(scene);
@@ -81,7 +81,7 @@ public static class MapBuilder
         // The wreck and the beacon's glow: last, so the objects the saves count keep their places.
         LookBuilder.Build(scene, tank, economy, camObj);
         // The area map comes after everything it shows.
-        AreaMapBuilder.Build(scene, canvas, pause.Menu, shops, tank);
+        AreaMapBuilder.Build(scene, canvas, pause.Menu, new AreaMapBuilder.Shown(tank, shops, hazards, field, forces, economy.Starting));
         return new BuiltMap(tank, hud, controls, economy, forces, shops, guidance, pause);
     }
 

@@ -38,7 +38,8 @@ public static class PauseMenuBuilder
     /// <summary>Where the Statistics and New game pages stand in <see cref="PauseMenu.pages"/>.</summary>
     public const int StatisticsPage = 0, NewGamePage = 1;
 
-    public static BuiltPause Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton)
+    /// <summary>Builds the menu; the first page counts the offers of <paramref name="shops"/> bought (none without shops).</summary>
+    public static BuiltPause Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton, ShopBuilder.BuiltShops? shops = null)
     {
         var layer = HudBuilder.Layer(scene, "PauseLayer", 30);
         var menu = scene.CreateObject("PauseMenu", "Untagged", layer);
@@ -62,7 +63,7 @@ public static class PauseMenuBuilder
         MenuButton(scene, main, "StatisticsButton", 4, "Statistics", () => pause.ShowPage(pause.pages[StatisticsPage]));
         MenuButton(scene, main, "NewGameButton", 5, "New game", () => pause.ShowPage(pause.pages[NewGamePage]));
         MenuButton(scene, main, "QuitButton", 6, "Quit", pause.Quit);
-        OfferProgress.Build(scene, main);
+        OfferProgress.Build(scene, main, shops?.Rows ?? [], shops?.Locks ?? []);
 
         var controls = Page(scene, window, "ControlsPage", "Controls");
         var bindingKeys = new Dictionary<string, UIText>();

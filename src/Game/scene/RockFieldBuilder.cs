@@ -37,16 +37,22 @@ public static class RockFieldBuilder
     /// <summary>Radius of a plant's pick-up area.</summary>
     public const float PlantRadius = 0.4f;
 
+    /// <summary>The rocks (gold rocks and plain stones) and the plants, in the map file's order, which is their save order.</summary>
+    public sealed record RockField(mine[] Rocks, plants[] Plants);
+
     /// <summary>Builds the field; every gold rock pays into <paramref name="wallet"/>.</summary>
-    public static void Build(Scene scene, goldbar wallet)
+    public static RockField Build(Scene scene, goldbar wallet)
     {
         var map = MapData.Current;
         var shockWave = ShockWaveTemplate(scene);
         var sparkle = SparkleTemplate(scene);
         int goldCount = 0, stoneCount = 0;
-        foreach (var rock in map.Rocks) AddRock(scene, rock, ref goldCount, ref stoneCount, wallet, shockWave);
+        var rocks = new mine[map.Rocks.Length];
+        for (int i = 0; i < rocks.Length; i++) rocks[i] = AddRock(scene, map.Rocks[i], ref goldCount, ref stoneCount, wallet, shockWave);
         int plantCount = 0;
-        foreach (var plant in map.Plants) AddPlant(scene, plant, ref plantCount, sparkle);
+        var plants = new plants[map.Plants.Length];
+        for (int i = 0; i < plants.Length; i++) plants[i] = AddPlant(scene, map.Plants[i], ref plantCount, sparkle);
+        return new RockField(rocks, plants);
     }
 
     /// <summary>True where nothing may stand: the spawn's clear area, the lanes leading out of it and the map's reserved spots (shops, enemies, hazards, patrol loops), widened by <paramref name="margin"/>.</summary>
@@ -65,7 +71,7 @@ public static class RockFieldBuilder
         return false;
     }
 
-    static void AddRock(Scene scene, RockRecord record, ref int goldCount, ref int stoneCount, goldbar wallet, SceneObject shockWave)
+    static mine AddRock(Scene scene, RockRecord record, ref int goldCount, ref int stoneCount, goldbar wallet, SceneObject shockWave)
     {
         bool stone = record.Kind == "stone";
         var position = new Vector3(record.At, 0);
@@ -90,7 +96,7 @@ public static class RockFieldBuilder
             c.Radius = RockRadius;
             c.Layer = CollisionLayers.Rock;
         });
-        rock.AddComponent<mine>(m =>
+        var found = rock.AddComponent<mine>(m =>
         {
             m.isStone = stone;
             m.maxhealth = record.Health;
@@ -100,9 +106,10 @@ public static class RockFieldBuilder
             m.shockWave = shockWave;
         });
         rock.AddComponent<RockView>();
+        return found;
     }
 
-    static void AddPlant(Scene scene, PlantRecord record, ref int plantCount, SceneObject sparkle)
+    static plants AddPlant(Scene scene, PlantRecord record, ref int plantCount, SceneObject sparkle)
     {
         var plant = scene.CreateObject("Plant" + plantCount++);
         plant.Transform.Position = new Vector3(record.At, 0);
@@ -118,7 +125,7 @@ public static class RockFieldBuilder
             c.IsTrigger = true;
             c.Layer = CollisionLayers.Pickup;
         });
-        plant.AddComponent<plants>(p =>
+        return plant.AddComponent<plants>(p =>
         {
             p.soundtype = SoundNames.Plant;
             p.effect = sparkle;

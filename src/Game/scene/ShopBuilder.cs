@@ -24,13 +24,15 @@ public static class ShopBuilder
     const float RowHeight = 56f, RowSpacing = 64f, ListWidth = HudLayout.ListWidth, TitleHeight = 64f;
 
     /// <summary>
-    /// What the guidance, the compass, the area map and the tests hold on to: each shop point's
-    /// building and plot and its list on the HUD, in the map's order of shop points, and every offer's row by its key.
+    /// What the guidance, the compass, the pause menu, the area map and the tests hold on to: each
+    /// shop point's building and plot and its list on the HUD, in the map's order of shop points;
+    /// every offer's row by its key; and, in the catalogue's order, every offer's row with its locked
+    /// stand-in (none for an offer open from the start).
     /// </summary>
     public sealed record BuiltShops(
         SceneObject Workshop, SceneObject WorkshopPlot, SceneObject BuyPanel, SceneObject WorkshopIntro,
         IReadOnlyDictionary<string, SceneObject> Buildings, IReadOnlyDictionary<string, SceneObject> Plots,
-        SceneObject[] Lists, IReadOnlyDictionary<string, SceneObject> Offers)
+        SceneObject[] Lists, IReadOnlyDictionary<string, SceneObject> Offers, SceneObject[] Rows, SceneObject?[] Locks)
     {
         /// <summary>The building of the shop point of that name.</summary>
         public SceneObject Building(string name) => BuildLookup.Get(Buildings, name, "shop building");
@@ -73,9 +75,20 @@ public static class ShopBuilder
         var intro = BuildWorkshopIntro(scene, w.Hud);
         buy.Guide.intro = intro;
         var offers = new Dictionary<string, SceneObject>();
-        foreach (var (key, row) in rows) offers[key] = row.Shop.SceneObject;
+        var ordered = new List<SceneObject>();
+        var locks = new List<SceneObject?>();
+        foreach (var stand in ShopCatalogue.Stands)
+        {
+            foreach (var offer in stand.Offers)
+            {
+                var row = rows[offer.Key];
+                offers[offer.Key] = row.Shop.SceneObject;
+                ordered.Add(row.Shop.SceneObject);
+                locks.Add(row.Locked);
+            }
+        }
         return new BuiltShops(BuildLookup.Get(buildings, MapLayout.Workshop.Name, "shop building"), BuildLookup.Get(plots, MapLayout.Workshop.Name, "shop plot"),
-            buy.Panel, intro, buildings, plots, lists.ToArray(), offers);
+            buy.Panel, intro, buildings, plots, lists.ToArray(), offers, ordered.ToArray(), locks.ToArray());
     }
 
     /// <summary>
