@@ -8,7 +8,7 @@ namespace Quarry.Game.Map;
 public sealed record BuiltPause(PauseMenu Menu, SceneObject Window, IReadOnlyDictionary<string, UIText> BindingKeys)
 {
     /// <summary>The Controls page's keys of the action of that name.</summary>
-    public UIText Keys(string action) => BuildLookup.Get(BindingKeys, action, "line on the Controls page for");
+    public UIText Keys(string action) => BuildLookup.Get(BindingKeys, action, "Controls page line for the action");
 }
 
 /// <summary>
