@@ -393,8 +393,8 @@ public static class EnemyBuilder
     /// </summary>
     static (bossfight Fight, SceneObject[] Bars) BuildBossBars(Scene scene, BuiltHud hud, Widget abilities, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east, string westTitle, string eastTitle)
     {
-        var a = BossBar(scene, hud, abilities, "BossHealth", westTitle, 60, west.Unit);
-        var b = BossBar(scene, hud, abilities, "BossHealth1", eastTitle, 28, east.Unit);
+        var a = BossBar(scene, hud, abilities, "BossHealth", westTitle, HudLayout.BossBarY(0), west.Unit);
+        var b = BossBar(scene, hud, abilities, "BossHealth1", eastTitle, HudLayout.BossBarY(1), east.Unit);
         var fight = scene.CreateObject("BossFight").AddComponent<bossfight>(f =>
         {
             f.bosshealth = a;
@@ -405,11 +405,11 @@ public static class EnemyBuilder
         return (fight, [a, b]);
     }
 
-    const float BossBarWidth = 400;
+    const float BossBarWidth = HudLayout.BossBarWidth;
 
     static SceneObject BossBar(Scene scene, BuiltHud hud, Widget abilities, string name, string title, float y, enemy boss)
     {
-        var obj = UiParts.Element(scene, hud.Hud, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(BossBarWidth, 28));
+        var obj = UiParts.Element(scene, hud.Hud, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(BossBarWidth, HudLayout.BossBarHeight));
         obj.AddComponent<UIBar>(b =>
         {
             b.MinValue = 0;

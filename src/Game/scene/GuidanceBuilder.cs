@@ -55,9 +55,9 @@ public static class GuidanceBuilder
     /// </summary>
     public static AreaBanner BuildAreaBanner(Scene scene, BuiltHud hud, EconomyHudBuilder.EconomyHud economy, EnemyForces forces, SceneObject tank)
     {
-        var banner = Element(scene, hud.Hud, "AreaBanner", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(340, 54));
+        var banner = Element(scene, hud.Hud, "AreaBanner", new Vector2(0.5f, 1), new Vector2(0.5f, 1), HudLayout.BannerAt, HudLayout.BannerSize);
         Panel(banner);
-        BannerFit.Between(banner, hud.HealthBar, economy.Wallet.SceneObject.GetComponent<Widget>()!, 340);
+        BannerFit.Between(banner, hud.HealthBar, economy.Wallet.SceneObject.GetComponent<Widget>()!, HudLayout.BannerSize.X);
         forces.Boss.SceneObject.AddComponent<BannerGivesWay>(g =>
         {
             g.banner = banner;
@@ -204,7 +204,7 @@ public static class GuidanceBuilder
     /// <summary>The "Next:" line under the area banner, kept between the golden-bomb row and the round buttons.</summary>
     static NextStep BuildNextStep(Scene scene, Wiring w, SceneObject welcome, SceneObject firstEnemy)
     {
-        var line = Element(scene, w.Hud.Hud, "NextStep", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(NextWidth, 58));
+        var line = Element(scene, w.Hud.Hud, "NextStep", new Vector2(0.5f, 1), new Vector2(0.5f, 1), HudLayout.NextStepAt, new Vector2(NextWidth, HudLayout.NextStepHeight));
         BannerFit.Between(line, w.Hud.Goldbombshop.GetComponent<Widget>()!, w.Controls.CompassButton.GetComponent<Widget>()!, NextWidth);
         var text = Label(scene, line, "Text", "", 20, Palette.UiText);
         text.GroupDigits = true;
@@ -239,7 +239,7 @@ public static class GuidanceBuilder
         });
     }
 
-    const float NextWidth = 470;
+    const float NextWidth = HudLayout.NextStepWidth;
 
     /// <summary>"Build the Marsh Depot at the Workshop: 250", "Buy the Sharper Drill at the Workshop: 120".</summary>
     static string BuyLine(Offer offer, ShopStand stand) =>

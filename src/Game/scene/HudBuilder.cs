@@ -93,7 +93,7 @@ public static class HudBuilder
     /// <summary>Bottom left, in easy reach of the left thumb; the mouse, keyboard and gamepad feed the same stick.</summary>
     static UIJoystick BuildJoystick(Scene scene, SceneObject hud)
     {
-        var obj = Element(scene, hud, "Joystick", Vector2.Zero, Centre, new Vector2(190, 190), new Vector2(260, 260));
+        var obj = Element(scene, hud, "Joystick", Vector2.Zero, Centre, HudLayout.JoystickAt, new Vector2(HudLayout.JoystickSize, HudLayout.JoystickSize));
         obj.AddComponent<UIImage>(i =>
         {
             i.Sprite = Art.JoystickBase;
@@ -118,7 +118,7 @@ public static class HudBuilder
     /// <summary>The tank's health at the top left with a heart in front; "green" makes bar and heart beat once.</summary>
     static (healthbar Bar, Animator Anim) BuildHealthBar(Scene scene, SceneObject hud)
     {
-        var obj = Element(scene, hud, "HealthBar", new Vector2(0, 1), new Vector2(0, 1), new Vector2(80, -24), new Vector2(340, 46));
+        var obj = Element(scene, hud, "HealthBar", new Vector2(0, 1), new Vector2(0, 1), HudLayout.HealthBarAt, HudLayout.HealthBarSize);
         // Framed like the other panels, so the bar reads on bright grass and dark ground alike.
         Panel(obj);
         var slider = obj.AddComponent<UIBar>(b =>
@@ -163,7 +163,7 @@ public static class HudBuilder
     /// </summary>
     static (Widget Group, UIText Text, SceneObject Shop, SceneObject Shop2) BuildGoldenBombs(Scene scene, SceneObject hud)
     {
-        var group = Element(scene, hud, "GoldenBombs", new Vector2(0, 1), new Vector2(0, 1), new Vector2(36, -82), new Vector2(150, 52));
+        var group = Element(scene, hud, "GoldenBombs", new Vector2(0, 1), new Vector2(0, 1), HudLayout.GoldenBombsAt, HudLayout.GoldenBombsSize);
         var icon = Element(scene, group, "Icon", new Vector2(0, 0.5f), Centre, new Vector2(26, 0), new Vector2(48, 48));
         icon.AddComponent<UIImage>(i =>
         {
@@ -173,14 +173,14 @@ public static class HudBuilder
         var textHolder = Element(scene, group, "Count", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(90, 48));
         var text = Label(scene, textHolder, "GoldenBombText", "0/5", LabelSize, Palette.Gold, TextAlign.Left);
 
-        var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
+        var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), HudLayout.BombOfferAt, HudLayout.BombOfferSize);
         ButtonImage(shop);
         // The offer is made by watching an advertisement: greyed out, so it promises nothing, until
         // the advertisements make it live.
         shop.AddComponent<UIButton>(b => b.Interactable = false);
         Label(scene, shop, "Label", "Earn golden bombs", SmallSize, Palette.UiText);
 
-        var shop2 = Element(scene, hud, "Goldbombshop2", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
+        var shop2 = Element(scene, hud, "Goldbombshop2", new Vector2(0, 1), new Vector2(0, 1), HudLayout.BombOfferAt, HudLayout.BombOfferSize);
         Panel(shop2);
         Label(scene, shop2, "Label", "Golden bombs armed", SmallSize, Palette.Gold);
         shop2.SetActive(false);

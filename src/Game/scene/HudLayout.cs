@@ -10,6 +10,41 @@ public static class HudLayout
     /// <summary>The room kept between the right-hand groups and the canvas's edge.</summary>
     public const float Edge = 24f;
 
+    /// <summary>The tank's health at the top left; its heart stands out to the left of the bar.</summary>
+    public static Vector2 HealthBarAt => new(80, -24);
+
+    public static Vector2 HealthBarSize => new(340, 46);
+
+    /// <summary>The golden-bomb counter, one gap under the health bar.</summary>
+    public static Vector2 GoldenBombsAt => new(36, HealthBarAt.Y - HealthBarSize.Y - RowGap);
+
+    public static Vector2 GoldenBombsSize => new(150, 52);
+
+    /// <summary>The golden-bomb offer (and, once armed, its notice) beside the counter, centred on its height.</summary>
+    public static Vector2 BombOfferAt => new(GoldenBombsAt.X + GoldenBombsSize.X + 10, GoldenBombsAt.Y - (GoldenBombsSize.Y - BombOfferSize.Y) / 2);
+
+    public static Vector2 BombOfferSize => new(230, 48);
+
+    /// <summary>The area banner at the top centre, and the "Next:" line under it.</summary>
+    public static Vector2 BannerAt => new(0, -18);
+
+    public static Vector2 BannerSize => new(340, 54);
+
+    public const float NextStepWidth = 470f, NextStepHeight = 58f;
+
+    public static Vector2 NextStepAt => new(0, BannerAt.Y - BannerSize.Y - 8);
+
+    /// <summary>The joystick at the bottom left, in easy reach of the left thumb: its centre.</summary>
+    public static Vector2 JoystickAt => new(190, 190);
+
+    public const float JoystickSize = 260f;
+
+    /// <summary>The boss pair's bars at the bottom centre, the west boss's above the east boss's.</summary>
+    public const float BossBarWidth = 400f, BossBarHeight = 28f, BossBarsBottom = 28f;
+
+    /// <summary>The bottom edge of boss bar <paramref name="index"/> (0 the west boss, above; 1 the east boss, at the foot).</summary>
+    public static float BossBarY(int index) => BossBarsBottom + (1 - index) * (BossBarHeight + 4);
+
     /// <summary>The gold counter at the top right.</summary>
     public const float GoldTop = 20f, GoldWidth = 230f, GoldHeight = 60f;
 
