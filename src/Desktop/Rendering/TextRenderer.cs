@@ -30,10 +30,13 @@ public sealed class TextRenderer : IDisposable
     readonly ConditionalWeakTable<UIText, Layout> layouts = new();
     readonly ShelfPacker packer = new(AtlasWidth, AtlasHeight);
     readonly List<Layout> toPaint = new();
-    // On the same page as the interface's pictures, so that a panel and its labels are one draw.
+    // On the same page as the interface's pictures, so that a panel and its labels are one draw. The
+    // page is an ordinary texture (sampling a render target costs more on some drivers): pictures are
+    // painted into a render target of the same size and copied over, only when labels change.
     readonly GpuImage atlas;
-    readonly Texture2D blank;
-    bool atlasDirty = true;     // cleared at its next painting: new, or started over
+    RenderTarget2D? canvas;
+    uint[] readBack = [];
+    uint[] slotPixels = [];
     int atlasGeneration = 1;
     int layoutVersions;
     int[] scratch = new int[16];
@@ -67,8 +70,6 @@ public sealed class TextRenderer : IDisposable
     public TextRenderer(string fontPath, TextureCache textures)
     {
         atlas = textures.Reserve(AtlasWidth, AtlasHeight);
-        blank = new Texture2D(textures.Device, 1, 1, false, SurfaceFormat.Color);
-        blank.SetData(new[] { XnaColor.White });
         try
         {
             fonts = new FontSystem();
@@ -112,7 +113,7 @@ public sealed class TextRenderer : IDisposable
                 // Still full after starting over: the rest are drawn glyph by glyph this frame.
                 if (wiped) continue;
                 // Full: start the atlas over (every old picture goes) and place this frame's labels again.
-                wiped = atlasDirty = true;
+                wiped = true;
                 atlasGeneration++;
                 packer.Reset();
                 int before = placed;
@@ -128,31 +129,39 @@ public sealed class TextRenderer : IDisposable
         toPaint.RemoveRange(placed, toPaint.Count - placed);
         if (placed == 0) return;
 
-        device.SetRenderTarget((RenderTarget2D)atlas.Texture);
-        // Made clear first: the whole part when it starts over, else the slots about to be painted again.
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        if (atlasDirty) batch.Draw(blank, new Rectangle(atlas.X, atlas.Y, AtlasWidth, AtlasHeight), XnaColor.Transparent);
-        else
-        {
-            foreach (var layout in toPaint)
-                batch.Draw(blank, new Rectangle(atlas.X + layout.SlotX, atlas.Y + layout.SlotY, layout.SlotW, layout.SlotH), XnaColor.Transparent);
-        }
-        atlasDirty = false;
-        batch.End();
+        canvas ??= new RenderTarget2D(device, AtlasWidth, AtlasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(canvas);
+        device.Clear(XnaColor.Transparent);
+        int top = AtlasHeight, bottom = 0;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (var layout in toPaint)
         {
             var look = layout.Seen;
             var font = fonts.GetFont(look.PixelSize);
-            var origin = new XnaVector2(atlas.X + layout.SlotX - layout.Left, atlas.Y + layout.SlotY - layout.Top);
+            var origin = new XnaVector2(layout.SlotX - layout.Left, layout.SlotY - layout.Top);
             DrawLines(batch, font, layout, layout.SeenOffsets, origin, look);
-            layout.Painted = look;
+            top = Math.Min(top, layout.SlotY);
+            bottom = Math.Max(bottom, layout.SlotY + layout.SlotH);
+        }
+        batch.End();
+        device.SetRenderTarget(null);
+
+        // Whole slots are copied, the clear around each picture included, so an old picture leaves nothing behind.
+        int rows = bottom - top;
+        if (readBack.Length < AtlasWidth * rows) readBack = new uint[AtlasWidth * rows];
+        canvas.GetData(0, new Rectangle(0, top, AtlasWidth, rows), readBack, 0, AtlasWidth * rows);
+        foreach (var layout in toPaint)
+        {
+            int n = layout.SlotW * layout.SlotH;
+            if (slotPixels.Length < n) slotPixels = new uint[n];
+            for (int y = 0; y < layout.SlotH; y++)
+                readBack.AsSpan((layout.SlotY - top + y) * AtlasWidth + layout.SlotX, layout.SlotW).CopyTo(slotPixels.AsSpan(y * layout.SlotW));
+            atlas.Texture.SetData(0, new Rectangle(atlas.X + layout.SlotX, atlas.Y + layout.SlotY, layout.SlotW, layout.SlotH), slotPixels, 0, n);
+            layout.Painted = layout.Seen;
             layout.PaintedIn = atlasGeneration;
             PicturesPainted++;
         }
-        batch.End();
         toPaint.Clear();
-        device.SetRenderTarget(null);
     }
 
     /// <summary>Draws <paramref name="label"/> into the rectangle (back-buffer pixels, y down) at the canvas scale and visual scale given.</summary>
@@ -359,7 +368,7 @@ public sealed class TextRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        blank.Dispose();
+        canvas?.Dispose();
         fonts?.Dispose();
     }
 }

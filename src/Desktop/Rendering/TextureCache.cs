@@ -46,8 +46,8 @@ public sealed class TextureCache : IDisposable
     public GraphicsDevice Device => device;
 
     /// <summary>
-    /// Room on an atlas page for pictures painted on the GPU: the pages are render targets that keep
-    /// their contents. Drawn alongside the art on the same page, they do not break the batch.
+    /// Room on an atlas page for pictures the renderer makes itself (nothing is uploaded there). Drawn
+    /// alongside the art on the same page, they do not break the batch.
     /// </summary>
     public GpuImage Reserve(int width, int height)
     {
@@ -111,8 +111,7 @@ public sealed class TextureCache : IDisposable
         }
         if (page == null || page.ShelfY + h > PageSize)
         {
-            var target = new RenderTarget2D(device, PageSize, PageSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents) { Name = "atlas" + pages.Count };
-            page = new Page { Texture = target };
+            page = new Page { Texture = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = "atlas" + pages.Count } };
             pages.Add(page);
         }
         return page;
