@@ -14,7 +14,18 @@ public static class QuarryGame
         _ = Task.Run(() => SoundBank.Table);
         // Every picture is drawn now rather than the first time it shows (a rock's damage stages,
         // say), which would stall that frame.
-        PaintArt();
+        try
+        {
+            PaintArt();
+        }
+        catch
+        {
+            // The ground's colours come from the map file: a missing or wrong one gives its own error.
+            _ = MapData.Current;
+            throw;
+        }
+        // A missing or wrong map file stops here with the one error that names it, before anything is built.
+        _ = MapData.Current;
         var scene = new Scene();
         MapBuilder.Build(scene);
         return scene;
@@ -50,10 +61,16 @@ public static class QuarryGame
         AddLevels(jobs, Art.BarrelFrames, i => Art.Barrel(i));
         AddLevels(jobs, Art.BuildingKinds, i => Art.Building(i));
         foreach (var make in Art.LookMakers()) jobs.Add(() => make());
-        Parallel.ForEach(jobs, job => job());
+        Parallel.ForEach(jobs, StartUpWork, job => job());
         // Whatever the jobs above did not reach.
         Art.BuildAll();
     }
+
+    /// <summary>
+    /// How widely the start-up's painting spreads: every core but two, so the window's own start on
+    /// the main thread and the sounds being made beside the pictures are not kept waiting for a core.
+    /// </summary>
+    static readonly ParallelOptions StartUpWork = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
 
     static void AddLevels(List<Action> jobs, int count, Func<int, Sprite> paint)
     {
