@@ -35,7 +35,11 @@ public static class Program
         // The map file is read and checked whole before anything is built from it, on another core
         // while the run starts: a wrong entry stops the game before its window shows, with the one
         // line that names it, never with half a map.
-        _ = Task.Run(() => MapData.Current);
+        _ = Task.Run(() =>
+        {
+            _ = MapData.Current;
+            StartUpTimeline.Mark("map read");
+        });
         return HostRun.Run(options, events);
     }
 

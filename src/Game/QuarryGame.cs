@@ -11,7 +11,13 @@ public static class QuarryGame
     public static Scene CreateScene()
     {
         // The sounds are synthesised beside the art; the map's audio manager takes them when ready.
-        _ = Task.Run(() => SoundBank.Table);
+        _ = Task.Run(() =>
+        {
+            _ = SoundBank.Table;
+            StartUpStep?.Invoke("sounds made");
+        });
+        // The statistics' reader is made beside the rest, so the first frame only reads the file.
+        _ = Task.Run(GameStats.WarmUp);
         // Every picture is drawn now rather than the first time it shows (a rock's damage stages,
         // say), which would stall that frame.
         try
@@ -24,12 +30,26 @@ public static class QuarryGame
             _ = MapData.Current;
             throw;
         }
+        ArtPainted = true;
+        StartUpStep?.Invoke("art painted");
         // A missing or wrong map file stops here with the one error that names it, before anything is built.
         _ = MapData.Current;
         var scene = new Scene();
         MapBuilder.Build(scene);
         return scene;
     }
+
+    /// <summary>Every picture of <see cref="Art.All"/> is painted: from here on it only hands out what is made.</summary>
+    public static bool ArtPainted
+    {
+        get => Volatile.Read(ref artPainted);
+        private set => Volatile.Write(ref artPainted, value);
+    }
+
+    static bool artPainted;
+
+    /// <summary>Told each step of <see cref="CreateScene"/> as it is done ("art painted", "sounds made"), from the thread that did it: the host's start-up timeline.</summary>
+    public static Action<string>? StartUpStep { get; set; }
 
     /// <summary>
     /// The map afresh in the same process, as a new launch would find it: the class-wide save
@@ -61,16 +81,10 @@ public static class QuarryGame
         AddLevels(jobs, Art.BarrelFrames, i => Art.Barrel(i));
         AddLevels(jobs, Art.BuildingKinds, i => Art.Building(i));
         foreach (var make in Art.LookMakers()) jobs.Add(() => make());
-        Parallel.ForEach(jobs, StartUpWork, job => job());
+        Parallel.ForEach(jobs, StartUpCores.Options, job => job());
         // Whatever the jobs above did not reach.
         Art.BuildAll();
     }
-
-    /// <summary>
-    /// How widely the start-up's painting spreads: every core but two, so the window's own start on
-    /// the main thread and the sounds being made beside the pictures are not kept waiting for a core.
-    /// </summary>
-    static readonly ParallelOptions StartUpWork = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
 
     static void AddLevels(List<Action> jobs, int count, Func<int, Sprite> paint)
     {

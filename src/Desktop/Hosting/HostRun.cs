@@ -89,6 +89,7 @@ public static class HostRun
             else
             {
                 // The art, the sounds and the map are made while the window and its device come up.
+                QuarryGame.StartUpStep = StartUpTimeline.Mark;
                 var building = Task.Run(() =>
                 {
                     var made = createScene();

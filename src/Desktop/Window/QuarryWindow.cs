@@ -37,6 +37,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     bool leaving;
     bool startFullscreen;
     long framesDrawn;
+    long updates;
     int windowedWidth = WindowFit.PreferredWidth, windowedHeight = WindowFit.PreferredHeight;
 
     /// <summary>The display's usable area when the first size was fitted to it; the window is centred there once it stands.</summary>
@@ -114,11 +115,28 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         // The first frame draws the ground's layers as they are; its cached chunks are painted from
         // the second frame on, so the window's first picture is not kept waiting for them.
         renderer.World.CacheGround = false;
+        UploadWhileBuilding();
         scene = building.GetAwaiter().GetResult();
         StartUpTimeline.Mark("scene taken");
         scene.Audio = OpenAlAudioBackend.Create(scene);
         scene.Rumble = rumble;
         SyncScreenSize();
+    }
+
+    /// <summary>
+    /// While the scene is still being made, the pictures already painted go up to the GPU one by one,
+    /// so the first frame has less to upload; the scene's being ready ends it at once.
+    /// </summary>
+    void UploadWhileBuilding()
+    {
+        while (!building.IsCompleted && !QuarryGame.ArtPainted) building.Wait(1);
+        if (building.IsCompleted) return;
+        foreach (var sprite in Quarry.Game.Content.Art.All())
+        {
+            if (building.IsCompleted) break;
+            renderer!.Upload(sprite.Texture);
+        }
+        StartUpTimeline.Mark("uploaded ahead");
     }
 
     protected override void Update(GameTime gameTime)
@@ -169,7 +187,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
         base.Update(gameTime);
-        if (framesDrawn == 0) StartUpTimeline.Mark("first update");
+        if (updates++ == 0) StartUpTimeline.Mark("first update");
     }
 
     protected override void Draw(GameTime gameTime)
