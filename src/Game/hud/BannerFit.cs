@@ -18,12 +18,9 @@ public sealed class BannerFit : Component
 
     Widget banner = null!;
 
-    /// <summary>Keeps <paramref name="obj"/> between the HUD objects of those names, when the scene has both.</summary>
-    public static void Between(Scene scene, SceneObject obj, string leftName, string rightName, float width)
+    /// <summary>Keeps <paramref name="obj"/> between the HUD's widgets <paramref name="left"/> and <paramref name="right"/>.</summary>
+    public static void Between(SceneObject obj, Widget left, Widget right, float width)
     {
-        var left = scene.FindByNameIncludingInactive(leftName)?.GetComponent<Widget>();
-        var right = scene.FindByNameIncludingInactive(rightName)?.GetComponent<Widget>();
-        if (left == null || right == null) return;
         obj.AddComponent<BannerFit>(f =>
         {
             f.left = left;

@@ -18,9 +18,10 @@ public static class AboutPageBuilder
         ".NET and System.Formats.Nrbf: MIT",
     ];
 
-    public static AboutPage Build(Scene scene, PauseMenu pause)
+    public static AboutPage Build(Scene scene, BuiltPause built)
     {
-        var window = pause.mainPage.Parent!;
+        var pause = built.Menu;
+        var window = built.Window;
         var page = PauseMenuBuilder.Page(scene, window, "AboutPage", "About");
         var about = page.AddComponent<AboutPage>(a =>
         {
@@ -48,6 +49,7 @@ public static class AboutPageBuilder
         // The About button on the first page.
         PauseMenuBuilder.MenuButton(scene, pause.mainPage, "AboutButton", 5, "About", about.Open);
 
+        PauseMenuBuilder.PageMenu(page, replay);
         pause.pages.Add(page);
         page.SetActive(false);
         return about;
@@ -58,11 +60,7 @@ public static class AboutPageBuilder
     {
         var layer = HudBuilder.Layer(scene, "ReplayLayer", 28);
         var panel = Element(scene, layer, "ReplayNotice", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(900, 70));
-        panel.AddComponent<UIImage>(i =>
-        {
-            i.Sprite = Art.SolidPanel;
-            i.Border = Art.PanelSlice;
-        });
+        SolidPanel(panel);
         var text = Label(scene, panel, "Text", "", 22, Palette.UiText);
         panel.SetActive(false);
         return layer.AddComponent<ReplayKey>(r =>

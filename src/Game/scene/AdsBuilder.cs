@@ -27,27 +27,28 @@ public static class AdsBuilder
     /// <summary>What the map holds of the advertisements.</summary>
     public sealed record Ads(reawardad Rewarded, normalad Interstitial, watchadshop GoldenBombOffer);
 
-    public static Ads Build(Scene scene, UIcanvas hud, EconomyHudBuilder.EconomyHud economy, handler handler)
+    public static Ads Build(Scene scene, BuiltHud hud, EconomyHudBuilder.EconomyHud economy, handler handler)
     {
         scene.SetAdvertising(new HouseAdService(scene));
         var obj = scene.CreateObject("Ads");
         var rewarded = obj.AddComponent<reawardad>(r => r.Handler = handler);
         var interstitial = obj.AddComponent<normalad>(n => n.starting = economy.Starting);
 
-        var died = hud.spawnpanel;
-        Ask(WatchAdRespawn(died), 1);
+        // The death panel's advertisement control, made live.
+        hud.WatchAdRespawn.Interactable = true;
+        Ask(hud.WatchAdRespawn.SceneObject, 1);
 
         // The offers on a layer of their own above the HUD, so no shop panel hides their buttons;
         // the death panel's layer stays above them.
         var offers = HudBuilder.Layer(scene, "OfferLayer", OfferLayerOrder);
         var offer = economy.OfferPanel;
         offer.Transform.SetParent(offers.Transform, keepWorld: false);
-        var watchGold = offer.Transform.Find("WatchAd")!.SceneObject;
-        watchGold.GetComponent<UIButton>()!.OnClick.Bind(() => offer.SetActive(false));
-        Ask(watchGold, 2);
+        var watchGold = economy.WatchAd;
+        watchGold.OnClick.Bind(() => offer.SetActive(false));
+        Ask(watchGold.SceneObject, 2);
 
         var bombOffer = BuildGoldenBombOffer(scene, offers);
-        var bombShop = handler.Goldbombshop.GetComponent<UIButton>()!;
+        var bombShop = hud.Goldbombshop.GetComponent<UIButton>()!;
         bombShop.Interactable = true;
         bombShop.OnClick.Bind(() =>
         {
@@ -56,7 +57,7 @@ public static class AdsBuilder
         });
 
         // A short break after a respawn for gold, when play has stopped anyway; never in the opening sequence.
-        FindButton(died, "Respawn")!.OnClick.Bind(interstitial.ShowAd);
+        hud.Respawn.OnClick.Bind(interstitial.ShowAd);
         return new Ads(rewarded, interstitial, bombOffer);
     }
 
@@ -67,30 +68,14 @@ public static class AdsBuilder
         control.GetComponent<UIButton>()!.OnClick.Bind(caller.adcall);
     }
 
-    static UIButton? FindButton(SceneObject root, string name)
-    {
-        if (root.Name == name) return root.GetComponent<UIButton>();
-        for (int i = 0; i < root.Transform.ChildCount; i++)
-        {
-            var found = FindButton(root.Transform.GetChild(i).SceneObject, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    /// <summary>The death panel's advertisement control, made live.</summary>
-    static SceneObject WatchAdRespawn(SceneObject died)
-    {
-        var button = FindButton(died, WatchAdRespawnName)!;
-        button.Interactable = true;
-        return button.SceneObject;
-    }
-
-    /// <summary>The golden-bomb offer: title, description, price and the button that asks for the advertisement.</summary>
+    /// <summary>
+    /// The golden-bomb offer: title, description, price and the button that asks for the
+    /// advertisement. Over live play, a menu that takes Tab, Enter and pad A only.
+    /// </summary>
     static watchadshop BuildGoldenBombOffer(Scene scene, SceneObject layer)
     {
         var panel = Element(scene, layer, GoldenBombOfferName, Centre, Centre, Vector2.Zero, new Vector2(520, 340));
-        Panel(panel);
+        SolidPanel(panel);
         var titleHolder = Element(scene, panel, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(480, 56));
         var title = Label(scene, titleHolder, "Text", "", 42, Palette.Gold);
         var icon = Element(scene, panel, "Icon", new Vector2(0, 1), new Vector2(0, 1), new Vector2(30, -92), new Vector2(96, 96));
@@ -132,6 +117,11 @@ public static class AdsBuilder
             w.tname = "Golden bomb";
             w.price = "Free with an advertisement";
             w.descriptiontext = "One golden bomb for every\nadvertisement watched.\nFive arm your bomber turrets.";
+        });
+        panel.AddComponent<UIMenu>(m =>
+        {
+            m.Modal = false;
+            m.FirstFocus = buyButton;
         });
         panel.SetActive(false);
         return offer;

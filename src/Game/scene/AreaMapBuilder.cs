@@ -7,8 +7,13 @@ namespace Quarry.Game.Map;
 /// <summary>The area map's layer: every marker made once, from the game's own pictures, for the map to place and show.</summary>
 public static class AreaMapBuilder
 {
-    public static AreaMap Build(Scene scene, UIcanvas uicanvas, PauseMenu pause, ShopBuilder.BuiltShops shops, BuiltTank tank)
+    /// <summary>What the area map shows, from the other builders' records.</summary>
+    public sealed record Shown(
+        BuiltTank Tank, ShopBuilder.BuiltShops Shops, HazardBuilder.Hazards Hazards, RockFieldBuilder.RockField Field, EnemyForces Forces, SceneObject Starting);
+
+    public static AreaMap Build(Scene scene, UIcanvas uicanvas, PauseMenu pause, Shown shown)
     {
+        var (tank, shops) = (shown.Tank, shown.Shops);
         var layer = HudBuilder.Layer(scene, "AreaMapLayer", 31);
         var overlay = scene.CreateObject("AreaMap", "Untagged", layer);
         overlay.AddComponent<Widget>(w => w.Stretch());
@@ -77,31 +82,26 @@ public static class AreaMapBuilder
         }
 
         // Hazards first, under everything else.
-        AddAll<acid>(scene, "acid", (o, k) => Add(o, AreaMap.Marker.Hazard, Art.AcidPool, new Vector2(4.6f), k));
-        AddAll<slowoil>(scene, "oil", (o, k) => Add(o, AreaMap.Marker.Hazard, Art.OilSlick, new Vector2(4.4f), k));
-        AddAll<bombmine>(scene, "mine", (o, k) => Add(o, AreaMap.Marker.Hazard, Art.BuriedMine, new Vector2(1.4f), k, Palette.Danger));
+        // Each keyed by its kind and its place in the map file's order.
+        for (int i = 0; i < shown.Hazards.Acid.Length; i++) Add(shown.Hazards.Acid[i], AreaMap.Marker.Hazard, Art.AcidPool, new Vector2(4.6f), "acid" + i);
+        for (int i = 0; i < shown.Hazards.Oil.Length; i++) Add(shown.Hazards.Oil[i], AreaMap.Marker.Hazard, Art.OilSlick, new Vector2(4.4f), "oil" + i);
+        for (int i = 0; i < shown.Hazards.Mines.Length; i++) Add(shown.Hazards.Mines[i], AreaMap.Marker.Hazard, Art.BuriedMine, new Vector2(1.4f), "mine" + i, Palette.Danger);
         var points = MapLayout.ShopPoints;
         for (int i = 0; i < points.Length; i++)
         {
-            if (scene.FindByNameIncludingInactive(points[i].Name + "Plot") is { } plot) Add(plot, AreaMap.Marker.Plot, Art.Plot, new Vector2(3, 2.5f));
-            if (shops.Buildings.TryGetValue(points[i].Name, out var building)) Add(building, AreaMap.Marker.Shop, Art.Building(i), new Vector2(3.6f, 3f));
+            Add(BuildLookup.Get(shops.Plots, points[i].Name, "shop plot"), AreaMap.Marker.Plot, Art.Plot, new Vector2(3, 2.5f));
+            Add(shops.Building(points[i].Name), AreaMap.Marker.Shop, Art.Building(i), new Vector2(3.6f, 3f));
         }
-        var gold = new List<mine>();
-        scene.FindAllInstancesIncludingInactive(gold);
-        foreach (var rock in gold)
+        foreach (var rock in shown.Field.Rocks)
         {
             if (!rock.isStone) Add(rock.SceneObject, AreaMap.Marker.Gold, Art.GoldRock(0), new Vector2(1.3f));
         }
-        var units = new List<enemy>();
-        scene.FindAllInstancesIncludingInactive(units);
-        foreach (var unit in units)
+        foreach (var unit in shown.Forces.Units)
         {
             bool turret = unit.SceneObject.GetComponentInChildren<enemyTurret>() != null && unit.SceneObject.GetComponent<enemymovement>() == null;
             Add(unit.SceneObject, AreaMap.Marker.Enemy, turret ? Art.EnemyTurretHead : Art.EnemyTankBody, new Vector2(1.8f));
         }
-        var beacons = new List<starting>();
-        scene.FindAllInstancesIncludingInactive(beacons);
-        foreach (var beacon in beacons) Add(beacon.SceneObject, AreaMap.Marker.Beacon, Art.StartBeacon, new Vector2(1.6f));
+        Add(shown.Starting, AreaMap.Marker.Beacon, Art.StartBeacon, new Vector2(1.6f));
         Add(tank.SpawnPoint, AreaMap.Marker.Spawn, Art.ShopPad, new Vector2(2.4f), tint: Palette.TankLight);
 
         map.targets = targets.ToArray();
@@ -143,13 +143,5 @@ public static class AreaMapBuilder
             });
         }
         return obj;
-    }
-
-    // Each hazard of a kind, keyed by its kind and its place in scene order (the order every run builds them in).
-    static void AddAll<T>(Scene scene, string kind, Action<SceneObject, string> add) where T : Component
-    {
-        var found = new List<T>();
-        scene.FindAllInstancesIncludingInactive(found);
-        for (int i = 0; i < found.Count; i++) add(found[i].SceneObject, kind + i);
     }
 }

@@ -9,7 +9,7 @@ namespace Quarry.Game.Map;
 public static class EconomyHudBuilder
 {
     /// <summary>What other parts of the map hold references to.</summary>
-    public sealed record EconomyHud(goldbar Wallet, reward Popup, SceneObject OfferPanel, SceneObject Starting);
+    public sealed record EconomyHud(goldbar Wallet, reward Popup, SceneObject OfferPanel, UIButton WatchAd, SceneObject Starting);
 
     /// <summary>Where the start trigger stands: just behind the tank's spawn, inside its clear area.</summary>
     public static readonly Vector2 StartingPosition = new(-3f, -8.5f);
@@ -18,20 +18,20 @@ public static class EconomyHudBuilder
     public const string PurchasedText = "Purchased!";
 
     /// <summary>
-    /// Builds the economy HUD on <paramref name="hud"/>, the HUD canvas object; without one it uses
-    /// the object named "HUD", and makes that canvas itself when the map has none yet.
+    /// Builds the economy HUD on <paramref name="hud"/>, the HUD canvas object; without one it makes
+    /// a canvas of its own.
     /// </summary>
     public static EconomyHud Build(Scene scene, SceneObject? hud = null)
     {
-        hud ??= scene.FindByNameIncludingInactive("HUD") ?? CreateHud(scene);
+        hud ??= CreateHud(scene);
 
         var starting = BuildStarting(scene);
-        var adgem = BuildOfferPanel(scene, hud);
+        var (adgem, title, watch) = BuildOfferPanel(scene, hud);
         var effect = BuildPurchaseEffect(scene, hud);
         var (floating, message) = BuildFloatingText(scene, hud);
         var popup = BuildRewardPopup(scene, hud);
-        var wallet = BuildGoldBar(scene, hud, effect, message, floating, adgem, starting);
-        return new EconomyHud(wallet, popup, adgem, starting);
+        var wallet = BuildGoldBar(scene, hud, effect, message, floating, adgem, title, starting);
+        return new EconomyHud(wallet, popup, adgem, watch, starting);
     }
 
     static SceneObject CreateHud(Scene scene)
@@ -41,19 +41,21 @@ public static class EconomyHudBuilder
         return hud;
     }
 
-    static goldbar BuildGoldBar(Scene scene, SceneObject hud, Animator effect, UIText message, Animator floating, SceneObject adgem, SceneObject starting)
+    static goldbar BuildGoldBar(Scene scene, SceneObject hud, Animator effect, UIText message, Animator floating, SceneObject adgem, UIText shorttext, SceneObject starting)
     {
         var bar = scene.CreateObject("GoldBar", parent: hud);
         bar.AddComponent<Widget>(w =>
         {
             w.Anchor(1, 1);
             w.Pivot = new Vector2(1, 1);
-            w.Position = new Vector2(-24, -20);
-            w.Size = new Vector2(230, 60);
+            w.Position = HudLayout.GoldAt;
+            w.Size = HudLayout.GoldSize;
         });
         UiParts.Panel(bar);
 
         var text = UiParts.CoinAmount(scene, bar, "GoldText", 44, 36, Palette.UiText, 14, new Vector2(76, 8));
+        // Gold reads in groups of three wherever it is shown, and the counter grows to fit.
+        text.GroupDigits = true;
 
         // Mined gold flashes the counter gold; rewards flash it green and gold, a little longer and
         // larger (red would read as a loss).
@@ -66,7 +68,7 @@ public static class EconomyHudBuilder
             .Add(new FlashTrack { Target = "GoldText", Color = Palette.Health, Length = 0.6f })
             .Add(new FlashTrack { Target = "Coin", Color = Palette.GoldLight, Length = 0.6f }));
 
-        return bar.AddComponent<goldbar>(g =>
+        var wallet = bar.AddComponent<goldbar>(g =>
         {
             g.gold = 0;
             g.goldBar = text;
@@ -77,8 +79,10 @@ public static class EconomyHudBuilder
             g.floating = floating;
             g.adgem = adgem;
             g.starting = starting;
-            g.shorttext = adgem.Transform.Find("Title")?.SceneObject.GetComponent<UIText>();
+            g.shorttext = shorttext;
         });
+        bar.AddComponent<GoldCounterFit>(f => f.Wallet = wallet);
+        return wallet;
     }
 
     static reward BuildRewardPopup(Scene scene, SceneObject hud)
@@ -86,11 +90,9 @@ public static class EconomyHudBuilder
         var holder = scene.CreateObject("Reward", parent: hud);
         holder.AddComponent<Widget>(w =>
         {
-            // Left of the row of round buttons under the gold counter (four of 64 with gaps of 12,
-            // 24 from the edge), so that a reward never covers the pause or sound button.
             w.Anchor(1, 1);
             w.Pivot = new Vector2(1, 1);
-            w.Position = new Vector2(-24 - 4 * 64 - 3 * 12 - 12, -96);
+            w.Position = HudLayout.RewardAt;
             w.Size = new Vector2(170, 50);
         });
 
@@ -103,6 +105,7 @@ public static class EconomyHudBuilder
 
         var label = UiParts.CoinAmount(scene, rd, "Amount", 34, 30, Palette.Gold, 12, new Vector2(60, 6));
         label.Text = "";
+        label.GroupDigits = true;
 
         return holder.AddComponent<reward>(r =>
         {
@@ -118,7 +121,7 @@ public static class EconomyHudBuilder
         holder.AddComponent<Widget>(w =>
         {
             w.Anchor(1, 1);
-            w.Position = new Vector2(-139, -50);
+            w.Position = HudLayout.GoldCentre;
             w.Size = new Vector2(200, 200);
         });
         var ring = scene.CreateObject("Ring", parent: holder);
@@ -168,7 +171,8 @@ public static class EconomyHudBuilder
     /// <summary>What the advertisement on the offer panel pays (the HUD's Adgems).</summary>
     const string OfferGold = "1,000";
 
-    static SceneObject BuildOfferPanel(Scene scene, SceneObject hud)
+    /// <summary>The gold offer, over live play: Tab between Watch and its X, Enter presses.</summary>
+    static (SceneObject Panel, UIText Title, UIButton Watch) BuildOfferPanel(Scene scene, SceneObject hud)
     {
         var panel = scene.CreateObject("AdGem", parent: hud);
         // Right above the buy panel, whose Buy brings it up: the price and the way to the gold side by side.
@@ -176,25 +180,30 @@ public static class EconomyHudBuilder
         {
             w.Anchor(1, 0);
             w.Pivot = new Vector2(1, 0);
-            w.Position = ShopBuilder.BuyPanelAt + new Vector2(0, ShopBuilder.BuyPanelSize.Y + 8);
-            w.Size = new Vector2(ShopBuilder.BuyPanelSize.X, 150);
+            w.Position = HudLayout.OfferPanelAt;
+            w.Size = new Vector2(HudLayout.BuyPanelSize.X, 150);
         });
-        UiParts.Panel(panel);
+        UiParts.SolidPanel(panel);
 
-        Label(scene, panel, "Title", "Not enough gold", 26, new Vector2(-10, 46), Palette.Gold);
+        var title = Label(scene, panel, "Title", "Not enough gold", 26, new Vector2(-10, 46), Palette.Gold);
         Label(scene, panel, "Offer", "Watch an advertisement for " + OfferGold + " gold?", 22, new Vector2(0, 8), Palette.UiText);
 
         // What watching gives is wired by the advertising part; the button only stands ready.
-        Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -42), new Vector2(200, 50));
+        var watch = Button(scene, panel, "WatchAd", "Watch", new Vector2(0, -42), new Vector2(200, 50));
 
         var close = Button(scene, panel, "Close", "X", new Vector2(194, 49), new Vector2(40, 40));
         close.OnClick.Bind(() => panel.SetActive(false));
 
+        panel.AddComponent<UIMenu>(m =>
+        {
+            m.Modal = false;
+            m.FirstFocus = watch;
+        });
         panel.SetActive(false);
-        return panel;
+        return (panel, title, watch);
     }
 
-    static void Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 position, Color color)
+    static UIText Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 position, Color color)
     {
         var obj = scene.CreateObject(name, parent: parent);
         obj.AddComponent<Widget>(w =>
@@ -202,7 +211,7 @@ public static class EconomyHudBuilder
             w.Position = position;
             w.Size = new Vector2(440, size * 2.4f);
         });
-        obj.AddComponent<UIText>(t =>
+        return obj.AddComponent<UIText>(t =>
         {
             t.Text = text;
             t.FontSize = size;
@@ -233,13 +242,13 @@ public static class EconomyHudBuilder
 
     static SceneObject BuildStarting(Scene scene)
     {
-        // A solid marker in the world; what touching it does belongs to the opening sequence.
+        // A solid marker in the world, an orange beacon; what touching it does belongs to the opening sequence.
         var starting = scene.CreateObject("Starting");
         starting.Transform.Position = new Vector3(StartingPosition, 0);
         starting.AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = Art.Wall;
-            s.Color = Palette.Accent;
+            s.Sprite = Art.StartBeacon;
+            s.Color = Color.White;
             s.Size = new Vector2(1.2f, 1.2f);
             s.Order = 4;
         });

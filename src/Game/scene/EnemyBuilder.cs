@@ -2,8 +2,22 @@ using Quarry.Game.Content;
 
 namespace Quarry.Game.Map;
 
-/// <summary>The enemy units of the map in creation order (their order in the save files).</summary>
-public sealed record EnemyForces(enemy[] Units, enemyTurret[] Guns, bossfight Boss);
+/// <summary>
+/// The enemy units of the map in creation order (their order in the save files), the boss pair's
+/// fight with its two units, west then east, and their two bars on the HUD.
+/// </summary>
+public sealed record EnemyForces(enemy[] Units, enemyTurret[] Guns, bossfight Boss, enemy[] Bosses, SceneObject[] BossBars)
+{
+    /// <summary>The unit of that name in the map file.</summary>
+    public enemy Unit(string name)
+    {
+        foreach (var unit in Units)
+        {
+            if (unit.SceneObject.Name == name) return unit;
+        }
+        throw new MapFileException($"the map has no enemy unit \"{name}\"");
+    }
+}
 
 /// <summary>
 /// Places the enemy units on the map's spots: the weak turret ahead of the spawn, the turrets that
@@ -75,7 +89,8 @@ public static class EnemyBuilder
 
     static readonly Color HitFlash = Color.FromHex("#ff735a");
 
-    public static EnemyForces Build(Scene scene, Projectiles shots, EconomyHudBuilder.EconomyHud economy, SceneObject hud)
+    /// <summary>Builds the units; the boss bars stand on the HUD between its joystick and its ability bar.</summary>
+    public static EnemyForces Build(Scene scene, Projectiles shots, EconomyHudBuilder.EconomyHud economy, BuiltHud hud, HudControls controls)
     {
         var units = new List<enemy>();
         var guns = new List<enemyTurret>();
@@ -109,8 +124,8 @@ public static class EnemyBuilder
         var west = bosses[0].Unit;
         var east = bosses[1].Unit;
         BuildRefresh(scene, west.Unit, east.Unit);
-        var boss = BuildBossBars(scene, hud, west, east, bosses[0].Title, bosses[1].Title);
-        return new EnemyForces(units.ToArray(), guns.ToArray(), boss);
+        var (boss, bars) = BuildBossBars(scene, hud, controls.Abilities, west, east, bosses[0].Title, bosses[1].Title);
+        return new EnemyForces(units.ToArray(), guns.ToArray(), boss, [west.Unit, east.Unit], bars);
     }
 
     /// <summary>One unit tagged "enemy": body, gun with its pool and fire points, bar over it, hit flash, and its dust beside it.</summary>
@@ -263,8 +278,10 @@ public static class EnemyBuilder
             p.target = unit;
             p.offset = new Vector2(0, 1.25f * scale);
         });
+        // Rounded like every other bar of the game.
         var slider = point.AddComponent<UIBar>(b =>
         {
+            b.Inset = 1.2f;
             b.MinValue = 0;
             b.FillColor = Palette.Enemy;
             b.LowColor = Palette.EnemyDark;
@@ -278,25 +295,7 @@ public static class EnemyBuilder
     {
         var obj = scene.CreateObject(name + "Dust");
         obj.Transform.Position = new Vector3(at, 0);
-        var cloud = obj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 40;
-            p.Burst = 30;
-            p.EmissionRate = 0;
-            p.Sprite = Art.Dust;
-            p.LifetimeMin = 0.7f;
-            p.LifetimeMax = 1.4f;
-            p.SpeedMin = 1f;
-            p.SpeedMax = 4f * scale;
-            p.Spread = 360f;
-            p.SpawnRadius = 0.5f * scale;
-            p.Drag = 2.5f;
-            p.StartSize = 0.6f * scale;
-            p.EndSize = 1.3f * scale;
-            p.StartColor = Palette.Dust;
-            p.EndColor = Palette.EarthDark.WithAlpha(0);
-            p.Order = 12;
-        });
+        var cloud = ParticleLooks.UnitDust.Scaled(scale).AddTo(obj);
         // The fireball over the cloud, as wide as the unit at its height.
         var blast = scene.CreateObject("Blast", "Untagged", obj);
         blast.AddComponent<SpriteRenderer>(r =>
@@ -327,26 +326,7 @@ public static class EnemyBuilder
         {
             var obj = scene.CreateObject(i == 0 ? "WheelSmokeLeft" : "WheelSmokeRight", "Untagged", unit);
             obj.Transform.LocalPosition = new Vector3((i == 0 ? -1 : 1) * Art.TankPartOffsetX * scale, -0.85f * scale, 0);
-            smoke[i] = obj.AddComponent<ParticleEffect>(p =>
-            {
-                p.Capacity = 16;
-                p.PlayOnEnable = true;
-                p.Burst = 0;
-                p.EmissionRate = 0;
-                p.Sprite = Art.Dust;
-                p.LifetimeMin = 0.8f;
-                p.LifetimeMax = 1.2f;
-                p.SpeedMin = 0.2f;
-                p.SpeedMax = 0.8f;
-                p.Direction = -90f;
-                p.Spread = 70f;
-                p.Drag = 1f;
-                p.StartSize = 0.35f;
-                p.EndSize = 0.8f;
-                p.StartColor = Palette.Dust.WithAlpha(0.7f);
-                p.EndColor = Palette.Dust.WithAlpha(0);
-                p.Order = 2;
-            });
+            smoke[i] = ParticleLooks.WheelSmoke.AddTo(obj);
         }
         return smoke;
     }
@@ -411,24 +391,25 @@ public static class EnemyBuilder
     /// north of the tank in a fight, in the upper half of the screen: at the top, under the area
     /// banner and the switches, the bars would hide the upper one and the bosses themselves.
     /// </summary>
-    static bossfight BuildBossBars(Scene scene, SceneObject hud, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east, string westTitle, string eastTitle)
+    static (bossfight Fight, SceneObject[] Bars) BuildBossBars(Scene scene, BuiltHud hud, Widget abilities, (enemy Unit, enemyTurret Gun) west, (enemy Unit, enemyTurret Gun) east, string westTitle, string eastTitle)
     {
-        var a = BossBar(scene, hud, "BossHealth", westTitle, 60, west.Unit);
-        var b = BossBar(scene, hud, "BossHealth1", eastTitle, 28, east.Unit);
-        return scene.CreateObject("BossFight").AddComponent<bossfight>(f =>
+        var a = BossBar(scene, hud, abilities, "BossHealth", westTitle, HudLayout.BossBarY(0), west.Unit);
+        var b = BossBar(scene, hud, abilities, "BossHealth1", eastTitle, HudLayout.BossBarY(1), east.Unit);
+        var fight = scene.CreateObject("BossFight").AddComponent<bossfight>(f =>
         {
             f.bosshealth = a;
             f.enemyturret = west.Gun;
             f.bosshealth1 = b;
             f.enemyturret1 = east.Gun;
         });
+        return (fight, [a, b]);
     }
 
-    const float BossBarWidth = 400;
+    const float BossBarWidth = HudLayout.BossBarWidth;
 
-    static SceneObject BossBar(Scene scene, SceneObject hud, string name, string title, float y, enemy boss)
+    static SceneObject BossBar(Scene scene, BuiltHud hud, Widget abilities, string name, string title, float y, enemy boss)
     {
-        var obj = UiParts.Element(scene, hud, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(BossBarWidth, 28));
+        var obj = UiParts.Element(scene, hud.Hud, name, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(BossBarWidth, HudLayout.BossBarHeight));
         obj.AddComponent<UIBar>(b =>
         {
             b.MinValue = 0;
@@ -437,7 +418,7 @@ public static class EnemyBuilder
             b.BackColor = Palette.Ink.WithAlpha(0.75f);
         });
         obj.AddComponent<BarMirror>(m => m.source = boss.healthbar!.slider);
-        BannerFit.Between(scene, obj, "Joystick", "Abilities", BossBarWidth);
+        BannerFit.Between(obj, hud.Joystick, abilities, BossBarWidth);
         UiParts.Label(scene, obj, "Title", title, 22, Palette.UiText);
         obj.SetActive(false);
         return obj;

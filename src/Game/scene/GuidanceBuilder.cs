@@ -43,36 +43,39 @@ public static class GuidanceBuilder
         }
     }
 
-    /// <summary>The area banner at the top of the screen: the label that names the area, and its animator ("true" pops it).</summary>
-    public static (UIText Text, Animator Anim) BuildAreaBanner(Scene scene, SceneObject hud)
+    /// <summary>The area banner at the top of the screen: the banner, the label that names the area, and its animator ("true" pops it).</summary>
+    public sealed record AreaBanner(SceneObject Banner, UIText Text, Animator Anim);
+
+    /// <summary>What the guidance hands to the compass arrows: the welcome tip, the "Next:" line and the arrow back to the start trigger.</summary>
+    public sealed record Guidance(SceneObject Welcome, NextStep Next, arrowPointer BeaconArrow);
+
+    /// <summary>
+    /// The area banner between the health bar and the gold counter (also where a 4:3 window leaves
+    /// less room), stepping aside for the bosses while their bars are shown.
+    /// </summary>
+    public static AreaBanner BuildAreaBanner(Scene scene, BuiltHud hud, EconomyHudBuilder.EconomyHud economy, EnemyForces forces, SceneObject tank)
     {
-        var banner = Element(scene, hud, "AreaBanner", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(340, 54));
+        var banner = Element(scene, hud.Hud, "AreaBanner", new Vector2(0.5f, 1), new Vector2(0.5f, 1), HudLayout.BannerAt, HudLayout.BannerSize);
         Panel(banner);
-        // Between the health bar and the gold counter, also where a 4:3 window leaves less room.
-        BannerFit.Between(scene, banner, "HealthBar", "GoldBar", 340);
-        // The boss fight: the banner steps aside for the bosses while their bars are shown.
-        scene.FindByNameIncludingInactive("BossFight")?.AddComponent<BannerGivesWay>(g =>
+        BannerFit.Between(banner, hud.HealthBar, economy.Wallet.SceneObject.GetComponent<Widget>()!, HudLayout.BannerSize.X);
+        forces.Boss.SceneObject.AddComponent<BannerGivesWay>(g =>
         {
             g.banner = banner;
-            g.bars = [scene.FindByNameIncludingInactive("BossHealth"), scene.FindByNameIncludingInactive("BossHealth1")];
+            g.bars = forces.BossBars;
         });
         var text = Label(scene, banner, "AreaText", MapLayout.AreaAt(MapData.Current.Spawn).Name, 32, Palette.GoldLight);
-        var tank = scene.FindByNameIncludingInactive("Tank");
-        if (tank != null)
+        banner.AddComponent<AreaNameReturn>(r =>
         {
-            banner.AddComponent<AreaNameReturn>(r =>
-            {
-                r.label = text;
-                r.tank = tank;
-            });
-        }
+            r.label = text;
+            r.tank = tank;
+        });
         var anim = banner.AddComponent<Animator>(a =>
         {
             a.Define("true", new AnimationClip()
                 .Add(new PulseTrack { Peak = 1.18f, Length = 0.45f })
                 .Add(new FlashTrack { Target = "AreaText", Color = Palette.Health, Length = 0.8f }));
         });
-        return (text, anim);
+        return new AreaBanner(banner, text, anim);
     }
 
     /// <summary>
@@ -119,29 +122,32 @@ public static class GuidanceBuilder
     public const float LowHealthSafeTime = 2f;
 
     /// <summary>What the guidance reaches on the rest of the map.</summary>
-    public sealed record Wiring(SceneObject Hud, handler Handler, UIcanvas Canvas, goldbar Wallet, SceneObject Starting, ShopBuilder.BuiltShops Shops);
+    public sealed record Wiring(
+        BuiltHud Hud, HudControls Controls, handler Handler, goldbar Wallet, SceneObject Starting, ShopBuilder.BuiltShops Shops, EnemyForces Forces, SceneObject Banner)
+    {
+        public UIcanvas Canvas => Hud.Canvas;
+    }
 
     /// <summary>The guide panel, the welcome tip, the opening sequence on the start trigger, the pointers and the two hints.</summary>
-    public static void Build(Scene scene, Wiring w)
+    public static Guidance Build(Scene scene, Wiring w)
     {
-        var (goblin, goblinText, goblinAnim) = BuildGuidePanel(scene, w.Hud, w.Canvas);
-        var welcome = BuildWelcome(scene, w.Hud);
-        BuildEnemyMarker(scene, w.Hud, w.Starting, w.Handler.SceneObject);
+        var hud = w.Hud.Hud;
+        var firstEnemy = w.Forces.Unit(MapLayout.FirstEnemy.Name).SceneObject;
+        var (goblin, goblinText, goblinAnim) = BuildGuidePanel(scene, hud, w.Canvas);
+        var welcome = BuildWelcome(scene, hud);
+        var beacon = BuildEnemyMarker(scene, hud, w.Starting, w.Handler.SceneObject, firstEnemy);
         // The HUD's compass overlay holds the three arrows; it opens with the end of the opening
         // (the compass button can close it again), and its flag keeps the player's choice.
-        var overlay = scene.FindByNameIncludingInactive("Compasses");
-        if (overlay != null)
-        {
-            overlay.SetActive(true);
-            overlay.AddComponent<isactivetest>(f => f.isActive = 0);
-        }
-        var mine = Pointer(scene, w.Hud, "minecompass");
-        var builder = Pointer(scene, w.Hud, "buildercompass");
-        var enemies = Pointer(scene, w.Hud, "enemycompass");
+        var overlay = w.Controls.Compasses;
+        overlay.SetActive(true);
+        overlay.AddComponent<isactivetest>(f => f.isActive = 0);
+        var mine = Pointer(w.Controls.MineCompass);
+        var builder = Pointer(w.Controls.BuilderCompass);
+        var enemies = Pointer(w.Controls.EnemyCompass);
 
         w.Starting.AddComponent<starting>(s =>
         {
-            s.enemy = scene.FindByNameIncludingInactive("FirstEnemy")!;
+            s.enemy = firstEnemy;
             s.handler = w.Handler;
             s.uicanvas = w.Canvas;
             s.goblin = goblin;
@@ -149,7 +155,7 @@ public static class GuidanceBuilder
             s.gemshop = w.Shops.Workshop;
             // The opening's own guidance goes when it ends: the welcome tip and, under the trigger, the enemy marker.
             s.compasses = welcome;
-            s.compass = overlay!;
+            s.compass = overlay;
             s.minecompass = mine;
             s.buildercompass = builder;
             s.gemhide = w.Shops.WorkshopPlot;
@@ -176,7 +182,7 @@ public static class GuidanceBuilder
             });
         });
 
-        BuildNextStep(scene, w);
+        var next = BuildNextStep(scene, w, welcome, firstEnemy);
 
         // Under the Workshop, so it waits for the opening sequence to open the road.
         var gold = scene.CreateObject("GoldHint", parent: w.Shops.Workshop);
@@ -192,24 +198,23 @@ public static class GuidanceBuilder
             n.goblintext = goblinText;
             n.goblintexter = GoldText;
         });
+        return new Guidance(welcome, next, beacon);
     }
 
     /// <summary>The "Next:" line under the area banner, kept between the golden-bomb row and the round buttons.</summary>
-    static void BuildNextStep(Scene scene, Wiring w)
+    static NextStep BuildNextStep(Scene scene, Wiring w, SceneObject welcome, SceneObject firstEnemy)
     {
-        var banner = scene.FindByNameIncludingInactive("AreaBanner");
-        var line = Element(scene, w.Hud, "NextStep", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(NextWidth, 58));
-        BannerFit.Between(scene, line, "Goldbombshop", "CompassButton", NextWidth);
+        var line = Element(scene, w.Hud.Hud, "NextStep", new Vector2(0.5f, 1), new Vector2(0.5f, 1), HudLayout.NextStepAt, new Vector2(NextWidth, HudLayout.NextStepHeight));
+        BannerFit.Between(line, w.Hud.Goldbombshop.GetComponent<Widget>()!, w.Controls.CompassButton.GetComponent<Widget>()!, NextWidth);
         var text = Label(scene, line, "Text", "", 20, Palette.UiText);
         text.GroupDigits = true;
         var offers = new List<NextStep.Offer>();
         foreach (var stand in ShopCatalogue.Stands)
         {
-            var shop = scene.FindByNameIncludingInactive(stand.Spot.Name);
+            var shop = w.Shops.Building(stand.Spot.Name);
             foreach (var offer in stand.Offers)
             {
-                var row = scene.FindByNameIncludingInactive(offer.Key);
-                if (row == null || shop == null) continue;
+                var row = w.Shops.Offer(offer.Key);
                 offers.Add(new NextStep.Offer
                 {
                     row = row,
@@ -221,20 +226,20 @@ public static class GuidanceBuilder
                 });
             }
         }
-        line.AddComponent<NextStep>(n =>
+        return line.AddComponent<NextStep>(n =>
         {
             n.label = text;
-            n.banner = banner;
-            n.welcome = scene.FindByNameIncludingInactive("Welcome");
+            n.banner = w.Banner;
+            n.welcome = welcome;
             n.wallet = w.Wallet;
-            n.firstEnemy = scene.FindByNameIncludingInactive(MapLayout.FirstEnemy.Name);
+            n.firstEnemy = firstEnemy;
             n.starting = w.Starting;
-            n.bosses = [scene.FindByNameIncludingInactive("BossWest"), scene.FindByNameIncludingInactive("BossEast")];
+            n.bosses = [w.Forces.Bosses[0].SceneObject, w.Forces.Bosses[1].SceneObject];
             n.offers = offers.ToArray();
         });
     }
 
-    const float NextWidth = 470;
+    const float NextWidth = HudLayout.NextStepWidth;
 
     /// <summary>"Build the Marsh Depot at the Workshop: 250", "Buy the Sharper Drill at the Workshop: 120".</summary>
     static string BuyLine(Offer offer, ShopStand stand) =>
@@ -245,18 +250,12 @@ public static class GuidanceBuilder
         offer.Builds != null && ShopCatalogue.Stands.FirstOrDefault(s => s.Spot.Name == offer.Builds) is { } built ? built.Title : offer.Name;
 
     /// <summary>
-    /// A pointer switched by the opening and the gold hint: the HUD's own when it has one of that
-    /// name, else a bare stand-in. Present in the scene with its flag at 0, so it is gone at 0.03 s
-    /// until the opening switches it on.
+    /// A HUD arrow switched by the opening and the gold hint. Present in the scene with its flag at
+    /// 0, so it is gone at 0.03 s until the opening switches it on.
     /// </summary>
-    static SceneObject Pointer(Scene scene, SceneObject hud, string name)
+    static SceneObject Pointer(arrowPointer arrow)
     {
-        var pointer = scene.FindByNameIncludingInactive(name);
-        if (pointer == null)
-        {
-            pointer = scene.CreateObject(name, parent: hud);
-            pointer.AddComponent<Widget>(w => w.Size = Vector2.Zero);
-        }
+        var pointer = arrow.SceneObject;
         pointer.SetActive(true);
         pointer.AddComponent<isactivetest>(f => f.isActive = 0);
         return pointer;
@@ -271,7 +270,7 @@ public static class GuidanceBuilder
     /// moves over the start trigger, and an orange arrow on the HUD shows the way there. The marker
     /// belongs to the trigger and goes with it.
     /// </summary>
-    static void BuildEnemyMarker(Scene scene, SceneObject hud, SceneObject starting, SceneObject tank)
+    static arrowPointer BuildEnemyMarker(Scene scene, SceneObject hud, SceneObject starting, SceneObject tank, SceneObject firstEnemy)
     {
         var marker = scene.CreateObject("EnemyMarker", parent: starting);
         var atEnemy = MapLayout.FirstEnemy.Position - new Vector2(0, 1.9f);
@@ -283,28 +282,31 @@ public static class GuidanceBuilder
             s.Size = new Vector2(0.9f, 0.9f);
             s.Order = 40;
         });
-        var arrow = HudControlsBuilder.Pointer(scene, hud, BeaconArrow, Palette.Accent, tank, hud.GetComponent<Canvas>()!, new Vector2(0, -170));
+        var arrow = HudControlsBuilder.Pointer(scene, hud, BeaconArrow, Palette.Accent, tank, hud.GetComponent<Canvas>()!, new Vector2(0, -170), out var pointer);
         arrow.target = starting;
-        var pointer = arrow.SceneObject.Transform.Find("pointer")!.SceneObject;
         pointer.SetActive(false);
         marker.AddComponent<OpeningGuide>(g =>
         {
-            g.enemy = scene.FindByNameIncludingInactive(MapLayout.FirstEnemy.Name)!;
+            g.enemy = firstEnemy;
             g.starting = starting;
             g.arrow = pointer;
             g.atEnemy = atEnemy;
             g.atStart = new Vector2(starting.Transform.Position.X, starting.Transform.Position.Y) + new Vector2(0, 1.3f);
         });
+        return arrow;
     }
 
-    /// <summary>The guide panel: a dimmed game, the foreman's words and the control that ends the pause.</summary>
+    /// <summary>
+    /// The guide panel: a dimmed game, the foreman's words on a solid window and the control that
+    /// ends the pause. The panel stops the game, so it takes all the menu keys, its "Got it" as the way back.
+    /// </summary>
     static (SceneObject Panel, UIText Text, Animator Anim) BuildGuidePanel(Scene scene, SceneObject hud, UIcanvas canvas)
     {
         var panel = scene.CreateObject("GuidePanel", "Untagged", hud);
         panel.AddComponent<Widget>(w => w.Stretch());
         panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.45f));
         var window = Element(scene, panel, "Window", Centre, Centre, new Vector2(0, 20), new Vector2(700, 330));
-        Panel(window);
+        SolidPanel(window);
         var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(640, 52));
         Label(scene, title, "Text", "Foreman", 40, Palette.Gold);
         var body = Element(scene, window, "Body", Centre, Centre, new Vector2(0, 10), new Vector2(640, 150));
@@ -313,7 +315,8 @@ public static class GuidanceBuilder
         ButtonImage(close);
         Label(scene, close, "Label", "Got it", 32, Palette.UiText);
         // The hints pause the game and leave the panel up: this is the way back into play.
-        close.AddComponent<UIButton>().OnClick.Bind(() =>
+        var closeButton = close.AddComponent<UIButton>();
+        closeButton.OnClick.Bind(() =>
         {
             canvas.Resume();
             panel.SetActive(false);
@@ -326,6 +329,11 @@ public static class GuidanceBuilder
                 .Add(new PulseTrack { Target = "Window", Peak = 1.06f, Length = 0.3f })
                 .Add(new FadeTrack { Target = "Window", From = 0.2f, To = 1f, Length = 0.2f }));
         });
+        panel.AddComponent<UIMenu>(m =>
+        {
+            m.FirstFocus = closeButton;
+            m.BackButton = closeButton;
+        });
         panel.SetActive(false);
         return (panel, text, anim);
     }
@@ -336,21 +344,26 @@ public static class GuidanceBuilder
     /// <summary>
     /// The welcome tip, until the player closes it; its flag keeps it closed. It sits in the right
     /// column above the ability bar, where it covers no control at any window size (the joystick
-    /// holds the bottom left, the tank the middle) and leaves the road ahead in view.
+    /// holds the bottom left, the tank the middle) and leaves the road ahead in view. Over live play
+    /// it is a menu that takes Tab, Enter and pad A only; its solid window hides the game behind its words.
     /// </summary>
     static SceneObject BuildWelcome(Scene scene, SceneObject hud)
     {
-        var bar = scene.FindByNameIncludingInactive("Abilities")?.GetComponent<Widget>();
-        float right = bar != null ? -bar.Position.X : 28, above = bar != null ? bar.Position.Y + bar.Size.Y + 20 : 196;
-        var tip = Element(scene, hud, "Welcome", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-right, above), WelcomeSize);
-        Panel(tip);
+        var tip = Element(scene, hud, "Welcome", new Vector2(1, 0), new Vector2(1, 0), HudLayout.WelcomeAt, WelcomeSize);
+        SolidPanel(tip);
         var body = Element(scene, tip, "Body", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(WelcomeSize.X - 30, WelcomeSize.Y - 84));
         Label(scene, body, "Text", WelcomeText, 22, Palette.UiText);
         var close = Element(scene, tip, "WelcomeClose", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(200, 50));
         ButtonImage(close);
         Label(scene, close, "Label", "Let's go", 26, Palette.UiText);
-        close.AddComponent<UIButton>().OnClick.Bind(() => tip.SetActive(false));
+        var closeButton = close.AddComponent<UIButton>();
+        closeButton.OnClick.Bind(() => tip.SetActive(false));
         tip.AddComponent<isactivetest>(f => f.isActive = 1);
+        tip.AddComponent<UIMenu>(m =>
+        {
+            m.Modal = false;
+            m.FirstFocus = closeButton;
+        });
         return tip;
     }
 }

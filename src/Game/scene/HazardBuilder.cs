@@ -10,10 +10,11 @@ namespace Quarry.Game.Map;
 public static class HazardBuilder
 {
     // Under the rocks (3, 4) and the tanks, over the track marks.
-    const int PoolOrder = -80, SheenOrder = -79, MineOrder = -75, GlowOrder = -74, BlastOrder = 13;
+    internal const int SheenOrder = -79, BlastOrder = 13;
+    const int PoolOrder = -80, MineOrder = -75, GlowOrder = -74;
 
     /// <summary>The pool's picture across, in world units; the acid itself fills about nine tenths of it.</summary>
-    const float PoolSize = 4.6f;
+    internal const float PoolSize = 4.6f;
 
     /// <summary>
     /// Smaller than the acid drawn: the tank's edge brushing the rim is not yet standing in it.
@@ -29,13 +30,20 @@ public static class HazardBuilder
     // another, the first lane out of the meadow after two minutes, the quarry's inner lane after
     // five, the climb into the heights after ten and thirty, about when a player gets that far.
 
-    public static void Build(Scene scene)
+    /// <summary>The hazards of each kind in the map file's order.</summary>
+    public sealed record Hazards(SceneObject[] Acid, SceneObject[] Mines, SceneObject[] Oil);
+
+    public static Hazards Build(Scene scene)
     {
         var hazards = MapData.Current.Hazards;
         var blast = BlastTemplate(scene);
-        for (int i = 0; i < hazards.Acid.Length; i++) AcidPool(scene, hazards.Acid[i], i);
-        for (int i = 0; i < hazards.Mines.Length; i++) Mine(scene, hazards.Mines[i], blast, i);
-        for (int i = 0; i < hazards.Oil.Length; i++) Slick(scene, hazards.Oil[i]);
+        var acid = new SceneObject[hazards.Acid.Length];
+        for (int i = 0; i < acid.Length; i++) acid[i] = AcidPool(scene, hazards.Acid[i], i);
+        var mines = new SceneObject[hazards.Mines.Length];
+        for (int i = 0; i < mines.Length; i++) mines[i] = Mine(scene, hazards.Mines[i], blast, i);
+        var oil = new SceneObject[hazards.Oil.Length];
+        for (int i = 0; i < oil.Length; i++) oil[i] = Slick(scene, hazards.Oil[i]);
+        return new Hazards(acid, mines, oil);
     }
 
     static SceneObject Ground(Scene scene, string name, Vector2 at, string tag, Sprite sprite, float size, int order, float reach, int layer)
@@ -57,7 +65,7 @@ public static class HazardBuilder
         return obj;
     }
 
-    static void AcidPool(Scene scene, AcidRecord spot, int index)
+    static SceneObject AcidPool(Scene scene, AcidRecord spot, int index)
     {
         var pool = Ground(scene, spot.Name, spot.At, "acid", Art.AcidPool, PoolSize, PoolOrder, PoolReach, CollisionLayers.Trigger);
         // Patrolling units are kinematic and guns static, and the physics pairs neither with a static
@@ -74,25 +82,7 @@ public static class HazardBuilder
         });
         // Bubbles rise all over the pool, swell and burst.
         var bubbles = scene.CreateObject("Bubbles", "Untagged", pool);
-        bubbles.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 24;
-            p.PlayOnEnable = true;
-            p.Burst = 4;
-            p.EmissionRate = 9f + index;
-            p.Sprite = Art.AcidBubble;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 1.3f;
-            p.SpeedMin = 0.02f;
-            p.SpeedMax = 0.15f;
-            p.SpawnRadius = PoolSize * 0.38f;
-            p.Drag = 0.5f;
-            p.StartSize = 0.1f;
-            p.EndSize = 0.32f;
-            p.StartColor = Color.White;
-            p.EndColor = Color.White.WithAlpha(0.1f);
-            p.Order = SheenOrder;
-        });
+        (ParticleLooks.AcidBubbles with { Rate = 9f + index }).AddTo(bubbles);
         // A faint glow over the surface that swells and ebbs, as if the acid churned.
         var fume = Overlay(scene, pool, "Fume", Art.AcidPool, PoolSize * 0.96f, SheenOrder);
         fume.GetComponent<SpriteRenderer>()!.Color = Palette.Acid.WithAlpha(0.5f);
@@ -104,9 +94,10 @@ public static class HazardBuilder
             g.phase = index * 0.27f;
             g.spin = index % 2 == 0 ? 6f : -6f;
         });
+        return pool;
     }
 
-    static void Mine(Scene scene, MineRecord spot, SceneObject blast, int index)
+    static SceneObject Mine(Scene scene, MineRecord spot, SceneObject blast, int index)
     {
         var mine = Ground(scene, spot.Name, spot.At, "bombmine", Art.BuriedMine, MineSize, MineOrder, MineReach, CollisionLayers.Buried);
         mine.AddComponent<bombmine>(m =>
@@ -123,13 +114,15 @@ public static class HazardBuilder
             g.sharpness = 6f;
             g.phase = index * 0.19f;
         });
+        return mine;
     }
 
-    static void Slick(Scene scene, OilRecord spot)
+    static SceneObject Slick(Scene scene, OilRecord spot)
     {
         var slick = Ground(scene, spot.Name, spot.At, "oil", Art.OilSlick, SlickSize, PoolOrder, SlickReach, CollisionLayers.Trigger);
         slick.AddComponent<slowoil>(s => s.slowning = spot.Age);
         Overlay(scene, slick, "Sheen", Art.OilSheen, SlickSize, SheenOrder).AddComponent<OilSheen>();
+        return slick;
     }
 
     /// <summary>A picture lying on <paramref name="parent"/>, <paramref name="size"/> units across (its own size when none).</summary>
@@ -160,24 +153,7 @@ public static class HazardBuilder
             r.startScale = 0.8f;
             r.endScale = 3f;
         });
-        blast.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnEnable = true;
-            p.Capacity = 24;
-            p.Sprite = Art.Dust;
-            p.Burst = 20;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.3f;
-            p.LifetimeMax = 0.6f;
-            p.SpeedMin = 2f;
-            p.SpeedMax = 5f;
-            p.Drag = 4f;
-            p.StartSize = 0.45f;
-            p.EndSize = 0.9f;
-            p.StartColor = Palette.Dust;
-            p.EndColor = Palette.EarthDark.WithAlpha(0);
-            p.Order = BlastOrder - 1;
-        });
+        ParticleLooks.MineBlastDust.AddTo(blast);
         blast.AddComponent<EffectSound>(e => e.soundtype = SoundNames.MineExplosion);
         return blast;
     }

@@ -4,6 +4,11 @@ using static Quarry.Game.Map.UiParts;
 
 namespace Quarry.Game.Map;
 
+/// <summary>What the HUD hands to the rest of the map: its canvas and logic, and the groups other builders place things beside.</summary>
+public sealed record BuiltHud(
+    UIcanvas Canvas, SceneObject Hud, Widget Joystick, Widget HealthBar, Widget GoldenBombs, SceneObject Goldbombshop, SceneObject Goldbombshop2,
+    SceneObject DiedPanel, UIButton Respawn, UIButton WatchAdRespawn);
+
 /// <summary>
 /// The heads-up display on a 1280×720 canvas: the joystick at the bottom left, the tank's health
 /// and the golden-bomb counter at the top left, and the death panel. Wires the tank's handler to it.
@@ -33,14 +38,14 @@ public static class HudBuilder
         return layer;
     }
 
-    public static UIcanvas Build(Scene scene, BuiltTank tank)
+    public static BuiltHud Build(Scene scene, BuiltTank tank)
     {
         var hud = Layer(scene, "HUD", 10);
 
         var joystick = BuildJoystick(scene, hud);
         var (bar, healthAnim) = BuildHealthBar(scene, hud);
-        var (bombText, bombShop, bombShop2) = BuildGoldenBombs(scene, hud);
-        var (diedPanel, respawnButton, _, price) = BuildDiedPanel(scene);
+        var (bombs, bombText, bombShop, bombShop2) = BuildGoldenBombs(scene, hud);
+        var (diedPanel, respawnButton, watchAd, price) = BuildDiedPanel(scene);
 
         var handler = tank.Handler;
         var uicanvas = hud.AddComponent<UIcanvas>(u =>
@@ -57,6 +62,9 @@ public static class HudBuilder
             p.uicanvas = uicanvas;
             p.label = price;
         });
+        // Enter or pad A respawns; the window comes up once the tank's blast has been seen.
+        diedPanel.AddComponent<UIMenu>(m => m.FirstFocus = respawnButton);
+        diedPanel.AddComponent<ShowAfter>();
 
         handler.js = joystick;
         handler.healthbar = bar;
@@ -77,14 +85,15 @@ public static class HudBuilder
             diedPanel.SetActive(false);
             GameManager.instance?.Test();
         });
-        return uicanvas;
+        return new BuiltHud(uicanvas, hud, joystick.SceneObject.GetComponent<Widget>()!, bar.SceneObject.GetComponent<Widget>()!,
+            bombs, bombShop, bombShop2, diedPanel, respawnButton, watchAd);
     }
 
 
     /// <summary>Bottom left, in easy reach of the left thumb; the mouse, keyboard and gamepad feed the same stick.</summary>
     static UIJoystick BuildJoystick(Scene scene, SceneObject hud)
     {
-        var obj = Element(scene, hud, "Joystick", Vector2.Zero, Centre, new Vector2(190, 190), new Vector2(260, 260));
+        var obj = Element(scene, hud, "Joystick", Vector2.Zero, Centre, HudLayout.JoystickAt, new Vector2(HudLayout.JoystickSize, HudLayout.JoystickSize));
         obj.AddComponent<UIImage>(i =>
         {
             i.Sprite = Art.JoystickBase;
@@ -109,7 +118,7 @@ public static class HudBuilder
     /// <summary>The tank's health at the top left with a heart in front; "green" makes bar and heart beat once.</summary>
     static (healthbar Bar, Animator Anim) BuildHealthBar(Scene scene, SceneObject hud)
     {
-        var obj = Element(scene, hud, "HealthBar", new Vector2(0, 1), new Vector2(0, 1), new Vector2(80, -24), new Vector2(340, 46));
+        var obj = Element(scene, hud, "HealthBar", new Vector2(0, 1), new Vector2(0, 1), HudLayout.HealthBarAt, HudLayout.HealthBarSize);
         // Framed like the other panels, so the bar reads on bright grass and dark ground alike.
         Panel(obj);
         var slider = obj.AddComponent<UIBar>(b =>
@@ -152,9 +161,9 @@ public static class HudBuilder
     /// The golden-bomb counter under the health bar, with the two shop objects beside it: the offer
     /// until the bombs are unlocked, then a notice that they are armed.
     /// </summary>
-    static (UIText Text, SceneObject Shop, SceneObject Shop2) BuildGoldenBombs(Scene scene, SceneObject hud)
+    static (Widget Group, UIText Text, SceneObject Shop, SceneObject Shop2) BuildGoldenBombs(Scene scene, SceneObject hud)
     {
-        var group = Element(scene, hud, "GoldenBombs", new Vector2(0, 1), new Vector2(0, 1), new Vector2(36, -82), new Vector2(150, 52));
+        var group = Element(scene, hud, "GoldenBombs", new Vector2(0, 1), new Vector2(0, 1), HudLayout.GoldenBombsAt, HudLayout.GoldenBombsSize);
         var icon = Element(scene, group, "Icon", new Vector2(0, 0.5f), Centre, new Vector2(26, 0), new Vector2(48, 48));
         icon.AddComponent<UIImage>(i =>
         {
@@ -164,22 +173,22 @@ public static class HudBuilder
         var textHolder = Element(scene, group, "Count", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(90, 48));
         var text = Label(scene, textHolder, "GoldenBombText", "0/5", LabelSize, Palette.Gold, TextAlign.Left);
 
-        var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
+        var shop = Element(scene, hud, "Goldbombshop", new Vector2(0, 1), new Vector2(0, 1), HudLayout.BombOfferAt, HudLayout.BombOfferSize);
         ButtonImage(shop);
         // The offer is made by watching an advertisement: greyed out, so it promises nothing, until
         // the advertisements make it live.
         shop.AddComponent<UIButton>(b => b.Interactable = false);
         Label(scene, shop, "Label", "Earn golden bombs", SmallSize, Palette.UiText);
 
-        var shop2 = Element(scene, hud, "Goldbombshop2", new Vector2(0, 1), new Vector2(0, 1), new Vector2(196, -84), new Vector2(230, 48));
+        var shop2 = Element(scene, hud, "Goldbombshop2", new Vector2(0, 1), new Vector2(0, 1), HudLayout.BombOfferAt, HudLayout.BombOfferSize);
         Panel(shop2);
         Label(scene, shop2, "Label", "Golden bombs armed", SmallSize, Palette.Gold);
         shop2.SetActive(false);
-        return (text, shop, shop2);
+        return (group.GetComponent<Widget>()!, text, shop, shop2);
     }
 
     /// <summary>
-    /// Dims the game behind a window with the title and the two ways back into play: "Respawn" at
+    /// Hides the game behind a solid window with the title and the two ways back into play: "Respawn" at
     /// the spawn point for a fifth of the gold, and "WatchAdRespawn", a free repair where the tank
     /// stands for watching an advertisement (greyed out until the advertisements make it live).
     /// Hidden until the tank is destroyed.
@@ -190,14 +199,16 @@ public static class HudBuilder
         var layer = Layer(scene, "DeathLayer", 20);
         var panel = scene.CreateObject("DiedPanel", "Untagged", layer);
         panel.AddComponent<Widget>(w => w.Stretch());
-        panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.55f));
+        panel.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.7f));
 
         var window = Element(scene, panel, "Window", Centre, Centre, Vector2.Zero, new Vector2(640, 420));
-        Panel(window);
+        SolidPanel(window);
         var title = Element(scene, window, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(600, 66));
         Label(scene, title, "Text", "Tank destroyed", TitleSize, Palette.Danger);
         var hint = Element(scene, window, "Hint", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(600, 40));
         var price = Label(scene, hint, "Text", "Back to the base for a fifth of your gold", SmallSize, Palette.UiText);
+        // Gold reads in groups of three wherever it is shown.
+        price.GroupDigits = true;
 
         var button = Element(scene, window, "Respawn", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -162), new Vector2(320, 84));
         ButtonImage(button);

@@ -7,7 +7,10 @@ namespace Quarry.Game.Map;
 /// <summary>What the HUD's controls hand to the rest of the map.</summary>
 public sealed record HudControls(
     SceneObject Compasses, SceneObject CompassButton, arrowPointer MineCompass, arrowPointer BuilderCompass, arrowPointer EnemyCompass,
-    UIToggle Music, UIToggle Sound, UIButton PauseButton);
+    UIToggle Music, UIToggle Sound, UIButton PauseButton, Widget Abilities, UIText[] AbilityHints, Widget CompassKey);
+
+/// <summary>What the compass arrows point at and keep clear of, from the rest of the map.</summary>
+public sealed record CompassAims(SceneObject Workshop, SceneObject Guard, SceneObject[] Shops, NextStep Next, arrowPointer Beacon, Widget[] KeepClear);
 
 /// <summary>
 /// The HUD's controls on the 1280×720 canvas: the ability bar at the bottom right (dash, energy
@@ -16,7 +19,7 @@ public sealed record HudControls(
 /// </summary>
 public static class HudControlsBuilder
 {
-    const float AbilitySize = 124f, AbilityGap = 22f, HintSize = 20f, SmallButton = 64f, RowGap = 12f, ArrowSize = 72f;
+    const float AbilitySize = HudLayout.AbilitySize, AbilityGap = HudLayout.AbilityGap, HintSize = HudLayout.AbilityHint, SmallButton = HudLayout.RoundButton, ArrowSize = 72f;
 
     /// <summary>The arrows' colours: gold for the gold, the button blue for the workshop, red for the enemy.</summary>
     static readonly Color MineColor = Palette.Gold, BuilderColor = Palette.TankLight, EnemyColor = Palette.Danger;
@@ -24,7 +27,7 @@ public static class HudControlsBuilder
     /// <summary>Builds the controls on <paramref name="hud"/> and wires them to <paramref name="uicanvas"/>.</summary>
     public static HudControls Build(Scene scene, SceneObject hud, UIcanvas uicanvas, SceneObject tank)
     {
-        BuildAbilities(scene, hud, uicanvas);
+        var (abilities, hints) = BuildAbilities(scene, hud, uicanvas);
 
         // The row under the gold counter, right to left: pause, sound, music, compass.
         var pause = RoundControl(scene, hud, "PauseButton", 0, Art.IconPause);
@@ -49,33 +52,28 @@ public static class HudControlsBuilder
         });
         compassButton.OnClick.Bind(uicanvas.Compass);
 
-        var (compasses, mine, builder, enemy) = BuildCompasses(scene, hud, tank);
+        var (compasses, mine, builder, enemy, key) = BuildCompasses(scene, hud, tank);
         uicanvas.compasses = compasses;
         hud.AddComponent<AbilityKeys>(k =>
         {
             k.uicanvas = uicanvas;
-            k.abilities = scene.FindByNameIncludingInactive("Abilities");
+            k.abilities = abilities.SceneObject;
         });
-        return new HudControls(compasses, compassButton.SceneObject, mine, builder, enemy, music, sound, pause);
+        return new HudControls(compasses, compassButton.SceneObject, mine, builder, enemy, music, sound, pause, abilities, hints, key);
     }
 
     /// <summary>
-    /// Points the arrows at the first gold, the workshop and the next enemy after the opening's (the
-    /// guard turret nearest the workshop; the opening's own enemy is gone when the arrows come on):
-    /// at the scene's own objects of those names when the map has them, else at markers on their
-    /// places. Each arrow keeps clear of the HUD's controls built so far.
+    /// Points the arrows at the first gold's place, the workshop and the next enemy after the
+    /// opening's (the guard turret nearest the workshop; the opening's own enemy is gone when the
+    /// arrows come on). Each arrow keeps clear of the HUD's controls and panels in <paramref name="aims"/>.
     /// </summary>
-    public static void AimCompasses(Scene scene, HudControls controls, SceneObject? firstGold)
+    public static void AimCompasses(Scene scene, HudControls controls, CompassAims aims)
     {
-        controls.MineCompass.target = firstGold ?? Marker(scene, "GoldMark", new Vector2(4.6f, -1.6f));
-        controls.BuilderCompass.target = scene.FindByNameIncludingInactive(MapLayout.Workshop.Name)
-            ?? Marker(scene, "WorkshopMark", MapLayout.Workshop.Position);
-        var guard = MapLayout.TurretSpots.MinBy(t => Vector2.Distance(t.Position, MapLayout.Workshop.Position));
-        controls.EnemyCompass.target = scene.FindByNameIncludingInactive(guard.Name) ?? Marker(scene, "NextEnemyMark", guard.Position);
+        controls.MineCompass.target = Marker(scene, "GoldMark", new Vector2(4.6f, -1.6f));
+        controls.BuilderCompass.target = aims.Workshop;
+        controls.EnemyCompass.target = aims.Guard;
 
-        var clear = KeepClearNames.Select(n => scene.FindByNameIncludingInactive(n)?.GetComponent<Widget>())
-            .OfType<Widget>().ToArray();
-        var shops = MapLayout.ShopPoints.Select(p => scene.FindByNameIncludingInactive(p.Name)).ToArray();
+        var shops = aims.Shops;
         var builderIcon = Icon(scene, controls.BuilderCompass, Art.Building(0), Color.White);
         scene.CreateObject(DepotArrow + "Way").AddComponent<ShopWayArrow>(w =>
         {
@@ -83,27 +81,23 @@ public static class HudControlsBuilder
             w.looks = Enumerable.Range(0, shops.Length).Select(i => (Sprite?)Art.Building(i)).ToArray();
             w.pointer = controls.BuilderCompass;
             w.icon = builderIcon.GetComponent<UIImage>();
-            w.next = scene.FindByNameIncludingInactive("NextStep")?.GetComponent<NextStep>();
+            w.next = aims.Next;
         });
-        var beacon = scene.FindByNameIncludingInactive(GuidanceBuilder.BeaconArrow)?.GetComponent<arrowPointer>();
-        var arrows = new List<arrowPointer> { controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass };
-        var icons = new List<Widget?>
+        var beacon = aims.Beacon;
+        var arrows = new[] { controls.MineCompass, controls.BuilderCompass, controls.EnemyCompass, beacon };
+        var icons = new Widget?[]
         {
             Icon(scene, controls.MineCompass, Art.Coin, Color.White),
             builderIcon,
             Icon(scene, controls.EnemyCompass, Art.EnemyTurretHead, Color.White),
+            Icon(scene, beacon, Art.Wall, Palette.Accent),
         };
-        if (beacon != null)
-        {
-            arrows.Add(beacon);
-            icons.Add(Icon(scene, beacon, Art.Wall, Palette.Accent));
-        }
         var tank = controls.MineCompass.player;
         scene.CreateObject("CompassArrows").AddComponent<CompassArrows>(c =>
         {
-            c.arrows = arrows.ToArray();
-            c.icons = icons.ToArray();
-            c.keepClear = clear;
+            c.arrows = arrows;
+            c.icons = icons;
+            c.keepClear = aims.KeepClear;
             c.edgeMargin = ArrowSize / 2 + 6;
             c.spacing = ArrowSize + 8;
             c.canvas = controls.MineCompass.SceneObject.GetComponentInParent<Canvas>()!;
@@ -131,15 +125,6 @@ public static class HudControlsBuilder
     /// <summary>The name of what keeps the "Shops" arrow on the shop that matters now (the object ends in "Way").</summary>
     public const string DepotArrow = "depotcompass";
 
-    /// <summary>The HUD's controls and panels that the arrows at the screen's edge stay off.</summary>
-    static readonly string[] KeepClearNames =
-    [
-        "Abilities", "Joystick", "HealthBar", "GoldenBombs", "Goldbombshop", "Goldbombshop2", "GoldBar",
-        "PauseButton", "SoundToggle", "MusicToggle", "CompassButton", "CompassKey", "AreaBanner", "Welcome",
-        "BossHealth", "BossHealth1", "BuyPanel", "Reward", "WorkshopIntro", "AdGem", "NextStep",
-        .. MapLayout.ShopPoints.Select(p => p.Name + "Shop"),
-    ];
-
     static SceneObject Marker(Scene scene, string name, Vector2 at)
     {
         var obj = scene.CreateObject(name);
@@ -159,13 +144,12 @@ public static class HudControlsBuilder
     public const float ShieldUpTime = 2.5f;
 
     /// <summary>The ability bar at the bottom right, in easy reach of the right thumb.</summary>
-    static void BuildAbilities(Scene scene, SceneObject hud, UIcanvas uicanvas)
+    static (Widget Bar, UIText[] Hints) BuildAbilities(Scene scene, SceneObject hud, UIcanvas uicanvas)
     {
-        float width = 3 * AbilitySize + 2 * AbilityGap;
-        var bar = Element(scene, hud, "Abilities", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-28, 18), new Vector2(width, AbilitySize + HintSize + 14));
-        var (dash, dashFill, _) = Ability(scene, bar, "DashButton", 0, Art.IconDash, AbilityKeys.Hints[0]);
-        var (shield, shieldFill, shieldIcon) = Ability(scene, bar, "ShieldButton", 1, Art.IconShield, AbilityKeys.Hints[1]);
-        var (barrel, barrelFill, _) = Ability(scene, bar, "BarrelButton", 2, Art.IconBarrel, AbilityKeys.Hints[2]);
+        var bar = Element(scene, hud, "Abilities", new Vector2(1, 0), new Vector2(1, 0), HudLayout.AbilitiesAt, HudLayout.AbilitiesSize);
+        var (dash, dashFill, _, dashHint) = Ability(scene, bar, "DashButton", 0, Art.IconDash, AbilityKeys.Hints[0]);
+        var (shield, shieldFill, shieldIcon, shieldHint) = Ability(scene, bar, "ShieldButton", 1, Art.IconShield, AbilityKeys.Hints[1]);
+        var (barrel, barrelFill, _, barrelHint) = Ability(scene, bar, "BarrelButton", 2, Art.IconBarrel, AbilityKeys.Hints[2]);
         dash.OnClick.Bind(uicanvas.dashability);
         shield.OnClick.Bind(uicanvas.energyshield);
         barrel.OnClick.Bind(uicanvas.BarrelBomb);
@@ -181,9 +165,10 @@ public static class HudControlsBuilder
             .Add(new PulseTrack { Peak = 1.18f, Length = 0.35f })
             .Add(new FlashTrack { Target = shieldIcon.Name, Color = Palette.Glow, Length = 0.5f });
         uicanvas.anim = shield.SceneObject.AddComponent<Animator>(a => a.Define("reload", reload));
+        return (bar.GetComponent<Widget>()!, [dashHint, shieldHint, barrelHint]);
     }
 
-    static (UIButton Button, UIImage Fill, SceneObject Icon) Ability(Scene scene, SceneObject bar, string name, int index, Sprite icon, string hint)
+    static (UIButton Button, UIImage Fill, SceneObject Icon, UIText Hint) Ability(Scene scene, SceneObject bar, string name, int index, Sprite icon, string hint)
     {
         float x = index * (AbilitySize + AbilityGap);
         var obj = Element(scene, bar, name, new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, 0), new Vector2(AbilitySize, AbilitySize));
@@ -210,8 +195,8 @@ public static class HudControlsBuilder
             i.FillAmount = 0;
         });
         var keys = Element(scene, bar, name + "Keys", new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(x + AbilitySize / 2, 0), new Vector2(AbilitySize + AbilityGap, HintSize + 6));
-        Label(scene, keys, "Text", hint, HintSize, Palette.UiText);
-        return (button, fill, iconObj);
+        var hintText = Label(scene, keys, "Text", hint, HintSize, Palette.UiText);
+        return (button, fill, iconObj, hintText);
     }
 
     /// <summary>A round button with an icon in the row under the gold counter; <paramref name="slot"/> counts from the right.</summary>
@@ -243,9 +228,7 @@ public static class HudControlsBuilder
 
     static SceneObject RowElement(Scene scene, SceneObject hud, string name, int slot, Sprite icon)
     {
-        // Under the gold counter (top right, 20 from the top and 60 high).
-        var at = new Vector2(-24 - slot * (SmallButton + RowGap), -92);
-        var obj = Element(scene, hud, name, new Vector2(1, 1), new Vector2(1, 1), at, new Vector2(SmallButton, SmallButton));
+        var obj = Element(scene, hud, name, new Vector2(1, 1), new Vector2(1, 1), HudLayout.RowSlot(slot), new Vector2(SmallButton, SmallButton));
         obj.AddComponent<UIImage>(i =>
         {
             i.Sprite = Art.RoundButton;
@@ -264,7 +247,7 @@ public static class HudControlsBuilder
     /// The compass overlay: three coloured arrows that point the way to the first gold, the workshop
     /// and the first enemy, with a small key under the button row.
     /// </summary>
-    static (SceneObject Overlay, arrowPointer Mine, arrowPointer Builder, arrowPointer Enemy) BuildCompasses(Scene scene, SceneObject hud, SceneObject tank)
+    static (SceneObject Overlay, arrowPointer Mine, arrowPointer Builder, arrowPointer Enemy, Widget Key) BuildCompasses(Scene scene, SceneObject hud, SceneObject tank)
     {
         var overlay = scene.CreateObject("Compasses", "Untagged", hud);
         overlay.AddComponent<Widget>(w => w.Stretch());
@@ -272,12 +255,12 @@ public static class HudControlsBuilder
         var mine = Pointer(scene, overlay, "minecompass", MineColor, tank, canvas, new Vector2(170, 60));
         var builder = Pointer(scene, overlay, "buildercompass", BuilderColor, tank, canvas, new Vector2(120, -150));
         var enemy = Pointer(scene, overlay, "enemycompass", EnemyColor, tank, canvas, new Vector2(0, 170));
-        var key = Element(scene, overlay, "CompassKey", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -168), new Vector2(196, 118));
+        var key = Element(scene, overlay, "CompassKey", new Vector2(1, 1), new Vector2(1, 1), HudLayout.CompassKeyAt, new Vector2(196, 118));
         Panel(key);
         KeyRow(scene, key, 0, "Gold", MineColor);
         KeyRow(scene, key, 1, "Shops", BuilderColor);
         KeyRow(scene, key, 2, "Enemy", EnemyColor);
-        return (overlay, mine, builder, enemy);
+        return (overlay, mine, builder, enemy, key.GetComponent<Widget>()!);
     }
 
     static void KeyRow(Scene scene, SceneObject key, int row, string text, Color color)
@@ -295,7 +278,11 @@ public static class HudControlsBuilder
     }
 
     /// <summary>One arrow: the pointer's object holds the turning "pointer" child, first placed near the middle of the screen.</summary>
-    internal static arrowPointer Pointer(Scene scene, SceneObject overlay, string name, Color color, SceneObject tank, Canvas canvas, Vector2 start)
+    internal static arrowPointer Pointer(Scene scene, SceneObject overlay, string name, Color color, SceneObject tank, Canvas canvas, Vector2 start) =>
+        Pointer(scene, overlay, name, color, tank, canvas, start, out _);
+
+    /// <summary>One arrow, with its turning "pointer" child.</summary>
+    internal static arrowPointer Pointer(Scene scene, SceneObject overlay, string name, Color color, SceneObject tank, Canvas canvas, Vector2 start, out SceneObject pointer)
     {
         var holder = scene.CreateObject(name, "Untagged", overlay);
         holder.AddComponent<Widget>(w => w.Stretch());
@@ -306,6 +293,7 @@ public static class HudControlsBuilder
             i.Color = color;
             i.BlocksPointer = false;
         });
+        pointer = arrow;
         return holder.AddComponent<arrowPointer>(p =>
         {
             p.player = tank;

@@ -15,7 +15,7 @@ public static class ItemWindowBuilder
         StoreAssets(scene);
 
         var window = Element(scene, hud, "ItemShop", Centre, Centre, Vector2.Zero, new Vector2(520, 460));
-        Panel(window);
+        SolidPanel(window);
         var container = Element(scene, window, "container", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(480, 400));
 
         var row = Element(scene, container, "ShopItemTemplate", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 160));
@@ -40,7 +40,10 @@ public static class ItemWindowBuilder
             t.Align = TextAlign.Left;
         });
 
-        return window.AddComponent<UI_Shop>();
+        var shop = window.AddComponent<UI_Shop>();
+        // Over live play: a menu that takes Tab, Enter and pad A only.
+        window.AddComponent<UIMenu>(m => m.Modal = false);
+        return shop;
     }
 
     /// <summary>Keeps the "GameAssets" template with the two item pictures among the scene's built-in resources.</summary>

@@ -3,166 +3,28 @@ using Quarry.Game.Content;
 namespace Quarry.Game.Map;
 
 /// <summary>
-/// The finish laid over the built map: the tank's wreck and blast, the solid death window and the
-/// menus for keyboard and gamepad, the growing gold counter, and the start beacon. Runs after the
-/// rest of the map is built, so the objects the saves count keep their places in the scene.
+/// The looks laid over the built map that add objects of their own: the tank's wreck and blast,
+/// and the start beacon's glow. Built last, so the objects the saves count keep their places in
+/// the scene. Every panel's own finish (its menu for keys and gamepad, its solid window, its fit)
+/// is made by the builder that owns the panel.
 /// </summary>
 public static class LookBuilder
 {
     // Above the tank and its turrets (orders up to 12), under the tree crowns' shadows no more.
-    const int BlastOrder = 40, SmokeOrder = 41, ScorchOrder = -40;
+    internal const int BlastOrder = 40, SmokeOrder = 41;
+    const int ScorchOrder = -40;
 
     public static void Build(Scene scene, BuiltTank tank, EconomyHudBuilder.EconomyHud economy, SceneObject camera)
     {
         BuildWreck(scene, tank, camera);
-        FinishDeathPanel(scene);
-        FinishPauseMenu(scene);
-        FinishOfferPanel(economy.OfferPanel);
-        FinishGoldCounter(scene, economy);
-        FinishStartMarker(scene, economy.Starting);
-        FinishReloadBars(tank.Tank);
-        FinishUnitBars(scene);
-        FinishShopsAndGuides(scene);
-    }
-
-    /// <summary>
-    /// The shops' lists and buy panel, the welcome tip and the item window stand over live play:
-    /// menus that take Tab, Enter and pad A only, so the tank still drives and bombs and Escape still
-    /// pauses. The
-    /// foreman's panel stops the game, so it takes all the menu keys, its "Got it" as the way back.
-    /// </summary>
-    static void FinishShopsAndGuides(Scene scene)
-    {
-        foreach (var shop in MapLayout.ShopPoints) LiveMenu(scene, shop.Name + "Shop", null);
-        BuyPanelMenu(scene);
-        LiveMenu(scene, "Welcome", "WelcomeClose");
-        LiveMenu(scene, "ItemShop", null);
-        LiveMenu(scene, "GoldenBombOffer", "GoldenBombBuy");
-        // Windows with text over the game hide it behind their words.
-        foreach (var name in new[] { "Welcome", "BuyPanel", "ItemShop", "GoldenBombOffer" })
-        {
-            if (scene.FindByNameIncludingInactive(name)?.GetComponent<UIImage>() is { Sprite: not null } image) image.Sprite = Art.SolidPanel;
-        }
-        var guide = scene.FindByNameIncludingInactive("GuidePanel");
-        if (guide != null && Child(guide, "Window")?.GetComponent<UIImage>() is { } guideImage) guideImage.Sprite = Art.SolidPanel;
-        var close = guide != null && Child(guide, "Window") is { } window ? Child(window, "GuideClose")?.GetComponent<UIButton>() : null;
-        guide?.AddComponent<UIMenu>(m =>
-        {
-            m.FirstFocus = close;
-            m.BackButton = close;
-        });
-    }
-
-    /// <summary>
-    /// The buy panel takes the menu keys while it is up (the tank stands on a pad): the focus opens on
-    /// its X, so Tab (or an arrow, a shoulder) reaches Buy and a second Enter never buys by mistake;
-    /// Escape and pad B close it.
-    /// </summary>
-    static void BuyPanelMenu(Scene scene)
-    {
-        var panel = scene.FindByNameIncludingInactive("BuyPanel");
-        if (panel == null) return;
-        var close = Child(panel, "BuyClose")?.GetComponent<UIButton>();
-        panel.AddComponent<UIMenu>(m =>
-        {
-            m.FirstFocus = close;
-            m.BackButton = close;
-        });
-    }
-
-    static void LiveMenu(Scene scene, string name, string? first)
-    {
-        var obj = scene.FindByNameIncludingInactive(name);
-        if (obj == null) return;
-        obj.AddComponent<UIMenu>(m =>
-        {
-            m.Modal = false;
-            m.FirstFocus = first != null ? Child(obj, first)?.GetComponent<UIButton>() : null;
-        });
-    }
-
-    /// <summary>The health bars over the enemy units are rounded like every other bar of the game.</summary>
-    static void FinishUnitBars(Scene scene)
-    {
-        var bars = new List<UIBar>();
-        scene.FindAllInstancesIncludingInactive(bars);
-        foreach (var bar in bars)
-        {
-            if (bar.SceneObject.Name == "canvaspoint" && bar.Inset == 0) bar.Inset = 1.2f;
-        }
-    }
-
-    /// <summary>The guns' reload bars under the tank: rounded, and out of sight while the guns are ready.</summary>
-    static void FinishReloadBars(SceneObject tank)
-    {
-        var bars = Child(tank, "ReloadBars");
-        if (bars == null) return;
-        for (int i = 0; i < bars.Transform.ChildCount; i++)
-        {
-            var obj = bars.Transform.GetChild(i).SceneObject;
-            if (obj.GetComponent<UIBar>() is not { } bar) continue;
-            bar.Inset = 0.8f;
-            obj.AddComponent<HideWhenEmpty>();
-        }
+        BuildBeaconGlow(scene, economy.Starting);
     }
 
     static void BuildWreck(Scene scene, BuiltTank tank, SceneObject camera)
     {
-        var fire = Effect(scene, "BlastFire", p =>
-        {
-            p.Sprite = Art.Explosion;
-            p.Capacity = 24;
-            p.Burst = 22;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 1.2f;
-            p.SpeedMin = 0.8f;
-            p.SpeedMax = 4.5f;
-            p.SpawnRadius = 0.5f;
-            p.Drag = 2.5f;
-            p.StartSize = 3f;
-            p.EndSize = 0.8f;
-            p.StartColor = Color.White;
-            p.EndColor = Palette.Accent.WithAlpha(0);
-            p.Order = BlastOrder;
-        });
-        var debris = Effect(scene, "BlastDebris", p =>
-        {
-            p.Sprite = Art.Chip;
-            p.Capacity = 32;
-            p.Burst = 30;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 1.1f;
-            p.SpeedMin = 3.5f;
-            p.SpeedMax = 9f;
-            p.Drag = 3f;
-            p.StartSize = 0.32f;
-            p.EndSize = 0.18f;
-            p.StartColor = Palette.MetalDark;
-            p.EndColor = Palette.Ink.WithAlpha(0);
-            p.Order = BlastOrder;
-        });
-        var smoke = Effect(scene, "WreckSmoke", p =>
-        {
-            p.Sprite = Art.Dust;
-            p.Capacity = 48;
-            p.Burst = 10;
-            p.EmissionRate = 8f;
-            p.LifetimeMin = 1.4f;
-            p.LifetimeMax = 2.4f;
-            p.SpeedMin = 0.4f;
-            p.SpeedMax = 1.2f;
-            p.Direction = 60f;
-            p.Spread = 50f;
-            p.SpawnRadius = 0.35f;
-            p.Drag = 0.4f;
-            p.StartSize = 0.7f;
-            p.EndSize = 2.2f;
-            p.StartColor = Color.FromHex("#4a4a5090");
-            p.EndColor = Color.FromHex("#7a7a8000");
-            p.Order = SmokeOrder;
-        });
+        var fire = Effect(scene, "BlastFire", ParticleLooks.BlastFire);
+        var debris = Effect(scene, "BlastDebris", ParticleLooks.BlastDebris);
+        var smoke = Effect(scene, "WreckSmoke", ParticleLooks.WreckSmoke);
 
         var ring = scene.CreateObject("BlastRing");
         ring.AddComponent<SpriteRenderer>(s =>
@@ -208,83 +70,12 @@ public static class LookBuilder
         });
     }
 
-    static ParticleEffect Effect(Scene scene, string name, Action<ParticleEffect> set)
-    {
-        var obj = scene.CreateObject(name);
-        return obj.AddComponent<ParticleEffect>(p =>
-        {
-            p.UnscaledTime = true;
-            set(p);
-        });
-    }
+    static ParticleEffect Effect(Scene scene, string name, ParticleLook look) => look.AddTo(scene.CreateObject(name));
 
-    /// <summary>The death window hides the game behind it and comes up once the blast has been seen; Enter or pad A respawns.</summary>
-    static void FinishDeathPanel(Scene scene)
+    /// <summary>The start beacon's pulsing glow, just under it.</summary>
+    static void BuildBeaconGlow(Scene scene, SceneObject starting)
     {
-        var panel = scene.FindByNameIncludingInactive("DiedPanel");
-        if (panel == null) return;
-        var dim = panel.GetComponent<UIImage>();
-        if (dim != null) dim.Color = Color.Black.WithAlpha(0.7f);
-        var window = Child(panel, "Window");
-        var image = window?.GetComponent<UIImage>();
-        if (image != null) image.Sprite = Art.SolidPanel;
-        var respawn = window != null ? Child(window, "Respawn")?.GetComponent<UIButton>() : null;
-        panel.AddComponent<UIMenu>(m => m.FirstFocus = respawn);
-        panel.AddComponent<ShowAfter>();
-    }
-
-    /// <summary>
-    /// Each page of the pause menu is a menu for the keys and the gamepad, its first control in
-    /// focus; Esc, Start and B stay with the pause menu itself, which steps back through its pages.
-    /// </summary>
-    static void FinishPauseMenu(Scene scene)
-    {
-        var menu = scene.FindByNameIncludingInactive("PauseMenu");
-        var window = menu != null ? Child(menu, "Window") : null;
-        if (window == null) return;
-        if (window.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;
-        foreach (var (page, first) in new[] { ("MainPage", "ResumeButton"), ("ControlsPage", "ControlsBack"), ("QuitPage", "QuitCancel"), ("AboutPage", "ReplayButton"), ("SettingsPage", "SoundDown"), ("KeysPage", "ForwardKey1") })
-        {
-            var obj = Child(window, page);
-            if (obj == null) continue;
-            var focus = Child(obj, first)?.GetComponent<UIButton>();
-            var pageMenu = obj.AddComponent<UIMenu>(m => m.FirstFocus = focus);
-            // The Keys page's menu steps aside while a key is being bound.
-            if (page == "KeysPage" && menu!.Parent?.GetComponent<SettingsPage>() is { } owner) owner.keysMenu = pageMenu;
-        }
-    }
-
-    /// <summary>The gold offer, over live play: Tab between Watch and its X, Enter presses.</summary>
-    static void FinishOfferPanel(SceneObject offer)
-    {
-        var watch = Child(offer, "WatchAd")?.GetComponent<UIButton>();
-        offer.AddComponent<UIMenu>(m =>
-        {
-            m.Modal = false;
-            m.FirstFocus = watch;
-        });
-        if (offer.GetComponent<UIImage>() is { } image) image.Sprite = Art.SolidPanel;
-    }
-
-    /// <summary>Gold reads in groups of three wherever it is shown: the counter (which grows to fit), the reward pop-up, the death window's price.</summary>
-    static void FinishGoldCounter(Scene scene, EconomyHudBuilder.EconomyHud economy)
-    {
-        var wallet = economy.Wallet;
-        if (wallet.goldBar != null) wallet.goldBar.GroupDigits = true;
-        wallet.SceneObject.AddComponent<GoldCounterFit>(f => f.Wallet = wallet);
-        if (economy.Popup.Reward != null) economy.Popup.Reward.GroupDigits = true;
-        var window = scene.FindByNameIncludingInactive("DiedPanel") is { } panel ? Child(panel, "Window") : null;
-        var hint = window != null ? Child(window, "Hint") : null;
-        if (hint?.GetComponentInChildren<UIText>() is { } price) price.GroupDigits = true;
-    }
-
-    /// <summary>The start marker is an orange beacon with a pulsing glow rather than a block of wall.</summary>
-    static void FinishStartMarker(Scene scene, SceneObject starting)
-    {
-        var sprite = starting.GetComponent<SpriteRenderer>();
-        if (sprite == null) return;
-        sprite.Sprite = Art.StartBeacon;
-        sprite.Color = Color.White;
+        var sprite = starting.GetComponent<SpriteRenderer>()!;
         var glow = scene.CreateObject("BeaconGlow", "Untagged", starting);
         glow.AddComponent<SpriteRenderer>(r =>
         {
@@ -294,6 +85,4 @@ public static class LookBuilder
         });
         glow.AddComponent<Pulse>();
     }
-
-    static SceneObject? Child(SceneObject parent, string name) => parent.Transform.Find(name)?.SceneObject;
 }

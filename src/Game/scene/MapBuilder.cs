@@ -13,7 +13,7 @@ public static class MapBuilder
     /// </summary>
     public const float StartViewSize = 13f, ZoomMin = 3f, ZoomMax = 16f;
 
-    public static void Build(Scene scene)
+    public static BuiltMap Build(Scene scene)
     {
         CollisionLayers.Apply(scene.Physics);
         AudioBuilder.Build(scene);
@@ -33,51 +33,80 @@ public static class MapBuilder
             z.zoomOutMax = ZoomMax;
         });
 
+        // Each builder takes what it needs from the records of those before it, so the order below
+        // is the one the compiler allows (the HUD before the enemies, whose bars stand on it).
         var tank = TankBuilder.Build(scene, rig);
         var hud = HudBuilder.Build(scene, tank);
-        var controls = HudControlsBuilder.Build(scene, hud.SceneObject, hud, tank.Tank);
-        var economy = EconomyHudBuilder.Build(scene, hud.SceneObject);
-        RockFieldBuilder.Build(scene, economy.Wallet);
+        var canvas = hud.Canvas;
+        var controls = HudControlsBuilder.Build(scene, hud.Hud, canvas, tank.Tank);
+        var economy = EconomyHudBuilder.Build(scene, hud.Hud);
+        var field = RockFieldBuilder.Build(scene, economy.Wallet);
 
         // Combat: the projectiles, the tank's weapons and the enemy units (their order is their save order).
         var shots = ProjectileBuilder.Build(scene);
         var weapons = TankWeaponsBuilder.Build(scene, tank, shots);
-        hud.turret = weapons.BarrelLauncher;
-        var forces = EnemyBuilder.Build(scene, shots, economy, hud.SceneObject);
+        canvas.turret = weapons.BarrelLauncher;
+        var forces = EnemyBuilder.Build(scene, shots, economy, hud, controls);
 
         // Hazards on the ground.
-        HazardBuilder.Build(scene);
+        var hazards = HazardBuilder.Build(scene);
         // The energy shield the HUD's shield ability shows around the tank.
-        hud.shield = TankEffectsBuilder.BuildShield(scene, tank.Tank);
+        canvas.shield = TankEffectsBuilder.BuildShield(scene, tank.Tank);
         TankEffectsBuilder.BuildTracks(scene, tank.Tank);
         TankEffectsBuilder.KeepUpright(scene, camObj);
 
         // Shops and guidance: the area banner and borders, the shop points, the opening and the hints, the item window.
-        var (areaText, areaAnim) = GuidanceBuilder.BuildAreaBanner(scene, hud.SceneObject);
-        GuidanceBuilder.BuildBorders(scene, areaText);
-        var shops = ShopBuilder.Build(scene, new ShopBuilder.Wiring(hud.SceneObject, tank.Handler, tank.Controller, hud, economy.Wallet, areaText, areaAnim));
-        GuidanceBuilder.Build(scene, new GuidanceBuilder.Wiring(hud.SceneObject, tank.Handler, hud, economy.Wallet, economy.Starting, shops));
-        ItemWindowBuilder.Build(scene, hud.SceneObject);
+        var banner = GuidanceBuilder.BuildAreaBanner(scene, hud, economy, forces, tank.Tank);
+        GuidanceBuilder.BuildBorders(scene, banner.Text);
+        var shops = ShopBuilder.Build(scene, new ShopBuilder.Wiring(hud.Hud, tank.Handler, tank.Controller, canvas, economy.Wallet, banner.Text, banner.Anim, controls.Abilities.SceneObject));
+        var guidance = GuidanceBuilder.Build(scene, new GuidanceBuilder.Wiring(hud, controls, tank.Handler, economy.Wallet, economy.Starting, shops, forces, banner.Banner));
+        ItemWindowBuilder.Build(scene, hud.Hud);
 
         manager.Handler = tank.Handler;
         tank.Handler.goldbar = economy.Wallet;
-        hud.goldbar = economy.Wallet;
-        var pause = PauseMenuBuilder.Build(scene, hud, controls.PauseButton);
-        SettingsPageBuilder.Build(scene, pause);
+        canvas.goldbar = economy.Wallet;
+        var pause = PauseMenuBuilder.Build(scene, canvas, controls.PauseButton, shops);
+        SettingsPageBuilder.Build(scene, pause, controls);
         AboutPageBuilder.Build(scene, pause);
         AboutPageBuilder.BuildReplayKey(scene);
-        PauseMenuLayout.Arrange(pause.mainPage);
-        HudControlsBuilder.AimCompasses(scene, controls, null);
+        PauseMenuLayout.Arrange(pause.Menu.mainPage);
+        HudControlsBuilder.AimCompasses(scene, controls, CompassAims(hud, controls, economy, forces, shops, guidance, banner));
 
         // Advertisements: the house service, the rewards and the controls that ask for them.
         AdsBuilder.Build(scene, hud, economy, tank.Handler);
 
         // The statistics and the ending: the victory screen once the boss pair is destroyed.
-        StatisticsBuilder.Build(scene, hud, [forces.Boss.enemyturret!.Enemy!, forces.Boss.enemyturret1!.Enemy!]);
+        StatisticsBuilder.Build(scene, canvas, forces.Bosses);
 
-        // The finish (wreck, menus, counters, reload bars): last, so the objects the saves count keep their places.
+        // The wreck and the beacon's glow: last, so the objects the saves count keep their places.
         LookBuilder.Build(scene, tank, economy, camObj);
         // The area map comes after everything it shows.
-        AreaMapBuilder.Build(scene, hud, pause, shops, tank);
+        AreaMapBuilder.Build(scene, canvas, pause.Menu, new AreaMapBuilder.Shown(tank, shops, hazards, field, forces, economy.Starting));
+        return new BuiltMap(tank, hud, controls, economy, forces, shops, guidance, pause);
+    }
+
+    /// <summary>
+    /// The compass arrows' aims: the Workshop, the next enemy after the opening's (the guard turret
+    /// nearest the Workshop; the opening's own is gone when the arrows come on), the shops in the
+    /// map's order, and the HUD's controls and panels that the arrows at the screen's edge stay off.
+    /// </summary>
+    static CompassAims CompassAims(
+        BuiltHud hud, HudControls controls, EconomyHudBuilder.EconomyHud economy, EnemyForces forces,
+        ShopBuilder.BuiltShops shops, GuidanceBuilder.Guidance guidance, GuidanceBuilder.AreaBanner banner)
+    {
+        var guard = MapLayout.TurretSpots.MinBy(t => Vector2.Distance(t.Position, MapLayout.Workshop.Position));
+        SceneObject[] clear =
+        [
+            controls.Abilities.SceneObject, hud.Joystick.SceneObject, hud.HealthBar.SceneObject, hud.GoldenBombs.SceneObject,
+            hud.Goldbombshop, hud.Goldbombshop2, economy.Wallet.SceneObject,
+            controls.PauseButton.SceneObject, controls.Sound.SceneObject, controls.Music.SceneObject, controls.CompassButton, controls.CompassKey.SceneObject,
+            banner.Banner, guidance.Welcome, .. forces.BossBars, shops.BuyPanel, economy.Popup.SceneObject, shops.WorkshopIntro,
+            economy.OfferPanel, guidance.Next.SceneObject, .. shops.Lists,
+        ];
+        return new CompassAims(
+            shops.Workshop, forces.Unit(guard.Name).SceneObject,
+            [.. MapLayout.ShopPoints.Select(p => shops.Building(p.Name))],
+            guidance.Next, guidance.BeaconArrow,
+            [.. clear.Select(o => o.GetComponent<Widget>()!)]);
     }
 }

@@ -15,9 +15,9 @@ public static class NewGameBuilder
         Label(scene, text, "Text", Question + ".\nThe map starts afresh from the first road,\nand the statistics start again from zero.", 28, Palette.UiText);
         var start = page.AddComponent<NewGame>();
         var confirm = Button(scene, page, "NewGameConfirm", 3.6f, "Start a new game", start.Confirm);
-        Button(scene, page, "NewGameCancel", 4.6f, "Keep playing", back);
+        var cancel = Button(scene, page, "NewGameCancel", 4.6f, "Keep playing", back);
         // The safe answer has the focus: Enter alone never wipes a game.
-        page.AddComponent<UIMenu>(m => m.FirstFocus = page.Transform.Find("NewGameCancel")!.SceneObject.GetComponent<UIButton>());
+        page.AddComponent<UIMenu>(m => m.FirstFocus = cancel);
         _ = confirm;
         return page;
     }

@@ -4,9 +4,18 @@ using static Quarry.Game.Map.UiParts;
 
 namespace Quarry.Game.Map;
 
+/// <summary>What the pages added to the pause menu later reach: the menu, its window, and the Controls page's key column by action.</summary>
+public sealed record BuiltPause(PauseMenu Menu, SceneObject Window, IReadOnlyDictionary<string, UIText> BindingKeys)
+{
+    /// <summary>The Controls page's keys of the action of that name.</summary>
+    public UIText Keys(string action) => BuildLookup.Get(BindingKeys, action, "Controls page line for the action");
+}
+
 /// <summary>
-/// The pause menu on a layer of its own above the HUD: a dimmed backdrop with a window of three
-/// pages (the menu, the controls, the question before quitting).
+/// The pause menu on a layer of its own above the HUD: a dimmed backdrop with a solid window of
+/// three pages (the menu, the controls, the question before quitting). Each page is a menu for the
+/// keys and the gamepad, its first control in focus; Esc, Start and B stay with the pause menu
+/// itself, which steps back through its pages.
 /// </summary>
 public static class PauseMenuBuilder
 {
@@ -29,7 +38,8 @@ public static class PauseMenuBuilder
     /// <summary>Where the Statistics and New game pages stand in <see cref="PauseMenu.pages"/>.</summary>
     public const int StatisticsPage = 0, NewGamePage = 1;
 
-    public static PauseMenu Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton)
+    /// <summary>Builds the menu; the first page counts the offers of <paramref name="shops"/> bought (none without shops).</summary>
+    public static BuiltPause Build(Scene scene, UIcanvas uicanvas, UIButton pauseButton, ShopBuilder.BuiltShops? shops = null)
     {
         var layer = HudBuilder.Layer(scene, "PauseLayer", 30);
         var menu = scene.CreateObject("PauseMenu", "Untagged", layer);
@@ -37,7 +47,7 @@ public static class PauseMenuBuilder
         menu.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0.6f));
 
         var window = Element(scene, menu, "Window", Centre, Centre, Vector2.Zero, new Vector2(720, 670));
-        Panel(window);
+        SolidPanel(window);
 
         var pause = layer.AddComponent<PauseMenu>(p =>
         {
@@ -46,16 +56,17 @@ public static class PauseMenuBuilder
         });
 
         var main = Page(scene, window, "MainPage", "Paused");
-        MenuButton(scene, main, "ResumeButton", 0, "Resume", pause.Close);
+        var resume = MenuButton(scene, main, "ResumeButton", 0, "Resume", pause.Close);
         pause.soundLabel = MenuButton(scene, main, "SoundButton", 1, PauseMenu.SoundOn, pause.ToggleSound);
         pause.musicLabel = MenuButton(scene, main, "MusicButton", 2, PauseMenu.MusicOn, pause.ToggleMusic);
         MenuButton(scene, main, "ControlsButton", 3, "Controls", pause.ShowControls);
         MenuButton(scene, main, "StatisticsButton", 4, "Statistics", () => pause.ShowPage(pause.pages[StatisticsPage]));
         MenuButton(scene, main, "NewGameButton", 5, "New game", () => pause.ShowPage(pause.pages[NewGamePage]));
         MenuButton(scene, main, "QuitButton", 6, "Quit", pause.Quit);
-        OfferProgress.Build(scene, main);
+        OfferProgress.Build(scene, main, shops?.Rows ?? [], shops?.Locks ?? []);
 
         var controls = Page(scene, window, "ControlsPage", "Controls");
+        var bindingKeys = new Dictionary<string, UIText>();
         for (int i = 0; i < Bindings.Length; i++)
         {
             var (action, keys) = Bindings[i];
@@ -63,16 +74,16 @@ public static class PauseMenuBuilder
             var name = Element(scene, row, "Action", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 38));
             Label(scene, name, "Text", action, 26, Palette.Gold, TextAlign.Left);
             var bound = Element(scene, row, "Keys", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(430, 38));
-            Label(scene, bound, "Text", keys, 26, Palette.UiText, TextAlign.Left);
+            bindingKeys[action] = Label(scene, bound, "Text", keys, 26, Palette.UiText, TextAlign.Left);
         }
-        MenuButton(scene, controls, "ControlsBack", 4.8f, "Back", pause.Back);
+        var controlsBack = MenuButton(scene, controls, "ControlsBack", 4.8f, "Back", pause.Back);
         VersionLabelBuilder.Add(scene, controls);
 
         var quit = Page(scene, window, "QuitPage", "Quit?");
         var question = Element(scene, quit, "Question", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(660, 200));
         pause.quitText = Label(scene, question, "Text", "", 28, Palette.UiText);
         MenuButton(scene, quit, "QuitConfirm", 3.6f, "Quit", pause.ConfirmQuit);
-        MenuButton(scene, quit, "QuitCancel", 4.6f, "Keep playing", pause.Close);
+        var quitCancel = MenuButton(scene, quit, "QuitCancel", 4.6f, "Keep playing", pause.Close);
 
         pause.pages.Add(StatisticsBuilder.BuildPage(scene, Page(scene, window, "StatisticsPage", "Statistics"), pause.Back));
         pause.pages.Add(NewGameBuilder.BuildPage(scene, Page(scene, window, "NewGamePage", "New game?"), pause.Back));
@@ -85,8 +96,19 @@ public static class PauseMenuBuilder
         quit.SetActive(false);
         menu.SetActive(false);
 
+        PageMenu(main, resume);
+        PageMenu(controls, controlsBack);
+        PageMenu(quit, quitCancel);
+
         pauseButton.OnClick.Bind(pause.Open);
-        return pause;
+        return new BuiltPause(pause, window, bindingKeys);
+    }
+
+    /// <summary>Makes a page a menu for the keys and the gamepad that opens on <paramref name="first"/>, the label of its first button.</summary>
+    internal static UIMenu PageMenu(SceneObject page, UIText first)
+    {
+        var focus = first.SceneObject.Parent!.GetComponent<UIButton>();
+        return page.AddComponent<UIMenu>(m => m.FirstFocus = focus);
     }
 
     internal static SceneObject Page(Scene scene, SceneObject window, string name, string title)

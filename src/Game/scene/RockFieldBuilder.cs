@@ -37,16 +37,22 @@ public static class RockFieldBuilder
     /// <summary>Radius of a plant's pick-up area.</summary>
     public const float PlantRadius = 0.4f;
 
+    /// <summary>The rocks (gold rocks and plain stones) and the plants, in the map file's order, which is their save order.</summary>
+    public sealed record RockField(mine[] Rocks, plants[] Plants);
+
     /// <summary>Builds the field; every gold rock pays into <paramref name="wallet"/>.</summary>
-    public static void Build(Scene scene, goldbar wallet)
+    public static RockField Build(Scene scene, goldbar wallet)
     {
         var map = MapData.Current;
         var shockWave = ShockWaveTemplate(scene);
         var sparkle = SparkleTemplate(scene);
         int goldCount = 0, stoneCount = 0;
-        foreach (var rock in map.Rocks) AddRock(scene, rock, ref goldCount, ref stoneCount, wallet, shockWave);
+        var rocks = new mine[map.Rocks.Length];
+        for (int i = 0; i < rocks.Length; i++) rocks[i] = AddRock(scene, map.Rocks[i], ref goldCount, ref stoneCount, wallet, shockWave);
         int plantCount = 0;
-        foreach (var plant in map.Plants) AddPlant(scene, plant, ref plantCount, sparkle);
+        var plants = new plants[map.Plants.Length];
+        for (int i = 0; i < plants.Length; i++) plants[i] = AddPlant(scene, map.Plants[i], ref plantCount, sparkle);
+        return new RockField(rocks, plants);
     }
 
     /// <summary>True where nothing may stand: the spawn's clear area, the lanes leading out of it and the map's reserved spots (shops, enemies, hazards, patrol loops), widened by <paramref name="margin"/>.</summary>
@@ -65,7 +71,7 @@ public static class RockFieldBuilder
         return false;
     }
 
-    static void AddRock(Scene scene, RockRecord record, ref int goldCount, ref int stoneCount, goldbar wallet, SceneObject shockWave)
+    static mine AddRock(Scene scene, RockRecord record, ref int goldCount, ref int stoneCount, goldbar wallet, SceneObject shockWave)
     {
         bool stone = record.Kind == "stone";
         var position = new Vector3(record.At, 0);
@@ -75,24 +81,7 @@ public static class RockFieldBuilder
         // call that plays the dust, and an effect under it would vanish with it.
         var dustObj = scene.CreateObject(name + " Dust");
         dustObj.Transform.Position = position;
-        var dust = dustObj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 32;
-            p.Sprite = Art.Dust;
-            p.Burst = 20;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.35f;
-            p.LifetimeMax = 0.8f;
-            p.SpeedMin = 1.2f;
-            p.SpeedMax = 3.6f;
-            p.SpawnRadius = 0.45f;
-            p.Drag = 3f;
-            p.StartSize = 0.4f;
-            p.EndSize = 0.1f;
-            p.StartColor = stone ? Palette.Stone : Palette.Dust;
-            p.EndColor = Palette.Dust.WithAlpha(0);
-            p.Order = 12;
-        });
+        var dust = (stone ? ParticleLooks.StoneDust : ParticleLooks.RockDust).AddTo(dustObj);
 
         var rock = scene.CreateObject(name, stone ? "rock" : "mine");
         rock.Transform.Position = position;
@@ -107,7 +96,7 @@ public static class RockFieldBuilder
             c.Radius = RockRadius;
             c.Layer = CollisionLayers.Rock;
         });
-        rock.AddComponent<mine>(m =>
+        var found = rock.AddComponent<mine>(m =>
         {
             m.isStone = stone;
             m.maxhealth = record.Health;
@@ -117,9 +106,10 @@ public static class RockFieldBuilder
             m.shockWave = shockWave;
         });
         rock.AddComponent<RockView>();
+        return found;
     }
 
-    static void AddPlant(Scene scene, PlantRecord record, ref int plantCount, SceneObject sparkle)
+    static plants AddPlant(Scene scene, PlantRecord record, ref int plantCount, SceneObject sparkle)
     {
         var plant = scene.CreateObject("Plant" + plantCount++);
         plant.Transform.Position = new Vector3(record.At, 0);
@@ -135,7 +125,7 @@ public static class RockFieldBuilder
             c.IsTrigger = true;
             c.Layer = CollisionLayers.Pickup;
         });
-        plant.AddComponent<plants>(p =>
+        return plant.AddComponent<plants>(p =>
         {
             p.soundtype = SoundNames.Plant;
             p.effect = sparkle;
@@ -166,43 +156,9 @@ public static class RockFieldBuilder
     static SceneObject SparkleTemplate(Scene scene)
     {
         var sparkle = scene.CreateTemplate("PlantSparkle");
-        sparkle.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnEnable = true;
-            p.Capacity = 28;
-            p.Sprite = Art.Sparkle;
-            p.Burst = 26;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.3f;
-            p.LifetimeMax = 0.58f;
-            p.SpeedMin = 3f;
-            p.SpeedMax = 7.5f;
-            p.Drag = 3f;
-            p.StartSize = 0.55f;
-            p.EndSize = 0.08f;
-            p.StartColor = Palette.GoldLight;
-            p.EndColor = Palette.Gold.WithAlpha(0);
-            p.Order = 20;
-        });
+        ParticleLooks.PlantSparkle.AddTo(sparkle);
         var leaves = scene.CreateObject("Leaves", "Untagged", sparkle);
-        leaves.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnEnable = true;
-            p.Capacity = 14;
-            p.Sprite = Art.Leaf;
-            p.Burst = 12;
-            p.Duration = 0.05f;
-            p.LifetimeMin = 0.4f;
-            p.LifetimeMax = 0.58f;
-            p.SpeedMin = 2.5f;
-            p.SpeedMax = 5.5f;
-            p.Drag = 2.5f;
-            p.StartSize = 0.45f;
-            p.EndSize = 0.2f;
-            p.StartColor = Color.White;
-            p.EndColor = Color.White.WithAlpha(0);
-            p.Order = 20;
-        });
+        ParticleLooks.PlantLeaves.AddTo(leaves);
         var ring = scene.CreateObject("Ring", "Untagged", sparkle);
         ring.AddComponent<SpriteRenderer>(s =>
         {

@@ -11,9 +11,11 @@ public static class SettingsPageBuilder
 
     static readonly Vector2 TopCentre = new(0.5f, 1);
 
-    public static SettingsPage Build(Scene scene, PauseMenu pause)
+    /// <summary>The two pages on the pause menu's window; <paramref name="controls"/> are the HUD's, whose ability key hints follow the bindings.</summary>
+    public static SettingsPage Build(Scene scene, BuiltPause built, HudControls controls)
     {
-        var window = pause.mainPage.Parent!;
+        var pause = built.Menu;
+        var window = built.Window;
         var page = PauseMenuBuilder.Page(scene, window, "SettingsPage", "Settings");
         var keysPage = PauseMenuBuilder.Page(scene, window, "KeysPage", "Keys");
         // On the layer, which stays live while the Keys page (not this page) waits for a key.
@@ -25,8 +27,8 @@ public static class SettingsPageBuilder
         });
         int focus = 0;
 
-        (settings.soundValue, settings.soundFill) = VolumeRow(scene, page, "Sound", "Sound volume", 0, settings.SoundDown, settings.SoundUp, settings.barWidth, ref focus);
-        (settings.musicValue, settings.musicFill) = VolumeRow(scene, page, "Music", "Music volume", 1, settings.MusicDown, settings.MusicUp, settings.barWidth, ref focus);
+        (settings.soundValue, settings.soundFill, var soundDown) = VolumeRow(scene, page, "Sound", "Sound volume", 0, settings.SoundDown, settings.SoundUp, settings.barWidth, ref focus);
+        (settings.musicValue, settings.musicFill, _) = VolumeRow(scene, page, "Music", "Music volume", 1, settings.MusicDown, settings.MusicUp, settings.barWidth, ref focus);
         settings.shakeLabel = Button(scene, page, "ShakeButton", new Vector2(-165, Top - 2 * Row), 310, "", settings.ToggleShake, ref focus);
         settings.flashesLabel = Button(scene, page, "FlashesButton", new Vector2(165, Top - 2 * Row), 310, "", settings.ToggleFlashes, ref focus);
         settings.rumbleLabel = Button(scene, page, "RumbleButton", new Vector2(-165, Top - 3 * Row), 310, "", settings.ToggleRumble, ref focus);
@@ -37,23 +39,26 @@ public static class SettingsPageBuilder
         Label(scene, note, "Text", "The Sound and Music switches still mute at any volume.", 19, Palette.UiText);
         Button(scene, page, "SettingsBack", new Vector2(0, Top - 5 * Row - 48), 380, "Back", pause.Back, ref focus);
 
-        BuildKeys(scene, keysPage, settings, pause);
-        BuildHints(scene, pause);
+        var firstKey = BuildKeys(scene, keysPage, settings);
+        BuildHints(pause, built, controls);
 
         PauseMenuBuilder.MenuButton(scene, pause.mainPage, "SettingsButton", 1, "Settings", settings.Open);
         pause.pages.Add(page);
         pause.pages.Add(keysPage);
+        PauseMenuBuilder.PageMenu(page, soundDown);
+        // The Keys page's menu steps aside while a key is being bound.
+        settings.keysMenu = PauseMenuBuilder.PageMenu(keysPage, firstKey);
         page.SetActive(false);
         keysPage.SetActive(false);
         return settings;
     }
 
-    static (UIText Value, Widget Fill) VolumeRow(Scene scene, SceneObject page, string name, string title, int row, Action down, Action up, float barWidth, ref int focus)
+    static (UIText Value, Widget Fill, UIText Down) VolumeRow(Scene scene, SceneObject page, string name, string title, int row, Action down, Action up, float barWidth, ref int focus)
     {
         float y = Top - row * Row;
         var label = Element(scene, page, name + "Volume", TopCentre, TopCentre, new Vector2(-215, y), new Vector2(200, ButtonHeight));
         Label(scene, label, "Text", title, TextSize, Palette.Gold, TextAlign.Left);
-        Button(scene, page, name + "Down", new Vector2(-80, y), 56, "-", down, ref focus);
+        var downLabel = Button(scene, page, name + "Down", new Vector2(-80, y), 56, "-", down, ref focus);
         const float BarLeft = -35;
         var bar = Element(scene, page, name + "Bar", TopCentre, TopCentre, new Vector2(BarLeft + barWidth / 2, y - 14), new Vector2(barWidth, ButtonHeight - 28));
         bar.AddComponent<UIImage>(i => i.Color = Palette.TankDark);
@@ -61,7 +66,7 @@ public static class SettingsPageBuilder
         fill.AddComponent<UIImage>(i => i.Color = Palette.Gold);
         Button(scene, page, name + "Up", new Vector2(BarLeft + barWidth + 37, y), 56, "+", up, ref focus);
         var value = Element(scene, page, name + "Value", TopCentre, TopCentre, new Vector2(BarLeft + barWidth + 115, y), new Vector2(90, ButtonHeight));
-        return (Label(scene, value, "Text", "", TextSize, Palette.UiText), fill.GetComponent<Widget>()!);
+        return (Label(scene, value, "Text", "", TextSize, Palette.UiText), fill.GetComponent<Widget>()!, downLabel);
     }
 
     static UIText Button(Scene scene, SceneObject page, string name, Vector2 at, float width, string text, Action onClick, ref int focus)
@@ -74,30 +79,23 @@ public static class SettingsPageBuilder
     }
 
     /// <summary>The hints and the Controls page's table follow the bindings.</summary>
-    static void BuildHints(Scene scene, PauseMenu pause)
+    static void BuildHints(PauseMenu pause, BuiltPause built, HudControls controls)
     {
-        static UIText? TextOf(SceneObject? obj, params string[] path)
+        pause.SceneObject.AddComponent<KeyHints>(h =>
         {
-            foreach (string name in path) obj = obj?.Transform.Find(name)?.SceneObject;
-            return obj?.GetComponent<UIText>();
-        }
-        var controls = pause.controlsPage;
-        var hints = pause.SceneObject.AddComponent<KeyHints>(h =>
-        {
-            h.abilityHints = new[] { "DashButtonKeys", "ShieldButtonKeys", "BarrelButtonKeys" }
-                .Select(n => TextOf(scene.FindByNameIncludingInactive(n), "Text")).OfType<UIText>().ToArray();
-            h.driveKeys = TextOf(controls, "Drive", "Keys", "Text");
-            h.dashKeys = TextOf(controls, "Dash", "Keys", "Text");
-            h.shieldKeys = TextOf(controls, "Energy shield", "Keys", "Text");
-            h.bombKeys = TextOf(controls, "Barrel bomb", "Keys", "Text");
-            h.compassKeys = TextOf(controls, "Compass", "Keys", "Text");
-            h.pauseKeys = TextOf(controls, "Pause", "Keys", "Text");
-            h.mapKeys = TextOf(controls, "Area map", "Keys", "Text");
+            h.abilityHints = controls.AbilityHints;
+            h.driveKeys = built.Keys("Drive");
+            h.dashKeys = built.Keys("Dash");
+            h.shieldKeys = built.Keys("Energy shield");
+            h.bombKeys = built.Keys("Barrel bomb");
+            h.compassKeys = built.Keys("Compass");
+            h.pauseKeys = built.Keys("Pause");
+            h.mapKeys = built.Keys("Area map");
         });
-        if (hints.abilityHints.Length != 3) Log.Error("the ability buttons' key hints were not found; they keep their first words");
     }
 
-    static void BuildKeys(Scene scene, SceneObject keysPage, SettingsPage settings, PauseMenu pause)
+    /// <summary>The Keys page's rows; returns the label of its first key button, where its focus opens.</summary>
+    static UIText BuildKeys(Scene scene, SceneObject keysPage, SettingsPage settings)
     {
         const float KeyRow = 40, KeyTop = -92;
         int focus = 0;
@@ -127,5 +125,6 @@ public static class SettingsPageBuilder
         float bottom = KeyTop - actions.Count * KeyRow - 36;
         Button(scene, keysPage, "KeysReset", new Vector2(-150, bottom), 280, "Reset to defaults", settings.ResetKeys, ref focus);
         Button(scene, keysPage, "KeysBack", new Vector2(150, bottom), 280, "Back", settings.Open, ref focus);
+        return labels[0];
     }
 }

@@ -21,13 +21,28 @@ public static class ShopBuilder
     /// <summary>Radius of a shop area around its shop point.</summary>
     public const float AreaRadius = 2.1f;
 
-    const float RowHeight = 56f, RowSpacing = 64f, ListWidth = 400f, TitleHeight = 64f;
+    const float RowHeight = 56f, RowSpacing = 64f, ListWidth = HudLayout.ListWidth, TitleHeight = 64f;
 
-    /// <summary>What the guidance and the tests hold on to.</summary>
-    public sealed record BuiltShops(SceneObject Workshop, SceneObject WorkshopPlot, SceneObject BuyPanel, IReadOnlyDictionary<string, SceneObject> Buildings);
+    /// <summary>
+    /// What the guidance, the compass, the pause menu, the area map and the tests hold on to: each
+    /// shop point's building and plot and its list on the HUD, in the map's order of shop points;
+    /// every offer's row by its key; and, in the catalogue's order, every offer's row with its locked
+    /// stand-in (none for an offer open from the start).
+    /// </summary>
+    public sealed record BuiltShops(
+        SceneObject Workshop, SceneObject WorkshopPlot, SceneObject BuyPanel, SceneObject WorkshopIntro,
+        IReadOnlyDictionary<string, SceneObject> Buildings, IReadOnlyDictionary<string, SceneObject> Plots,
+        SceneObject[] Lists, IReadOnlyDictionary<string, SceneObject> Offers, SceneObject[] Rows, SceneObject?[] Locks)
+    {
+        /// <summary>The building of the shop point of that name.</summary>
+        public SceneObject Building(string name) => BuildLookup.Get(Buildings, name, "shop building");
+
+        /// <summary>The row of the offer of that key.</summary>
+        public SceneObject Offer(string key) => BuildLookup.Get(Offers, key, "shop offer");
+    }
 
     /// <summary>What the shops reach on the rest of the map.</summary>
-    public sealed record Wiring(SceneObject Hud, handler Handler, controller Controller, UIcanvas Canvas, goldbar Wallet, UIText AreaText, Animator AreaAnim);
+    public sealed record Wiring(SceneObject Hud, handler Handler, controller Controller, UIcanvas Canvas, goldbar Wallet, UIText AreaText, Animator AreaAnim, SceneObject Abilities);
 
     sealed class OfferRow
     {
@@ -40,24 +55,40 @@ public static class ShopBuilder
     {
         var buy = BuildBuyPanel(scene, w.Hud, w.Wallet);
         var (noticeText, noticeAnim) = BuildLockedNotice(scene, w.Hud);
-        var abilities = scene.FindByNameIncludingInactive("Abilities");
 
         var buildings = new Dictionary<string, SceneObject>();
         var plots = new Dictionary<string, SceneObject>();
+        var lists = new List<SceneObject>();
         var rows = new Dictionary<string, OfferRow>();
         foreach (var stand in ShopCatalogue.Stands)
         {
-            var list = BuildList(scene, stand, w);
-            var (building, plot) = BuildPoint(scene, stand, list, abilities, buy.Panel, w);
+            var (list, rowsObj) = BuildList(scene, stand, w);
+            var (building, plot) = BuildPoint(scene, stand, list, w.Abilities, buy.Panel, w);
             buildings[stand.Spot.Name] = building;
             plots[stand.Spot.Name] = plot;
-            BuildRows(scene, stand, list, buy, noticeText, noticeAnim, w, rows);
+            lists.Add(list);
+            BuildRows(scene, stand, rowsObj, buy, noticeText, noticeAnim, w, rows);
         }
         WirePurchases(rows, buildings, plots, buy.Panel);
-        buy.Guide.lists = ShopCatalogue.Stands.Select(st => scene.FindByNameIncludingInactive(st.Spot.Name + "Shop")!).ToArray();
+        buy.Guide.lists = lists.ToArray();
         buy.Guide.introList = buy.Guide.lists[0];
-        buy.Guide.intro = BuildWorkshopIntro(scene, w.Hud);
-        return new BuiltShops(buildings[MapLayout.Workshop.Name], plots[MapLayout.Workshop.Name], buy.Panel, buildings);
+        var intro = BuildWorkshopIntro(scene, w.Hud);
+        buy.Guide.intro = intro;
+        var offers = new Dictionary<string, SceneObject>();
+        var ordered = new List<SceneObject>();
+        var locks = new List<SceneObject?>();
+        foreach (var stand in ShopCatalogue.Stands)
+        {
+            foreach (var offer in stand.Offers)
+            {
+                var row = rows[offer.Key];
+                offers[offer.Key] = row.Shop.SceneObject;
+                ordered.Add(row.Shop.SceneObject);
+                locks.Add(row.Locked);
+            }
+        }
+        return new BuiltShops(BuildLookup.Get(buildings, MapLayout.Workshop.Name, "shop building"), BuildLookup.Get(plots, MapLayout.Workshop.Name, "shop plot"),
+            buy.Panel, intro, buildings, plots, lists.ToArray(), offers, ordered.ToArray(), locks.ToArray());
     }
 
     /// <summary>
@@ -88,7 +119,7 @@ public static class ShopBuilder
         }
     }
 
-    static (SceneObject Building, SceneObject Plot) BuildPoint(Scene scene, ShopStand stand, SceneObject list, SceneObject? abilities, SceneObject buyPanel, Wiring w)
+    static (SceneObject Building, SceneObject Plot) BuildPoint(Scene scene, ShopStand stand, SceneObject list, SceneObject abilities, SceneObject buyPanel, Wiring w)
     {
         var at = stand.Spot.Position;
         // The Workshop opens with the end of the opening sequence, the others with their purchase:
@@ -129,7 +160,7 @@ public static class ShopBuilder
         area.AddComponent<shopTriggerCollider>(t =>
         {
             t.shop = list;
-            t.abilities = abilities!;
+            t.abilities = abilities;
             t.biometext = w.AreaText;
             t.text = w.AreaAnim;
         });
@@ -154,12 +185,16 @@ public static class ShopBuilder
 
     static isactivetest Flag(SceneObject obj, int isActive) => obj.AddComponent<isactivetest>(f => f.isActive = isActive);
 
-    /// <summary>The list of one shop at the bottom right, where the ability buttons are; the shop area shows it.</summary>
-    static SceneObject BuildList(Scene scene, ShopStand stand, Wiring w)
+    /// <summary>
+    /// The list of one shop at the bottom right, where the ability buttons are; the shop area shows
+    /// it. It stands over live play: a menu that takes Tab, Enter and pad A only, so the tank still
+    /// drives and bombs and Escape still pauses.
+    /// </summary>
+    static (SceneObject List, SceneObject Rows) BuildList(Scene scene, ShopStand stand, Wiring w)
     {
         int slots = stand.Offers.Length;
         float height = TitleHeight + (slots + (stand.Skin != null ? 1 : 0)) * RowSpacing + 16;
-        var list = Element(scene, w.Hud, stand.Spot.Name + "Shop", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(ListWidth, height));
+        var list = Element(scene, w.Hud, stand.Spot.Name + "Shop", new Vector2(1, 0), new Vector2(1, 0), HudLayout.ListAt, new Vector2(ListWidth, height));
         Panel(list);
         var title = Element(scene, list, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(ListWidth - 32, 48));
         Label(scene, title, "Text", stand.Title, 36, Palette.Gold);
@@ -175,12 +210,12 @@ public static class ShopBuilder
         if (stand.Skin is { } skin) BuildSkinPanel(scene, list, skin.Name, skin.Price, w.Wallet);
         // Built active so that the flags on its rows are created with the scene; hidden before the first frame.
         list.AddComponent<StartHidden>();
-        return list;
+        list.AddComponent<UIMenu>(m => m.Modal = false);
+        return (list, rows);
     }
 
-    static void BuildRows(Scene scene, ShopStand stand, SceneObject list, BuyPanel buy, UIText noticeText, Animator noticeAnim, Wiring w, Dictionary<string, OfferRow> rows)
+    static void BuildRows(Scene scene, ShopStand stand, SceneObject rowsObj, BuyPanel buy, UIText noticeText, Animator noticeAnim, Wiring w, Dictionary<string, OfferRow> rows)
     {
-        var rowsObj = list.Transform.Find("Rows")!.SceneObject;
         var widgets = new List<Widget>();
         foreach (var offer in stand.Offers)
         {
@@ -299,17 +334,16 @@ public static class ShopBuilder
 
     sealed record BuyPanel(SceneObject Panel, UIText Name, UIText Price, UIText Description, UIButton Button, BuyPanelGuide Guide);
 
-    /// <summary>Where the buy panel stands: left of the shop lists, at the bottom right.</summary>
-    public static readonly Vector2 BuyPanelAt = new(-24 - ListWidth - 16, 24), BuyPanelSize = new(440, 380);
-
     /// <summary>
     /// The buy panel beside the shop lists: the offer opened last, with its price, description, what
-    /// it changes on the tank, the gold still missing, and the one buy button.
+    /// it changes on the tank, the gold still missing, and the one buy button. It takes the menu keys
+    /// while it is up (the tank stands on a pad): the focus opens on its X, so Tab (or an arrow, a
+    /// shoulder) reaches Buy and a second Enter never buys by mistake; Escape and pad B close it.
     /// </summary>
     static BuyPanel BuildBuyPanel(Scene scene, SceneObject hud, goldbar wallet)
     {
-        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), BuyPanelAt, BuyPanelSize);
-        Panel(panel);
+        var panel = Element(scene, hud, "BuyPanel", new Vector2(1, 0), new Vector2(1, 0), HudLayout.BuyPanelAt, HudLayout.BuyPanelSize);
+        SolidPanel(panel);
         var nameObj = Element(scene, panel, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 48));
         var name = Label(scene, nameObj, "Text", "", 34, Palette.Gold);
         var priceObj = Element(scene, panel, "Price", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(180, 40));
@@ -329,9 +363,15 @@ public static class ShopBuilder
 
         var closeObj = Element(scene, panel, "BuyClose", new Vector2(1, 1), Centre, new Vector2(-10, -10), new Vector2(48, 48));
         ButtonImage(closeObj);
-        closeObj.AddComponent<UIButton>().OnClick.Bind(() => panel.SetActive(false));
+        var close = closeObj.AddComponent<UIButton>();
+        close.OnClick.Bind(() => panel.SetActive(false));
         Label(scene, closeObj, "Label", "X", 28, Palette.UiText);
 
+        panel.AddComponent<UIMenu>(m =>
+        {
+            m.FirstFocus = close;
+            m.BackButton = close;
+        });
         panel.SetActive(false);
         var guide = scene.CreateObject("BuyPanelGuide", parent: hud).AddComponent<BuyPanelGuide>(g =>
         {
@@ -346,7 +386,7 @@ public static class ShopBuilder
     /// <summary>The Workshop's first word, where the buy panel opens: what the tank's guns and the golden bombs are.</summary>
     static SceneObject BuildWorkshopIntro(Scene scene, SceneObject hud)
     {
-        var intro = Element(scene, hud, "WorkshopIntro", new Vector2(1, 0), new Vector2(1, 0), BuyPanelAt, new Vector2(BuyPanelSize.X, 232));
+        var intro = Element(scene, hud, "WorkshopIntro", new Vector2(1, 0), new Vector2(1, 0), HudLayout.BuyPanelAt, new Vector2(HudLayout.BuyPanelSize.X, 232));
         Panel(intro);
         var title = Element(scene, intro, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(400, 40));
         Label(scene, title, "Text", "Pick an offer to see it here", 26, Palette.Gold);

@@ -2,8 +2,8 @@ using Quarry.Game.Content;
 
 namespace Quarry.Game.Map;
 
-/// <summary>The player's tank as the map builder places it, and the spawn point it starts from.</summary>
-public readonly record struct BuiltTank(handler Handler, controller Controller, SceneObject Tank, SceneObject SpawnPoint);
+/// <summary>The player's tank as the map builder places it, the spawn point it starts from, and its two turret places.</summary>
+public readonly record struct BuiltTank(handler Handler, controller Controller, SceneObject Tank, SceneObject SpawnPoint, TurretMount[] Mounts);
 
 /// <summary>
 /// Builds the player's tank at the spawn point: hull, body and side parts, the drill at the front,
@@ -27,8 +27,10 @@ public static class TankBuilder
     // from fighting that between steps.
     const float AngularDamping = 10f;
 
-    // Drawing orders on the tank: flames under everything, then the tracks, the drill, the body, turrets, shield.
-    const int FlameOrder = 2, SideOrder = 3, DrillOrder = 4, BodyOrder = 5, TurretBaseOrder = 7, TurretHeadOrder = 8, ShieldOrder = 12;
+    // Drawing orders on the tank: flames under everything, then the tracks, the drill, the body, turrets, shield;
+    // the drill's chips and dust over the body and the turrets.
+    internal const int FlameOrder = 2, EffectOrder = 11;
+    const int SideOrder = 3, DrillOrder = 4, BodyOrder = 5, TurretBaseOrder = 7, TurretHeadOrder = 8, ShieldOrder = 12;
 
     public static BuiltTank Build(Scene scene, SceneObject cameraRig)
     {
@@ -59,8 +61,11 @@ public static class TankBuilder
         left.FlipX = true;
         var right = Part(scene, tank, "SideRight", new Vector2(Art.TankPartOffsetX, 0f), Art.TankPart, SideOrder);
         var drill = BuildDrill(scene, tank);
-        BuildTurretMount(scene, tank, "TurretMount1", new Vector2(0f, 0.3f));
-        BuildTurretMount(scene, tank, "TurretMount2", new Vector2(0f, -0.45f));
+        TurretMount[] mounts =
+        [
+            BuildTurretMount(scene, tank, "TurretMount1", new Vector2(0f, 0.3f)),
+            BuildTurretMount(scene, tank, "TurretMount2", new Vector2(0f, -0.45f)),
+        ];
         var flames = BuildFlames(scene, tank);
         var shieldAnim = BuildSuperShield(scene, tank);
 
@@ -95,7 +100,7 @@ public static class TankBuilder
         });
 
         SetUpCameraRig(cameraRig, tank);
-        return new BuiltTank(handler, controller, tank, spawn);
+        return new BuiltTank(handler, controller, tank, spawn, mounts);
     }
 
     static SpriteRenderer Part(Scene scene, SceneObject parent, string name, Vector2 at, Sprite sprite, int order)
@@ -128,48 +133,12 @@ public static class TankBuilder
         var stonesObj = scene.CreateObject("Stones", "Untagged", obj);
         stonesObj.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         // Chips thrown forward and sideways with every hit.
-        var stones = stonesObj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 48;
-            p.Burst = 6;
-            p.EmissionRate = 0;
-            p.Sprite = Art.Chip;
-            p.LifetimeMin = 0.3f;
-            p.LifetimeMax = 0.6f;
-            p.SpeedMin = 2f;
-            p.SpeedMax = 4.5f;
-            p.Direction = 90f;
-            p.Spread = 150f;
-            p.Drag = 3f;
-            p.StartSize = 0.16f;
-            p.EndSize = 0.06f;
-            p.StartColor = Palette.Stone;
-            p.EndColor = Palette.Stone.WithAlpha(0);
-            p.Order = 11;
-        });
+        var stones = ParticleLooks.DrillChips.AddTo(stonesObj);
 
         var dustObj = scene.CreateObject("Dust", "Untagged", obj);
         dustObj.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         // A slow cloud that grows as it fades.
-        var dust = dustObj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 48;
-            p.Burst = 8;
-            p.EmissionRate = 0;
-            p.Sprite = Art.Dust;
-            p.LifetimeMin = 0.5f;
-            p.LifetimeMax = 0.9f;
-            p.SpeedMin = 0.4f;
-            p.SpeedMax = 1.4f;
-            p.Spread = 360f;
-            p.SpawnRadius = 0.2f;
-            p.Drag = 2f;
-            p.StartSize = 0.3f;
-            p.EndSize = 0.6f;
-            p.StartColor = Palette.Dust.WithAlpha(0.8f);
-            p.EndColor = Palette.Dust.WithAlpha(0);
-            p.Order = 11;
-        });
+        var dust = ParticleLooks.DrillDust.AddTo(dustObj);
 
         return obj.AddComponent<drill>(d =>
         {
@@ -179,7 +148,7 @@ public static class TankBuilder
     }
 
     /// <summary>A place for a turret: its base plate with the head on top; the turret itself comes with the turrets.</summary>
-    static void BuildTurretMount(Scene scene, SceneObject tank, string name, Vector2 at)
+    static TurretMount BuildTurretMount(Scene scene, SceneObject tank, string name, Vector2 at)
     {
         var mount = scene.CreateObject(name, "Untagged", tank);
         mount.Transform.LocalPosition = new Vector3(at, 0f);
@@ -188,7 +157,8 @@ public static class TankBuilder
             r.Sprite = Art.TurretBase;
             r.Order = TurretBaseOrder;
         });
-        Part(scene, mount, "Head", Vector2.Zero, Art.TurretHead, TurretHeadOrder);
+        var head = Part(scene, mount, "Head", Vector2.Zero, Art.TurretHead, TurretHeadOrder);
+        return new TurretMount(mount, head.SceneObject.Transform);
     }
 
     /// <summary>The boost's exhaust behind the tank: off until a boost switches it on, then it streams.</summary>
@@ -196,27 +166,7 @@ public static class TankBuilder
     {
         var obj = scene.CreateObject("Flames", "Untagged", tank);
         obj.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
-        obj.AddComponent<ParticleEffect>(p =>
-        {
-            p.Capacity = 40;
-            p.PlayOnEnable = true;
-            p.Burst = 4;
-            p.EmissionRate = 55f;
-            p.Sprite = Art.Flame;
-            p.LifetimeMin = 0.15f;
-            p.LifetimeMax = 0.3f;
-            p.SpeedMin = 2.5f;
-            p.SpeedMax = 4f;
-            p.Direction = -90f;
-            p.Spread = 35f;
-            p.SpawnRadius = 0.12f;
-            p.Drag = 1f;
-            p.StartSize = 0.35f;
-            p.EndSize = 0.05f;
-            p.StartColor = Palette.Fire;
-            p.EndColor = Palette.Accent.WithAlpha(0);
-            p.Order = FlameOrder;
-        });
+        ParticleLooks.Flames.AddTo(obj);
         obj.SetActive(false);
         return obj;
     }

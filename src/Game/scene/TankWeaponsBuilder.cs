@@ -31,8 +31,8 @@ public static class TankWeaponsBuilder
 
         var bars = scene.CreateObject("ReloadBars", "Untagged", tank.Tank);
         bars.AddComponent<Canvas>(c => c.Order = 2);
-        var t1 = MountTurret(scene, tank.Tank, "TurretMount1", shots.Shell, Bar(scene, bars, tank.Tank, "Reload1", -0.45f));
-        var t2 = MountTurret(scene, tank.Tank, "TurretMount2", shots.Shell, Bar(scene, bars, tank.Tank, "Reload2", 0.45f));
+        var t1 = MountTurret(scene, tank.Mounts[0], shots.Shell, Bar(scene, bars, tank.Tank, "Reload1", -0.45f));
+        var t2 = MountTurret(scene, tank.Mounts[1], shots.Shell, Bar(scene, bars, tank.Tank, "Reload2", 0.45f));
         var launcher = BuildLauncher(scene, tank.Tank, shots.Barrel);
         var aim = BuildAim(scene, tank.Tank);
 
@@ -41,10 +41,10 @@ public static class TankWeaponsBuilder
         return new TankWeapons([t1, t2], launcher, aim, holder);
     }
 
-    static Turret MountTurret(Scene scene, SceneObject tank, string mountName, SceneObject shell, UIBar bar)
+    static Turret MountTurret(Scene scene, TurretMount place, SceneObject shell, UIBar bar)
     {
-        var mount = tank.Transform.Find(mountName)!.SceneObject;
-        var head = mount.Transform.Find("Head")!;
+        var mount = place.Mount;
+        var head = place.Head;
         var firePoint = scene.CreateObject("FirePoint", "Untagged", head.SceneObject);
         firePoint.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         var flash = scene.CreateObject("Flash", "Untagged", firePoint);
@@ -73,7 +73,7 @@ public static class TankWeaponsBuilder
         });
     }
 
-    /// <summary>A thin bar pinned under the tank, upright whatever way the tank faces.</summary>
+    /// <summary>A thin rounded bar pinned under the tank, upright whatever way the tank faces, out of sight while the gun is ready.</summary>
     static UIBar Bar(Scene scene, SceneObject canvas, SceneObject tank, string name, float x)
     {
         var obj = scene.CreateObject(name, "Untagged", canvas);
@@ -87,14 +87,17 @@ public static class TankWeaponsBuilder
             p.target = tank;
             p.offset = new Vector2(x, -1.35f);
         });
-        return obj.AddComponent<UIBar>(b =>
+        var bar = obj.AddComponent<UIBar>(b =>
         {
+            b.Inset = 0.8f;
             b.MinValue = 0;
             b.MaxValue = 1;
             b.Value = 0;
             b.FillColor = Palette.Gold;
             b.BackColor = Palette.Ink.WithAlpha(0.55f);
         });
+        obj.AddComponent<HideWhenEmpty>();
+        return bar;
     }
 
     /// <summary>The barrel launcher sits low at the hull's centre and lets the barrel out well ahead of the drill.</summary>

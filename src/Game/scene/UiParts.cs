@@ -47,6 +47,13 @@ public static class UiParts
         i.Border = Art.PanelSlice;
     });
 
+    /// <summary>The panel's frame filled solid: for windows with text over the game, which hide the game behind their words.</summary>
+    public static UIImage SolidPanel(SceneObject obj) => obj.AddComponent<UIImage>(i =>
+    {
+        i.Sprite = Art.SolidPanel;
+        i.Border = Art.PanelSlice;
+    });
+
     /// <summary>Gives an element the button's background (nine-sliced).</summary>
     public static UIImage ButtonImage(SceneObject obj) => obj.AddComponent<UIImage>(i =>
     {

@@ -37,28 +37,19 @@ public sealed class OfferProgress : Component
 
     public static string Text(int bought, int total) => "Offers " + bought + "/" + total;
 
-    /// <summary>The count in the top right corner of <paramref name="page"/>, over every offer of the catalogue.</summary>
-    public static OfferProgress Build(Scene scene, SceneObject page)
+    /// <summary>
+    /// The count in the top right corner of <paramref name="page"/>, over every offer of the
+    /// catalogue: each offer's row and its locked stand-in (or none), in the catalogue's order.
+    /// </summary>
+    public static OfferProgress Build(Scene scene, SceneObject page, SceneObject[] rows, SceneObject?[] locks)
     {
-        var rows = new List<SceneObject>();
-        var locks = new List<SceneObject?>();
-        foreach (var stand in ShopCatalogue.Stands)
-        {
-            foreach (var offer in stand.Offers)
-            {
-                var row = scene.FindByNameIncludingInactive(offer.Key);
-                if (row == null) continue;
-                rows.Add(row);
-                locks.Add(offer.OpenedBy != null ? scene.FindByNameIncludingInactive(offer.Key + "Locked") : null);
-            }
-        }
         var corner = UiParts.Element(scene, page, "OfferProgress", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-26, -36), new Vector2(190, 40));
-        var label = UiParts.Label(scene, corner, "Text", Text(0, rows.Count), 26, Palette.GoldLight, TextAlign.Right);
+        var label = UiParts.Label(scene, corner, "Text", Text(0, rows.Length), 26, Palette.GoldLight, TextAlign.Right);
         return corner.AddComponent<OfferProgress>(p =>
         {
             p.label = label;
-            p.rows = rows.ToArray();
-            p.locks = locks.ToArray();
+            p.rows = rows;
+            p.locks = locks;
         });
     }
 }

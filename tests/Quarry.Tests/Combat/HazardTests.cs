@@ -146,7 +146,7 @@ public sealed class HazardTests : IDisposable
     {
         var shots = ProjectileBuilder.Build(t.Scene);
         var spawn = t.Scene.CreateObject("SpawnPoint");
-        var weapons = TankWeaponsBuilder.Build(t.Scene, new BuiltTank(t.Handler, t.Controller, t.Tank, spawn), shots);
+        var weapons = TankWeaponsBuilder.Build(t.Scene, t.Built with { SpawnPoint = spawn }, shots);
         // Straight ahead of the tank, a few units beyond where the launcher lets the barrel out.
         var mine = Bring("Mine1", TankAt + new Vector2(0, 5));
         Step(2);

@@ -31,7 +31,7 @@ sealed class HudRig : IDisposable
         }
         Controls = HudControlsBuilder.Build(T.Scene, T.Hud.SceneObject, T.Hud, T.Tank);
         T.Hud.shield = TankEffectsBuilder.BuildShield(T.Scene, T.Tank);
-        Menu = PauseMenuBuilder.Build(T.Scene, T.Hud, Controls.PauseButton);
+        Menu = PauseMenuBuilder.Build(T.Scene, T.Hud, Controls.PauseButton).Menu;
         T.Scene.Input.HasFocus = focused;
         T.Frames(2);
     }

@@ -27,6 +27,7 @@ sealed class TankScene : IDisposable
     public readonly controller Controller;
     public readonly RigidBody Body;
     public readonly UIcanvas Hud;
+    public readonly BuiltTank Built;
     public readonly SceneObject Tank;
     public readonly SceneObject CameraRig;
     readonly List<string> tankTriggers = new();
@@ -45,7 +46,8 @@ sealed class TankScene : IDisposable
         CameraRig = Scene.CreateObject("CameraRig", "screen");
         Scene.CreateObject("Main Camera", "MainCamera", CameraRig).AddComponent<Camera>();
         var tank = TankBuilder.Build(Scene, CameraRig);
-        Hud = HudBuilder.Build(Scene, tank);
+        Built = tank;
+        Hud = HudBuilder.Build(Scene, tank).Canvas;
         var economy = EconomyHudBuilder.Build(Scene, Hud.SceneObject);
         tank.Handler.goldbar = economy.Wallet;
         Hud.goldbar = economy.Wallet;
