@@ -81,6 +81,8 @@ public static class QuarryGame
         AddLevels(jobs, Art.BarrelFrames, i => Art.Barrel(i));
         AddLevels(jobs, Art.BuildingKinds, i => Art.Building(i));
         foreach (var make in Art.LookMakers()) jobs.Add(() => make());
+        // The window's icon too: the window asks for it while its device comes up.
+        jobs.Add(() => _ = Art.WindowIcon);
         Parallel.ForEach(jobs, StartUpCores.Options, job => job());
         // Whatever the jobs above did not reach.
         Art.BuildAll();

@@ -102,6 +102,8 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         StartUpTimeline.Mark("device");
+        // The sound device opens beside the renderer's start and the wait for the scene.
+        OpenAlAudioBackend.OpenEarly();
         // Once the window stands with its device: MonoGame sets its own icon and size limits before.
         SdlNative.TrySetMinimumSize(Window.Handle, HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
         if (fittedTo is { } area)
