@@ -72,6 +72,13 @@ public sealed class GameStats
             throw new InvalidDataException("a count is below zero");
     }
 
+    /// <summary>
+    /// Reads and writes a set of numbers in memory, nothing on disk: the reader and writer are made
+    /// and compiled on the thread that calls this (the start's building thread) instead of in the
+    /// first frame, where the statistics are read.
+    /// </summary>
+    public static void WarmUp() => JsonSerializer.Deserialize<GameStats>(new GameStats().ToBytes(), json);
+
     /// <summary>The file's bytes for these numbers.</summary>
     public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, json);
 
