@@ -18,6 +18,8 @@ public sealed class SaveWriter
     readonly List<SaveMoment> queue = new();
     readonly (long First, long Last, Exception? Failure)[] outcomes = new (long, long, Exception?)[16];
     readonly ISaveFileSystem files;
+    // The worker's lists for gathering a moment's files, reused from one moment to the next.
+    readonly SaveMoment.Scratch scratch = new();
     readonly int parallel;
     Thread? worker;
     bool writing;
@@ -190,7 +192,7 @@ public sealed class SaveWriter
             Exception? failure = null;
             try
             {
-                failure = moment.Write(files, parallel);
+                failure = moment.Write(files, parallel, scratch);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -199,6 +201,7 @@ public sealed class SaveWriter
             }
             finally
             {
+                moment.Release();
                 lock (gate)
                 {
                     queue.RemoveAt(0);

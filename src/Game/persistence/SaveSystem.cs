@@ -123,7 +123,7 @@ public static class SaveSystem
 
     static SaveMoment NewMoment() => new()
     {
-        JournalPath = CommitPath,
+        JournalPath = KeptCommitPath(),
         Failed = static e => Log.Error("Error saving the game: " + e.Message),
     };
 
@@ -133,8 +133,19 @@ public static class SaveSystem
         else Submit(NewMoment().Add(batch));
     }
 
+    // The records of the save moment being gathered (or of the next save made outside one) go into
+    // one buffer, which the moment takes along to the writer and the writer gives back when done.
+    static SaveBuffer? buffer;
+
+    static SaveBuffer Buffer => buffer ??= SaveBuffer.Rent();
+
     static long Submit(SaveMoment m)
     {
+        if (buffer != null)
+        {
+            m.Keep(buffer);
+            buffer = null;
+        }
         // The files change: a damaged one read later is a new failure, told again.
         loadReported = null;
         Submitted++;
@@ -273,13 +284,15 @@ public static class SaveSystem
 
     public static void SavePlayer(handler handler, controller controller, goldbar goldbar, UIcanvas uicanvas, drill drill)
     {
-        var record = new PlayerData(handler, controller, goldbar, uicanvas, drill).ToNrbf();
-        Queue(new SaveBatch
+        var data = Kept<PlayerData>.Data;
+        data.Capture(handler, controller, goldbar, uicanvas, drill);
+        var record = data.WriteTo(Kept<PlayerData>.Record ??= data.ToNrbf());
+        Queue(new SaveBatch(1)
         {
             Kind = "player",
             Failed = static e => Log.Error("Error saving player data: " + e.Message),
             Written = static () => Log.Info("saved"),
-        }.Add(PlayerPath, Serialise(record)));
+        }.Add(KeptPlayerPath(), NrbfWriter.AppendObject(Buffer, record, LibraryName)));
     }
 
     public static PlayerData? LoadPlayer()
@@ -307,13 +320,46 @@ public static class SaveSystem
         return data;
     }
 
-    public static void SaveEnemy() => SaveKind(enemies, "enemy", "enemy", static e => new enemyData(e).ToNrbf());
+    public static void SaveEnemy() => SaveKind(enemies, "enemy", static e => Log.Error("Error saving enemy data: " + e.Message), static e =>
+    {
+        var data = Kept<enemyData>.Data;
+        data.Capture(e);
+        return data.WriteTo(Kept<enemyData>.Record ??= data.ToNrbf());
+    });
 
-    public static void SaveMine() => SaveKind(mines, "mine", "rock", static m => new mineData(m).ToNrbf());
+    public static void SaveMine() => SaveKind(mines, "mine", static e => Log.Error("Error saving rock data: " + e.Message), static m =>
+    {
+        var data = Kept<mineData>.Data;
+        data.Capture(m);
+        return data.WriteTo(Kept<mineData>.Record ??= data.ToNrbf());
+    });
 
-    public static void SavePlant() => SaveKind(plant, "plant", "plant", static p => new plantData(p).ToNrbf());
+    public static void SavePlant() => SaveKind(plant, "plant", static e => Log.Error("Error saving plant data: " + e.Message), static p =>
+    {
+        var data = Kept<plantData>.Data;
+        data.Capture(p);
+        return data.WriteTo(Kept<plantData>.Record ??= data.ToNrbf());
+    });
 
-    public static void SaveisActive() => SaveKind(activetest, "isactive", "flag", static f => new isActiveData(f).ToNrbf());
+    public static void SaveisActive() => SaveKind(activetest, "isactive", static e => Log.Error("Error saving flag data: " + e.Message), static f =>
+    {
+        var data = Kept<isActiveData>.Data;
+        data.Capture(f);
+        return data.WriteTo(Kept<isActiveData>.Record ??= data.ToNrbf());
+    });
+
+    // One record of each kind, filled anew for every item a save writes (per thread that saves).
+    static class Kept<T>
+        where T : new()
+    {
+        [ThreadStatic]
+        static T? data;
+
+        [ThreadStatic]
+        internal static NrbfObject? Record;
+
+        internal static T Data => data ??= new T();
+    }
 
     public static void LoadEnemy() => LoadKind(enemies, "enemy", "enemy", "Enemy", nameof(enemyData),
         static (e, s) => e.currentHealth = enemyData.From(s).currenthealth);
@@ -344,20 +390,22 @@ public static class SaveSystem
         ActiveScene = null;
         moment = null;
         momentDepth = 0;
+        buffer = null;
         loadReported = null;
         FlagSetSaved = false;
     }
 
     static string SceneIndex() => (ActiveScene?.BuildIndex ?? 0).ToString(CultureInfo.InvariantCulture);
 
-    // The count file first, then the items in registry order, all captured now; the first failure
-    // while writing them ends the save.
-    static void SaveKind<T>(List<T> registry, string fileKind, string kind, Func<T, NrbfObject> record)
+    // The count file first, then the items in registry order, all captured now into the moment's
+    // buffer; the first failure while writing them ends the save.
+    static void SaveKind<T>(List<T> registry, string fileKind, Action<Exception> failed, Func<T, NrbfObject> record)
     {
-        var batch = new SaveBatch { Kind = fileKind, Failed = e => Log.Error("Error saving " + kind + " data: " + e.Message) };
-        batch.Add(CountPath(fileKind), NrbfWriter.Int32Bytes(registry.Count));
-        var paths = ItemPaths(fileKind, registry.Count);
-        for (int i = 0; i < registry.Count; i++) batch.Add(paths[i], Serialise(record(registry[i])));
+        var paths = KeptPaths(fileKind, registry.Count);
+        var into = Buffer;
+        var batch = new SaveBatch(registry.Count + 1) { Kind = fileKind, Failed = failed };
+        batch.Add(paths.Count, NrbfWriter.AppendInt32(into, registry.Count));
+        for (int i = 0; i < registry.Count; i++) batch.Add(paths.Items[i], NrbfWriter.AppendObject(into, record(registry[i]), LibraryName));
         if (fileKind == "isactive") FlagSetSaved = true;
         Queue(batch);
     }
@@ -397,35 +445,46 @@ public static class SaveSystem
         }
     }
 
-    // A save is made in one frame: one buffer serves all its records (one per thread that saves).
-    [ThreadStatic]
-    static MemoryStream? scratch;
-
-    static byte[] Serialise(NrbfObject record)
+    // The paths a save writes, kept while the data folder and the scene stay the same, so a save
+    // builds no path afresh.
+    sealed class Paths(string folder, int scene, string count)
     {
-        scratch ??= new MemoryStream(512);
-        scratch.SetLength(0);
-        NrbfWriter.WriteObject(scratch, record, LibraryName);
-        return scratch.ToArray();
+        internal readonly string Folder = folder;
+        internal readonly int Scene = scene;
+        internal readonly string Count = count;
+        internal readonly List<string> Items = new();
     }
 
-    // The item paths of each kind, kept while the data folder and the scene stay the same, so a
-    // save does not build every path afresh.
     [ThreadStatic]
-    static Dictionary<string, (string Folder, string Scene, List<string> Paths)>? itemPaths;
+    static Dictionary<string, Paths>? keptPaths;
 
-    static List<string> ItemPaths(string kind, int count)
+    [ThreadStatic]
+    static (string Folder, string Player, string Commit)? keptFolderPaths;
+
+    static Paths KeptPaths(string kind, int count)
     {
-        itemPaths ??= new Dictionary<string, (string Folder, string Scene, List<string> Paths)>();
-        string folder = DataFolder.Path, scene = SceneIndex();
-        if (!itemPaths.TryGetValue(kind, out var kept) || kept.Folder != folder || kept.Scene != scene)
+        keptPaths ??= new Dictionary<string, Paths>(StringComparer.Ordinal);
+        string folder = DataFolder.Path;
+        int scene = ActiveScene?.BuildIndex ?? 0;
+        if (!keptPaths.TryGetValue(kind, out var kept) || !ReferenceEquals(kept.Folder, folder) || kept.Scene != scene)
         {
-            kept = (folder, scene, new List<string>());
-            itemPaths[kind] = kept;
+            kept = new Paths(folder, scene, CountPath(kind));
+            keptPaths[kind] = kept;
         }
-        for (int i = kept.Paths.Count; i < count; i++) kept.Paths.Add(ItemPath(kind, i));
-        return kept.Paths;
+        for (int i = kept.Items.Count; i < count; i++) kept.Items.Add(ItemPath(kind, i));
+        return kept;
     }
+
+    static (string Folder, string Player, string Commit) KeptFolderPaths()
+    {
+        string folder = DataFolder.Path;
+        if (keptFolderPaths is not { } kept || !ReferenceEquals(kept.Folder, folder)) keptFolderPaths = kept = (folder, PlayerPath, CommitPath);
+        return kept;
+    }
+
+    static string KeptPlayerPath() => KeptFolderPaths().Player;
+
+    static string KeptCommitPath() => KeptFolderPaths().Commit;
 
     static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidDataException;
 }

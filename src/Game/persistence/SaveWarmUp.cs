@@ -24,23 +24,22 @@ public static class SaveWarmUp
 
     static void Once()
     {
-        var scratch = new MemoryStream(512);
-        var batch = new SaveBatch();
-        Add(batch, scratch, SaveSystem.PlayerPath, new PlayerData().ToNrbf());
-        Add(batch, scratch, SaveSystem.ItemPath("enemy", 0), new enemyData().ToNrbf());
-        Add(batch, scratch, SaveSystem.ItemPath("mine", 0), new mineData().ToNrbf());
-        Add(batch, scratch, SaveSystem.ItemPath("plant", 0), new plantData().ToNrbf());
-        Add(batch, scratch, SaveSystem.ItemPath("isactive", 0), new isActiveData().ToNrbf());
-        batch.Add(SaveSystem.CountPath("enemy"), NrbfWriter.Int32Bytes(1));
+        // A buffer of the pool, as a save takes one: the first save then finds it made.
+        var buffer = SaveBuffer.Rent();
+        var batch = new SaveBatch(8);
+        Add(batch, buffer, SaveSystem.PlayerPath, new PlayerData().WriteTo(new PlayerData().ToNrbf()));
+        Add(batch, buffer, SaveSystem.ItemPath("enemy", 0), new enemyData().WriteTo(new enemyData().ToNrbf()));
+        Add(batch, buffer, SaveSystem.ItemPath("mine", 0), new mineData().WriteTo(new mineData().ToNrbf()));
+        Add(batch, buffer, SaveSystem.ItemPath("plant", 0), new plantData().WriteTo(new plantData().ToNrbf()));
+        Add(batch, buffer, SaveSystem.ItemPath("isactive", 0), new isActiveData().WriteTo(new isActiveData().ToNrbf()));
+        batch.Add(SaveSystem.CountPath("enemy"), NrbfWriter.AppendInt32(buffer, 1));
+        new SaveMoment().Add(batch).Keep(buffer);
         // The reader too: a load after a death or a restart decodes what was just written.
         SaveFileReader.DecodeObject(NrbfWriter.ObjectBytes(new enemyData().ToNrbf(), SaveSystem.LibraryName), nameof(enemyData));
         SaveFileReader.DecodeInt32(NrbfWriter.Int32Bytes(1));
+        buffer.Return();
     }
 
-    static void Add(SaveBatch batch, MemoryStream scratch, string path, NrbfObject record)
-    {
-        scratch.SetLength(0);
-        NrbfWriter.WriteObject(scratch, record, SaveSystem.LibraryName);
-        batch.Add(path, scratch.ToArray());
-    }
+    static void Add(SaveBatch batch, SaveBuffer buffer, string path, NrbfObject record) =>
+        batch.Add(path, NrbfWriter.AppendObject(buffer, record, SaveSystem.LibraryName));
 }
