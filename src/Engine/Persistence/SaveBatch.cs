@@ -31,6 +31,12 @@ public sealed class SaveBatch
     /// </summary>
     public string? Kind { get; init; }
 
+    /// <summary>
+    /// True once a newer batch of the same kind came into its moment: its files still go where the
+    /// newer one has none, but it is told nothing. A batch belongs to one moment.
+    /// </summary>
+    internal bool Replaced { get; set; }
+
     /// <summary>Number of files in the batch.</summary>
     public int Count => files.Count;
 

@@ -14,7 +14,7 @@ namespace Quarry.Engine.Persistence;
 /// </remarks>
 public sealed class SaveMoment
 {
-    readonly List<(SaveBatch Batch, bool Told)> batches = new(8);
+    readonly List<SaveBatch> batches = new(8);
     List<SaveBuffer>? buffers;
 
     /// <summary>The journal's path: a file in the folder of every file of the moment. Without it, "commit" beside the first file.</summary>
@@ -29,7 +29,7 @@ public sealed class SaveMoment
         get
         {
             var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var (batch, _) in batches)
+            foreach (var batch in batches)
             {
                 foreach (var (path, _) in batch.Files) seen.Add(path);
             }
@@ -49,10 +49,11 @@ public sealed class SaveMoment
         {
             for (int i = 0; i < batches.Count; i++)
             {
-                if (batches[i].Told && batches[i].Batch.Kind == batch.Kind) batches[i] = (batches[i].Batch, false);
+                if (batches[i].Kind == batch.Kind) batches[i].Replaced = true;
             }
         }
-        batches.Add((batch, true));
+        batch.Replaced = false;
+        batches.Add(batch);
         return this;
     }
 
@@ -70,10 +71,10 @@ public sealed class SaveMoment
     /// <summary>Takes in a later moment that waited behind this one, as if both were written one after the other.</summary>
     internal void Absorb(SaveMoment later)
     {
-        foreach (var (batch, told) in later.batches)
+        foreach (var batch in later.batches)
         {
-            if (told) Add(batch);
-            else batches.Add((batch, false));
+            if (batch.Replaced) batches.Add(batch);
+            else Add(batch);
         }
         if (later.buffers != null)
         {
@@ -96,7 +97,7 @@ public sealed class SaveMoment
     string? Journal()
     {
         if (JournalPath != null) return JournalPath;
-        foreach (var (batch, _) in batches)
+        foreach (var batch in batches)
         {
             if (batch.Files.Count > 0) return Path.Combine(Path.GetDirectoryName(batch.Files[0].Path) ?? "", "commit");
         }
@@ -121,7 +122,7 @@ public sealed class SaveMoment
     void Gather(Scratch into)
     {
         into.Clear();
-        foreach (var (batch, _) in batches)
+        foreach (var batch in batches)
         {
             var files = batch.Files;
             for (int i = 0; i < files.Count; i++)
@@ -175,18 +176,18 @@ public sealed class SaveMoment
             tell?.Invoke(failure);
             return failure;
         }
-        foreach (var (batch, told) in batches)
+        foreach (var batch in batches)
         {
-            if (told) batch.Written?.Invoke();
+            if (!batch.Replaced) batch.Written?.Invoke();
         }
         return null;
     }
 
     Action<Exception>? FirstFailed()
     {
-        foreach (var (batch, told) in batches)
+        foreach (var batch in batches)
         {
-            if (told && batch.Failed != null) return batch.Failed;
+            if (!batch.Replaced && batch.Failed != null) return batch.Failed;
         }
         return null;
     }

@@ -124,6 +124,22 @@ public sealed class SaveWriter
 
     (long First, long Last, Exception? Failure) Latest() => outcomes[(outcomeCount - 1) % outcomes.Length];
 
+    /// <summary>
+    /// Starts the worker thread now if it is not running yet, so the first save does not wait in
+    /// its frame for a thread to be made and started.
+    /// </summary>
+    public void Start()
+    {
+        lock (gate) StartWorker();
+    }
+
+    void StartWorker()
+    {
+        if (worker != null) return;
+        worker = new Thread(Run) { IsBackground = true, Name = "save writer" };
+        worker.Start();
+    }
+
     /// <summary>Queues <paramref name="batch"/> as a moment of its own; returns its ticket.</summary>
     public long Enqueue(SaveBatch batch)
     {
@@ -144,11 +160,7 @@ public sealed class SaveWriter
             var tail = queue.Count > waiting ? queue[^1] : null;
             if (tail != null && tail.SameFolder(moment)) tail.Absorb(moment);
             else queue.Add(moment);
-            if (worker == null)
-            {
-                worker = new Thread(Run) { IsBackground = true, Name = "save writer" };
-                worker.Start();
-            }
+            StartWorker();
             Monitor.PulseAll(gate);
             return ticket;
         }

@@ -178,6 +178,7 @@ public static class SaveSystem
         // A new game cut short after moving the old saves aside: they go now.
         RemoveOldSaveFolder();
         FlagSetSaved = FileCheck.KindOf(CountPath("isactive")) != FileKind.Missing;
+        Kept.Touch();
     }
 
     /// <summary>
@@ -284,9 +285,9 @@ public static class SaveSystem
 
     public static void SavePlayer(handler handler, controller controller, goldbar goldbar, UIcanvas uicanvas, drill drill)
     {
-        var data = Kept<PlayerData>.Data;
+        var data = Kept.Player;
         data.Capture(handler, controller, goldbar, uicanvas, drill);
-        var record = data.WriteTo(Kept<PlayerData>.Record ??= data.ToNrbf());
+        var record = data.WriteTo(Kept.PlayerRecord);
         Queue(new SaveBatch(1)
         {
             Kind = "player",
@@ -322,43 +323,56 @@ public static class SaveSystem
 
     public static void SaveEnemy() => SaveKind(enemies, "enemy", static e => Log.Error("Error saving enemy data: " + e.Message), static e =>
     {
-        var data = Kept<enemyData>.Data;
+        var data = Kept.Enemy;
         data.Capture(e);
-        return data.WriteTo(Kept<enemyData>.Record ??= data.ToNrbf());
+        return data.WriteTo(Kept.EnemyRecord);
     });
 
     public static void SaveMine() => SaveKind(mines, "mine", static e => Log.Error("Error saving rock data: " + e.Message), static m =>
     {
-        var data = Kept<mineData>.Data;
+        var data = Kept.Mine;
         data.Capture(m);
-        return data.WriteTo(Kept<mineData>.Record ??= data.ToNrbf());
+        return data.WriteTo(Kept.MineRecord);
     });
 
     public static void SavePlant() => SaveKind(plant, "plant", static e => Log.Error("Error saving plant data: " + e.Message), static p =>
     {
-        var data = Kept<plantData>.Data;
+        var data = Kept.Plant;
         data.Capture(p);
-        return data.WriteTo(Kept<plantData>.Record ??= data.ToNrbf());
+        return data.WriteTo(Kept.PlantRecord);
     });
 
     public static void SaveisActive() => SaveKind(activetest, "isactive", static e => Log.Error("Error saving flag data: " + e.Message), static f =>
     {
-        var data = Kept<isActiveData>.Data;
+        var data = Kept.Flag;
         data.Capture(f);
-        return data.WriteTo(Kept<isActiveData>.Record ??= data.ToNrbf());
+        return data.WriteTo(Kept.FlagRecord);
     });
 
-    // One record of each kind, filled anew for every item a save writes (per thread that saves).
-    static class Kept<T>
-        where T : new()
+    // One record of each kind, filled anew for every item a save writes. Saves are made on the
+    // game's thread only; these are made with the class, long before the first save.
+    static class Kept
     {
-        [ThreadStatic]
-        static T? data;
+        internal static readonly PlayerData Player = new();
+        internal static readonly NrbfObject PlayerRecord = Player.ToNrbf();
+        internal static readonly enemyData Enemy = new();
+        internal static readonly NrbfObject EnemyRecord = Enemy.ToNrbf();
+        internal static readonly mineData Mine = new();
+        internal static readonly NrbfObject MineRecord = Mine.ToNrbf();
+        internal static readonly plantData Plant = new();
+        internal static readonly NrbfObject PlantRecord = Plant.ToNrbf();
+        internal static readonly isActiveData Flag = new();
+        internal static readonly NrbfObject FlagRecord = Flag.ToNrbf();
 
-        [ThreadStatic]
-        internal static NrbfObject? Record;
+        // An explicit type initialiser, so that Touch makes them.
+        static Kept()
+        {
+        }
 
-        internal static T Data => data ??= new T();
+        /// <summary>Makes them now, at start, instead of in the first save's frame.</summary>
+        internal static void Touch()
+        {
+        }
     }
 
     public static void LoadEnemy() => LoadKind(enemies, "enemy", "enemy", "Enemy", nameof(enemyData),
@@ -423,7 +437,9 @@ public static class SaveSystem
         }
         try
         {
-            int n = SaveFileReader.ReadInt32(CountPath(fileKind));
+            // The paths the saves will use, made now, while the game loads, rather than in the first save's frame.
+            var paths = KeptPaths(fileKind, registry.Count);
+            int n = SaveFileReader.ReadInt32(paths.Count);
             if (listName != null && n != registry.Count)
             {
                 LoadError(listName + " list has the wrong number of elements. Expected: " + n.ToString(CultureInfo.InvariantCulture)
@@ -436,7 +452,7 @@ public static class SaveSystem
                     if (listName != null) LoadError(listName + " index out of range: " + i.ToString(CultureInfo.InvariantCulture));
                     return;
                 }
-                apply(registry[i], SaveFileReader.ReadObject(ItemPath(fileKind, i), className));
+                apply(registry[i], SaveFileReader.ReadObject(paths.Items[i], className));
             }
         }
         catch (Exception e) when (IsFileFailure(e))
@@ -455,11 +471,7 @@ public static class SaveSystem
         internal readonly List<string> Items = new();
     }
 
-    [ThreadStatic]
     static Dictionary<string, Paths>? keptPaths;
-
-    [ThreadStatic]
-    static (string Folder, string Player, string Commit)? keptFolderPaths;
 
     static Paths KeptPaths(string kind, int count)
     {
@@ -475,16 +487,29 @@ public static class SaveSystem
         return kept;
     }
 
-    static (string Folder, string Player, string Commit) KeptFolderPaths()
+    // The player file's and the journal's paths, for the data folder they were made for.
+    static string? keptFolder, keptPlayerPath, keptCommitPath;
+
+    static void KeepFolderPaths()
     {
         string folder = DataFolder.Path;
-        if (keptFolderPaths is not { } kept || !ReferenceEquals(kept.Folder, folder)) keptFolderPaths = kept = (folder, PlayerPath, CommitPath);
-        return kept;
+        if (ReferenceEquals(keptFolder, folder)) return;
+        keptPlayerPath = PlayerPath;
+        keptCommitPath = CommitPath;
+        keptFolder = folder;
     }
 
-    static string KeptPlayerPath() => KeptFolderPaths().Player;
+    static string KeptPlayerPath()
+    {
+        KeepFolderPaths();
+        return keptPlayerPath!;
+    }
 
-    static string KeptCommitPath() => KeptFolderPaths().Commit;
+    static string KeptCommitPath()
+    {
+        KeepFolderPaths();
+        return keptCommitPath!;
+    }
 
     static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidDataException;
 }

@@ -5,8 +5,8 @@ namespace Quarry.Game;
 /// <summary>
 /// Runs the save path's own code once before the game starts, on a spare thread and into memory only,
 /// so the first real save (the first shop visit, the first death) runs compiled code instead of
-/// stopping its frame to compile the records, the file format's writer and the batch. Nothing is
-/// written and no state of the game is read or changed.
+/// stopping its frame to compile the records, the file format's writer and the batch, and starts
+/// the save writer's thread. Nothing is written and no state of the game is read or changed.
 /// </summary>
 public static class SaveWarmUp
 {
@@ -20,6 +20,8 @@ public static class SaveWarmUp
     public static void Run()
     {
         for (int i = 0; i < Rounds; i++) Once();
+        // The writer's thread waits idle for the first save from now on.
+        SaveSystem.Writer.Start();
     }
 
     static void Once()
