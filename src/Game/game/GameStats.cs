@@ -93,6 +93,18 @@ public sealed class GameStats
         return buffer.Since(start);
     }
 
+    /// <summary>
+    /// Runs the serializer over a throwaway record into a writer of its own, so the first timed write
+    /// of a game finds its code compiled and its description of the record made (about 18 ms and
+    /// 67 KB otherwise, in a frame of play).
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var scratch = new ArrayBufferWriter<byte>(512);
+        using var w = new Utf8JsonWriter(scratch, new JsonWriterOptions { Indented = json.WriteIndented });
+        JsonSerializer.Serialize(w, new GameStats(), json);
+    }
+
     static string? keptFolder, keptPath;
 
     /// <summary><see cref="FilePath"/>, made once for each data folder.</summary>

@@ -20,6 +20,8 @@ public static class SaveWarmUp
     public static void Run()
     {
         for (int i = 0; i < Rounds; i++) Once();
+        // The statistics' first timed write comes a few seconds into play.
+        for (int i = 0; i < Rounds; i++) GameStats.WarmUp();
         // The writer's thread waits idle for the first save from now on.
         SaveSystem.Writer.Start();
     }
