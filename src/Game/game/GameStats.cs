@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quarry.Engine.Persistence;
@@ -81,6 +82,49 @@ public sealed class GameStats
 
     /// <summary>The file's bytes for these numbers.</summary>
     public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, json);
+
+    // The file's text is made in one kept writer, so the timed writes make no garbage.
+    static readonly ArrayBufferWriter<byte> text = new(512);
+    static Utf8JsonWriter? writer;
+
+    /// <summary>The bytes of <see cref="ToBytes"/>, written at the end of <paramref name="buffer"/>; their slice there.</summary>
+    internal ReadOnlyMemory<byte> WriteTo(SaveBuffer buffer)
+    {
+        text.ResetWrittenCount();
+        var w = writer ??= new Utf8JsonWriter(text, new JsonWriterOptions { Indented = json.WriteIndented });
+        w.Reset(text);
+        JsonSerializer.Serialize(w, this, json);
+        w.Flush();
+        int start = buffer.Length;
+        text.WrittenSpan.CopyTo(buffer.Take(text.WrittenCount));
+        return buffer.Since(start);
+    }
+
+    /// <summary>
+    /// Runs the serializer over a throwaway record into a writer of its own, so the first timed write
+    /// of a game finds its code compiled and its description of the record made (about 18 ms and
+    /// 67 KB otherwise, in a frame of play).
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var scratch = new ArrayBufferWriter<byte>(512);
+        using var w = new Utf8JsonWriter(scratch, new JsonWriterOptions { Indented = json.WriteIndented });
+        JsonSerializer.Serialize(w, new GameStats(), json);
+    }
+
+    static string? keptFolder, keptPath;
+
+    /// <summary><see cref="FilePath"/>, made once for each data folder.</summary>
+    internal static string KeptFilePath()
+    {
+        string folder = DataFolder.Path;
+        if (!ReferenceEquals(folder, keptFolder))
+        {
+            keptPath = FilePath;
+            keptFolder = folder;
+        }
+        return keptPath!;
+    }
 
     public GameStats Copy() => (GameStats)MemberwiseClone();
 }
