@@ -73,12 +73,6 @@ public sealed class GameStats
             throw new InvalidDataException("a count is below zero");
     }
 
-    /// <summary>
-    /// Reads and writes a set of numbers in memory, nothing on disk: the reader and writer are made
-    /// and compiled on the thread that calls this (the start's building thread) instead of in the
-    /// first frame, where the statistics are read.
-    /// </summary>
-    public static void WarmUp() => JsonSerializer.Deserialize<GameStats>(new GameStats().ToBytes(), json);
 
     /// <summary>The file's bytes for these numbers.</summary>
     public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, json);
@@ -101,12 +95,14 @@ public sealed class GameStats
     }
 
     /// <summary>
-    /// Runs the serializer over a throwaway record into a writer of its own, so the first timed write
-    /// of a game finds its code compiled and its description of the record made (about 18 ms and
-    /// 67 KB otherwise, in a frame of play).
+    /// Reads and writes a set of numbers in memory, nothing on disk: the reader, and the serializer
+    /// over a throwaway record into a writer of its own, are made and compiled on the thread that
+    /// calls this (the start's building thread, the save warm-up) instead of in the first frame
+    /// that reads the statistics or writes them (about 18 ms and 67 KB otherwise, in a frame of play).
     /// </summary>
-    internal static void WarmUp()
+    public static void WarmUp()
     {
+        JsonSerializer.Deserialize<GameStats>(new GameStats().ToBytes(), json);
         var scratch = new ArrayBufferWriter<byte>(512);
         using var w = new Utf8JsonWriter(scratch, new JsonWriterOptions { Indented = json.WriteIndented });
         JsonSerializer.Serialize(w, new GameStats(), json);
