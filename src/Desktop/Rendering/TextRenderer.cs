@@ -144,12 +144,14 @@ public sealed class TextRenderer : IDisposable
             bottom = Math.Max(bottom, layout.SlotY + layout.SlotH);
         }
         batch.End();
-        device.SetRenderTarget(null);
 
         // Whole slots are copied, the clear around each picture included, so an old picture leaves nothing behind.
         int rows = bottom - top;
-        if (readBack.Length < AtlasWidth * rows) readBack = new uint[AtlasWidth * rows];
-        canvas.GetData(0, new Rectangle(0, top, AtlasWidth, rows), readBack, 0, AtlasWidth * rows);
+        // Room for the whole canvas at once, so the array is made once and never grows in play.
+        if (readBack.Length < AtlasWidth * rows) readBack = new uint[AtlasWidth * AtlasHeight];
+        // Read while the canvas is still the target: only the rows painted, into the kept array.
+        PixelReadBack.Read(canvas, top, rows, readBack);
+        device.SetRenderTarget(null);
         foreach (var layout in toPaint)
         {
             int n = layout.SlotW * layout.SlotH;
