@@ -6,10 +6,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Quarry.Desktop.Rendering;
 
 /// <summary>
-/// Reads a band of the render target being drawn into straight into an array of ours. The
+/// Reads a rectangle of the render target being drawn into straight into an array of ours. The
 /// framework's own read of a part of a render target first copies the whole texture into a new
 /// array (6 MB for the label canvas, on the large-object heap, each time a label changes); this
-/// asks OpenGL for the rows wanted only, through the same SDL library the window runs on. Where
+/// asks OpenGL for the rectangle only, through the same SDL library the window runs on. Where
 /// that library or the function is not found, the framework's read is used.
 /// </summary>
 static class PixelReadBack
@@ -30,18 +30,17 @@ static class PixelReadBack
     static GetError? getError;
 
     /// <summary>
-    /// Rows <paramref name="top"/> to <paramref name="top"/> + <paramref name="rows"/> of
-    /// <paramref name="target"/>, which must be the device's render target now, as RGBA pixels into
-    /// <paramref name="into"/> (at least its width times <paramref name="rows"/> long).
+    /// The pixels of <paramref name="rect"/> of <paramref name="target"/>, which must be the
+    /// device's render target now, as RGBA rows into <paramref name="into"/> (at least the
+    /// rectangle's area long).
     /// </summary>
-    public static void Read(RenderTarget2D target, int top, int rows, uint[] into)
+    public static void Read(RenderTarget2D target, Rectangle rect, uint[] into)
     {
-        int width = target.Width;
-        if (Direct(width, top, rows, into)) return;
-        target.GetData(0, new Rectangle(0, top, width, rows), into, 0, width * rows);
+        if (Direct(rect, into)) return;
+        target.GetData(0, rect, into, 0, rect.Width * rect.Height);
     }
 
-    static bool Direct(int width, int top, int rows, uint[] into)
+    static bool Direct(Rectangle rect, uint[] into)
     {
         if (!looked) Look();
         if (readPixels == null || getError == null) return false;
@@ -50,7 +49,7 @@ static class PixelReadBack
         var pinned = GCHandle.Alloc(into, GCHandleType.Pinned);
         try
         {
-            readPixels(0, top, width, rows, Rgba, UnsignedByte, pinned.AddrOfPinnedObject());
+            readPixels(rect.X, rect.Y, rect.Width, rect.Height, Rgba, UnsignedByte, pinned.AddrOfPinnedObject());
         }
         finally
         {

@@ -35,7 +35,6 @@ public sealed class TextRenderer : IDisposable
     // painted into a render target of the same size and copied over, only when labels change.
     readonly GpuImage atlas;
     RenderTarget2D? canvas;
-    uint[] readBack = [];
     uint[] slotPixels = [];
     int atlasGeneration = 1;
     int layoutVersions;
@@ -132,7 +131,6 @@ public sealed class TextRenderer : IDisposable
         canvas ??= new RenderTarget2D(device, AtlasWidth, AtlasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(canvas);
         device.Clear(XnaColor.Transparent);
-        int top = AtlasHeight, bottom = 0;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (var layout in toPaint)
         {
@@ -140,29 +138,23 @@ public sealed class TextRenderer : IDisposable
             var font = fonts.GetFont(look.PixelSize);
             var origin = new XnaVector2(layout.SlotX - layout.Left, layout.SlotY - layout.Top);
             DrawLines(batch, font, layout, layout.SeenOffsets, origin, look);
-            top = Math.Min(top, layout.SlotY);
-            bottom = Math.Max(bottom, layout.SlotY + layout.SlotH);
         }
         batch.End();
 
         // Whole slots are copied, the clear around each picture included, so an old picture leaves nothing behind.
-        int rows = bottom - top;
-        // Room for the whole canvas at once, so the array is made once and never grows in play.
-        if (readBack.Length < AtlasWidth * rows) readBack = new uint[AtlasWidth * AtlasHeight];
-        // Read while the canvas is still the target: only the rows painted, into the kept array.
-        PixelReadBack.Read(canvas, top, rows, readBack);
-        device.SetRenderTarget(null);
+        // Each slot is read while the canvas is still the target, straight into the kept array.
         foreach (var layout in toPaint)
         {
             int n = layout.SlotW * layout.SlotH;
-            if (slotPixels.Length < n) slotPixels = new uint[n];
-            for (int y = 0; y < layout.SlotH; y++)
-                readBack.AsSpan((layout.SlotY - top + y) * AtlasWidth + layout.SlotX, layout.SlotW).CopyTo(slotPixels.AsSpan(y * layout.SlotW));
+            // Made once at the largest picture's size, so it never grows in play.
+            if (slotPixels.Length < n) slotPixels = new uint[Math.Max(n, MaxPictureWidth * MaxPictureHeight)];
+            PixelReadBack.Read(canvas, new Rectangle(layout.SlotX, layout.SlotY, layout.SlotW, layout.SlotH), slotPixels);
             atlas.Texture.SetData(0, new Rectangle(atlas.X + layout.SlotX, atlas.Y + layout.SlotY, layout.SlotW, layout.SlotH), slotPixels, 0, n);
             layout.Painted = layout.Seen;
             layout.PaintedIn = atlasGeneration;
             PicturesPainted++;
         }
+        device.SetRenderTarget(null);
         toPaint.Clear();
     }
 
