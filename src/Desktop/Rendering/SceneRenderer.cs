@@ -21,6 +21,9 @@ public sealed class SceneRenderer : IDisposable
         ui = new UiRenderer(device, fontPath, textures);
     }
 
+    /// <summary>Puts <paramref name="texture"/> on the GPU now, ahead of its first draw (the start does so while the scene is still being made).</summary>
+    public void Upload(Quarry.Engine.Rendering.Texture texture) => textures.Get(texture);
+
     /// <summary>The world pass of the last frame.</summary>
     public WorldRenderer World => world;
 
