@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Quarry.Desktop.Hosting;
 using Quarry.Desktop.Window;
 
 namespace Quarry.EmptyWindow;
@@ -14,6 +15,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartUpTimeline.Mark("main");
         double seconds = 4;
         int width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
@@ -30,6 +32,7 @@ public static class Program
         using var game = new Empty(seconds, width, height);
         game.Run();
         Console.WriteLine(game.Stats.Summary());
+        Console.WriteLine(StartUpTimeline.Line());
         return 0;
     }
 
@@ -61,6 +64,13 @@ public static class Program
             };
             IsFixedTimeStep = false;
             Window.Title = "Empty";
+            StartUpTimeline.Mark("window made");
+        }
+
+        protected override void LoadContent()
+        {
+            StartUpTimeline.Mark("device");
+            base.LoadContent();
         }
 
         protected override void Update(GameTime gameTime)
@@ -69,6 +79,7 @@ public static class Program
             elapsed += gameTime.ElapsedGameTime.TotalSeconds;
             if (elapsed >= seconds) Exit();
             base.Update(gameTime);
+            if (Stats.Frames == 0) StartUpTimeline.Mark("first update");
         }
 
         protected override void Draw(GameTime gameTime)
@@ -76,6 +87,7 @@ public static class Program
             Stats.BeginDraw();
             GraphicsDevice.Clear(Color.CornflowerBlue);
             Stats.EndFrame(0);
+            if (Stats.Frames == 1) StartUpTimeline.Mark("first frame drawn");
             base.Draw(gameTime);
         }
     }

@@ -49,12 +49,33 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    static Task? opening;
+
+    /// <summary>
+    /// Starts opening the sound device on another thread, so the window's start does not wait for
+    /// it; <see cref="Create"/> waits for this first, and a device that cannot be opened is then
+    /// found missing there as before.
+    /// </summary>
+    public static void OpenEarly() => opening ??= Task.Run(() =>
+    {
+        AlsaQuiet.Install();
+        try
+        {
+            using var probe = new SoundEffect(new byte[64], 44100, AudioChannels.Mono);
+        }
+        catch (Exception e) when (IsDeviceFailure(e))
+        {
+            // Create tries again and says so.
+        }
+    });
+
     /// <summary>
     /// The device backend for <paramref name="scene"/>, or the silent one when there is no audio
     /// device (one info line says so). The scene's sources keep their state either way.
     /// </summary>
     public static IAudioBackend Create(Scene scene)
     {
+        opening?.Wait();
         AlsaQuiet.Install();
         try
         {

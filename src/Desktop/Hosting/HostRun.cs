@@ -5,6 +5,7 @@ using Quarry.Engine.Diagnostics;
 using Quarry.Engine.Platform;
 using Quarry.Engine.Scenes;
 using Quarry.Game;
+using Quarry.Game.Map;
 
 namespace Quarry.Desktop.Hosting;
 
@@ -49,6 +50,11 @@ public static class HostRun
         // A folder no lock can be made in (read-only, full) still runs: its saves say for themselves whether they worked.
         if (folderLock == null) Log.Error(lockError + "; another copy of the game could use the folder at the same time");
 
+        // A window's start compiles its code ahead from the list the last start left (only in a
+        // folder that is ours alone; the headless runs of tests and tools stay as they are).
+        if (!options.Headless && folderLock != null && !StartUpProfile.Start(DataFolder.Path))
+            Log.Info($"start-up: \"{StartUpProfile.FileName}\" in the data folder is not a plain file of ours; the start compiles its code as it goes");
+
         if (options.Ads != HouseAdFailure.None)
             Log.Info(options.Ads == HouseAdFailure.Load ? "advertisements: every load fails (--ads fail-load)" : "advertisements: every show fails (--ads fail-show)");
 
@@ -82,20 +88,36 @@ public static class HostRun
             }
             else
             {
-                // The art, the sounds and the map are made, and the code compiled, while the window and its device come up.
-                var building = Task.Run(createScene);
-                CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
-                // The save path first, before the rest: the first shop visit or death comes early.
-                _ = Task.Run(SaveWarmUp.Run);
+                // The art, the sounds and the map are made while the window and its device come up.
+                QuarryGame.StartUpStep = StartUpTimeline.Mark;
+                var building = Task.Run(() =>
+                {
+                    var made = createScene();
+                    StartUpTimeline.Mark("scene built");
+                    return made;
+                });
+                // The code warmer and the save path's warm-up wait for the first frame: before it they
+                // would only take cores from the window's start.
+                Action warm = () =>
+                {
+                    CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
+                    _ = Task.Run(SaveWarmUp.Run);
+                };
                 try
                 {
-                    scene = RunWindow(building, script, recorder, options, stop.Token);
+                    scene = RunWindow(building, script, recorder, options, stop.Token, warm);
                 }
                 finally
                 {
                     if (scene == null && building.IsCompletedSuccessfully) scene = building.Result;
                 }
             }
+        }
+        catch (MapFileException e)
+        {
+            // The map file is checked beside the start-up; a wrong one stops the run before the window shows.
+            Say($"Quarry: {e.Message}");
+            code = MapFileExitCode;
         }
         catch (Exception e)
         {
@@ -122,6 +144,9 @@ public static class HostRun
         guard.Finished();
         return code;
     }
+
+    /// <summary>The exit code when the map file is missing, unreadable or wrong.</summary>
+    public const int MapFileExitCode = 1;
 
     /// <summary>The exit code when the data folder cannot be locked (another game holds it).</summary>
     public const int FolderInUseExitCode = 3;
@@ -191,9 +216,10 @@ public static class HostRun
         return scene;
     }
 
-    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, ReplayRecorder recorder, HostOptions options, CancellationToken stop)
+    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, ReplayRecorder recorder, HostOptions options, CancellationToken stop, Action afterFirstFrame)
     {
-        using var window = new QuarryWindow(building, script, options, stop) { Recorder = recorder };
+        StartUpTimeline.Mark("window");
+        using var window = new QuarryWindow(building, script, options, stop) { Recorder = recorder, AfterFirstFrame = afterFirstFrame };
         window.Run();
         return window.CurrentScene;
     }

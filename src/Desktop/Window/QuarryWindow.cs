@@ -37,6 +37,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     bool leaving;
     bool startFullscreen;
     long framesDrawn;
+    long updates;
     int windowedWidth = WindowFit.PreferredWidth, windowedHeight = WindowFit.PreferredHeight;
 
     /// <summary>The display's usable area when the first size was fitted to it; the window is centred there once it stands.</summary>
@@ -89,13 +90,20 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => input.OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => input.OnKeyUp(e.Key);
         Exiting += OnExitingWindow;
+        StartUpTimeline.Mark("window made");
     }
 
     /// <summary>Writes the run down as it goes (for --record, F9 and crash reports); none when null.</summary>
     public ReplayRecorder? Recorder { get; init; }
 
+    /// <summary>Called once the first frame has been drawn: work that may wait until the window stands.</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     protected override void LoadContent()
     {
+        StartUpTimeline.Mark("device");
+        // The sound device opens beside the renderer's start and the wait for the scene.
+        OpenAlAudioBackend.OpenEarly();
         // Once the window stands with its device: MonoGame sets its own icon and size limits before.
         SdlNative.TrySetMinimumSize(Window.Handle, HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
         if (fittedTo is { } area)
@@ -106,10 +114,31 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         var icon = Quarry.Game.Content.Art.WindowIcon;
         SdlNative.TrySetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height);
         renderer = new SceneRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf"));
+        // The first frame draws the ground's layers as they are; its cached chunks are painted from
+        // the second frame on, so the window's first picture is not kept waiting for them.
+        renderer.World.CacheGround = false;
+        UploadWhileBuilding();
         scene = building.GetAwaiter().GetResult();
+        StartUpTimeline.Mark("scene taken");
         scene.Audio = OpenAlAudioBackend.Create(scene);
         scene.Rumble = rumble;
         SyncScreenSize();
+    }
+
+    /// <summary>
+    /// While the scene is still being made, the pictures already painted go up to the GPU one by one,
+    /// so the first frame has less to upload; the scene's being ready ends it at once.
+    /// </summary>
+    void UploadWhileBuilding()
+    {
+        while (!building.IsCompleted && !QuarryGame.ArtPainted) building.Wait(1);
+        if (building.IsCompleted) return;
+        foreach (var sprite in Quarry.Game.Content.Art.All())
+        {
+            if (building.IsCompleted) break;
+            renderer!.Upload(sprite.Texture);
+        }
+        StartUpTimeline.Mark("uploaded ahead");
     }
 
     protected override void Update(GameTime gameTime)
@@ -160,6 +189,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         if (scene.Audio is OpenAlAudioBackend device) device.Held = scene.Modal != null;
         if (options.Seconds is { } s && scriptTime >= s - 1e-9) lastFrame = true;
         base.Update(gameTime);
+        if (updates++ == 0) StartUpTimeline.Mark("first update");
     }
 
     protected override void Draw(GameTime gameTime)
@@ -167,9 +197,15 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         stats.BeginDraw();
         renderer!.Draw(scene);
         stats.EndFrame(renderer.World.SpritesDrawn);
+        if (framesDrawn == 0) StartUpTimeline.MarkWithCollections("first frame drawn");
         framesDrawn++;
         // After the frame is drawn, so that the first one is not kept waiting by sounds still being made.
         (scene.Audio as OpenAlAudioBackend)?.StartReady();
+        if (framesDrawn == 1)
+        {
+            renderer.World.CacheGround = true;
+            AfterFirstFrame?.Invoke();
+        }
         if (lastFrame)
         {
             // The frames' garbage ends with the last one: the screenshot's own is not theirs.
@@ -302,6 +338,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
             TakeScreenshot();
         }
         Log.Info(stats.Summary());
+        Log.Info(StartUpTimeline.Line());
     }
 
     protected override void Dispose(bool disposing)

@@ -94,7 +94,7 @@ public static partial class Art
     {
         var makers = LookMakers();
         var sprites = new Sprite[makers.Count];
-        Parallel.For(0, makers.Count, i => sprites[i] = makers[i]());
+        Parallel.For(0, makers.Count, StartUpCores.Options, i => sprites[i] = makers[i]());
         return [.. sprites];
     }
 

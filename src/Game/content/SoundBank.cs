@@ -70,7 +70,7 @@ public static class SoundBank
         // behind the first frames and plays it once it is there.
         var clips = new float[Recipes.Length][];
         int musicRecipe = IndexOf(SoundNames.GameMusic);
-        Parallel.For(0, Recipes.Length, i =>
+        Parallel.For(0, Recipes.Length, StartUpCores.Options, i =>
         {
             if (i != musicRecipe) clips[i] = Recipes[i].Make();
         });
