@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
         this.device = device;
         batch = new SpriteBatch(device);
         textures = new TextureCache(device);
-        ui = new UiRenderer(device, fontPath);
+        ui = new UiRenderer(device, fontPath, textures);
     }
 
     /// <summary>Puts <paramref name="texture"/> on the GPU now, ahead of its first draw (the start does so while the scene is still being made).</summary>
@@ -35,8 +35,9 @@ public sealed class SceneRenderer : IDisposable
     {
         var camera = scene.MainCamera;
         var bg = camera?.Background ?? Quarry.Engine.Rendering.Color.Black;
-        // First: painting ground chunks renders into other targets, which would clear the back buffer.
+        // First: painting ground chunks and label pictures renders into other targets, which would clear the back buffer.
         world.Prepare(scene, batch, textures);
+        ui.Prepare(batch);
         // The ground's chunks cover every pixel, opaque: clearing under them would only fill the screen twice.
         if (!world.GroundCoversScreen) device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         world.Draw(scene, batch, textures);

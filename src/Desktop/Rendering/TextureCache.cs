@@ -42,6 +42,23 @@ public sealed class TextureCache : IDisposable
 
     public TextureCache(GraphicsDevice device) => this.device = device;
 
+    /// <summary>The device the textures live on.</summary>
+    public GraphicsDevice Device => device;
+
+    /// <summary>
+    /// Room on an atlas page for pictures the renderer makes itself (nothing is uploaded there). Drawn
+    /// alongside the art on the same page, they do not break the batch.
+    /// </summary>
+    public GpuImage Reserve(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > PageSize || height > PageSize) throw new ArgumentOutOfRangeException(nameof(width));
+        var page = PageFor(width, height);
+        var image = new GpuImage(page.Texture, page.ShelfX, page.ShelfY);
+        page.ShelfX += width;
+        page.ShelfHeight = Math.Max(page.ShelfHeight, height);
+        return image;
+    }
+
     /// <summary>Number of engine textures on the GPU.</summary>
     public int Count => entries.Count;
 
@@ -75,6 +92,16 @@ public sealed class TextureCache : IDisposable
             solos.Add(own);
             return new GpuImage(own, 0, 0);
         }
+        var page = PageFor(w, h);
+        var image = new GpuImage(page.Texture, page.ShelfX + Pad, page.ShelfY + Pad);
+        page.ShelfX += w;
+        page.ShelfHeight = Math.Max(page.ShelfHeight, h);
+        return image;
+    }
+
+    /// <summary>The last page when a w x h rectangle still fits on it (moving to a new shelf if need be), else a new page.</summary>
+    Page PageFor(int w, int h)
+    {
         var page = pages.Count > 0 ? pages[^1] : null;
         if (page != null && page.ShelfX + w > PageSize)
         {
@@ -87,10 +114,7 @@ public sealed class TextureCache : IDisposable
             page = new Page { Texture = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = "atlas" + pages.Count } };
             pages.Add(page);
         }
-        var image = new GpuImage(page.Texture, page.ShelfX + Pad, page.ShelfY + Pad);
-        page.ShelfX += w;
-        page.ShelfHeight = Math.Max(page.ShelfHeight, h);
-        return image;
+        return page;
     }
 
     void Upload(EngineTexture texture, GpuImage image)

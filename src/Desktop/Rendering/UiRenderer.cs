@@ -36,14 +36,23 @@ public sealed class UiRenderer : IDisposable
     TextureCache textures = null!;
     GraphicsDevice device = null!;
 
-    public UiRenderer(GraphicsDevice device, string fontPath)
+    public UiRenderer(GraphicsDevice device, string fontPath, TextureCache textures)
     {
         radial = new RadialFill(device);
-        text = new TextRenderer(fontPath);
+        text = new TextRenderer(fontPath, textures);
     }
 
     /// <summary>Widgets drawn by the last pass.</summary>
     public int WidgetsDrawn { get; private set; }
+
+    /// <summary>Labels drawn from their kept pictures and glyph by glyph in the last pass, and pictures painted since the start.</summary>
+    public (int Pictures, int AsText, long Painted) LabelsDrawn => (text.PicturesDrawn, text.LabelsDrawnAsText, text.PicturesPainted);
+
+    /// <summary>
+    /// Paints the pictures of labels that have kept their look. Call before the back buffer is drawn:
+    /// painting renders into another target.
+    /// </summary>
+    public void Prepare(SpriteBatch batch) => text.Paint(batch);
 
     /// <summary>Draws every live widget of <paramref name="scene"/>.</summary>
     public void Draw(Scene scene, SpriteBatch batch, TextureCache textures)

@@ -14,12 +14,12 @@ public sealed class DiskFileSystem : ISaveFileSystem
 
     public void CreateFolder(string path) => Directory.CreateDirectory(path);
 
-    public void WriteFile(string path, byte[] content)
+    public void WriteFile(string path, ReadOnlySpan<byte> content)
     {
-        // One write of the whole content: the stream needs no buffer of its own.
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        fs.Write(content);
-        fs.Flush(flushToDisk: true);
+        // One write of the whole content straight to the handle: no stream, no buffer.
+        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, content, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     public byte[]? ReadFile(string path, int maxBytes)

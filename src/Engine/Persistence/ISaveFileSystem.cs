@@ -16,7 +16,7 @@ public interface ISaveFileSystem
     void CreateFolder(string path);
 
     /// <summary>Creates or truncates the file, writes <paramref name="content"/>, flushes it to the disk and closes it.</summary>
-    void WriteFile(string path, byte[] content);
+    void WriteFile(string path, ReadOnlySpan<byte> content);
 
     /// <summary>The file's bytes, or null when it is missing, not a regular file or longer than <paramref name="maxBytes"/>.</summary>
     byte[]? ReadFile(string path, int maxBytes);

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Quarry.Engine.Persistence;
@@ -39,28 +40,48 @@ public static class NrbfWriter
     /// <summary>Writes <paramref name="record"/> as the root of a graph whose class lives in the library <paramref name="libraryName"/>.</summary>
     public static void WriteObject(Stream stream, NrbfObject record, string libraryName)
     {
+        ArgumentNullException.ThrowIfNull(stream);
+        var buffer = new SaveBuffer();
+        stream.Write(AppendObject(buffer, record, libraryName).Span);
+    }
+
+    /// <summary>Writes <paramref name="value"/> as a boxed System.Int32, the root of its own graph.</summary>
+    public static void WriteInt32(Stream stream, int value)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        var buffer = new SaveBuffer();
+        stream.Write(AppendInt32(buffer, value).Span);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="record"/> as a whole graph at the end of <paramref name="buffer"/>
+    /// and returns its bytes there; allocates nothing once the buffer has room.
+    /// </summary>
+    public static ReadOnlyMemory<byte> AppendObject(SaveBuffer buffer, NrbfObject record, string libraryName)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
         ArgumentNullException.ThrowIfNull(record);
         ArgumentException.ThrowIfNullOrEmpty(libraryName);
-        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        int start = buffer.Length;
         var members = record.Members;
 
-        WriteHeader(w);
+        WriteHeader(buffer);
 
-        w.Write(BinaryLibrary);
-        w.Write(LibraryId);
-        w.Write(libraryName);
+        Byte(buffer, BinaryLibrary);
+        Int32(buffer, LibraryId);
+        Text(buffer, libraryName);
 
-        w.Write(ClassWithMembersAndTypes);
-        w.Write(RootId);
-        w.Write(record.ClassName);
-        w.Write(members.Count);
-        for (int i = 0; i < members.Count; i++) w.Write(members[i].Name);
+        Byte(buffer, ClassWithMembersAndTypes);
+        Int32(buffer, RootId);
+        Text(buffer, record.ClassName);
+        Int32(buffer, members.Count);
+        for (int i = 0; i < members.Count; i++) Text(buffer, members[i].Name);
         for (int i = 0; i < members.Count; i++)
         {
-            w.Write(members[i].Kind == NrbfMemberKind.SingleArray ? BinaryTypePrimitiveArray : BinaryTypePrimitive);
+            Byte(buffer, members[i].Kind == NrbfMemberKind.SingleArray ? BinaryTypePrimitiveArray : BinaryTypePrimitive);
         }
-        for (int i = 0; i < members.Count; i++) w.Write(PrimitiveCode(members[i].Kind));
-        w.Write(LibraryId);
+        for (int i = 0; i < members.Count; i++) Byte(buffer, PrimitiveCode(members[i].Kind));
+        Int32(buffer, LibraryId);
 
         int nextArrayId = FirstArrayId;
         for (int i = 0; i < members.Count; i++)
@@ -69,17 +90,17 @@ public static class NrbfWriter
             switch (m.Kind)
             {
                 case NrbfMemberKind.Int32:
-                    w.Write(m.IntValue);
+                    Int32(buffer, m.IntValue);
                     break;
                 case NrbfMemberKind.Single:
-                    w.Write(m.SingleValue);
+                    Single(buffer, m.SingleValue);
                     break;
                 case NrbfMemberKind.Boolean:
-                    w.Write(m.IntValue != 0);
+                    Byte(buffer, m.IntValue != 0 ? (byte)1 : (byte)0);
                     break;
                 case NrbfMemberKind.SingleArray:
-                    w.Write(MemberReference);
-                    w.Write(nextArrayId++);
+                    Byte(buffer, MemberReference);
+                    Int32(buffer, nextArrayId++);
                     break;
             }
         }
@@ -90,57 +111,80 @@ public static class NrbfWriter
             var m = members[i];
             if (m.Kind != NrbfMemberKind.SingleArray) continue;
             var values = m.Array!;
-            w.Write(ArraySinglePrimitive);
-            w.Write(arrayId++);
-            w.Write(values.Length);
-            w.Write(PrimitiveSingle);
-            for (int k = 0; k < values.Length; k++) w.Write(values[k]);
+            Byte(buffer, ArraySinglePrimitive);
+            Int32(buffer, arrayId++);
+            Int32(buffer, values.Length);
+            Byte(buffer, PrimitiveSingle);
+            for (int k = 0; k < values.Length; k++) Single(buffer, values[k]);
         }
 
-        w.Write(MessageEnd);
+        Byte(buffer, MessageEnd);
+        return buffer.Since(start);
     }
 
-    /// <summary>Writes <paramref name="value"/> as a boxed System.Int32, the root of its own graph.</summary>
-    public static void WriteInt32(Stream stream, int value)
+    /// <summary>Writes <paramref name="value"/> as a boxed System.Int32 graph at the end of <paramref name="buffer"/> and returns its bytes there.</summary>
+    public static ReadOnlyMemory<byte> AppendInt32(SaveBuffer buffer, int value)
     {
-        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
-        WriteHeader(w);
-        w.Write(SystemClassWithMembersAndTypes);
-        w.Write(RootId);
-        w.Write("System.Int32");
-        w.Write(1);
-        w.Write("m_value");
-        w.Write(BinaryTypePrimitive);
-        w.Write(PrimitiveInt32);
-        w.Write(value);
-        w.Write(MessageEnd);
+        ArgumentNullException.ThrowIfNull(buffer);
+        int start = buffer.Length;
+        WriteHeader(buffer);
+        Byte(buffer, SystemClassWithMembersAndTypes);
+        Int32(buffer, RootId);
+        Text(buffer, "System.Int32");
+        Int32(buffer, 1);
+        Text(buffer, "m_value");
+        Byte(buffer, BinaryTypePrimitive);
+        Byte(buffer, PrimitiveInt32);
+        Int32(buffer, value);
+        Byte(buffer, MessageEnd);
+        return buffer.Since(start);
     }
 
     /// <summary>The bytes of <see cref="WriteObject"/>.</summary>
     public static byte[] ObjectBytes(NrbfObject record, string libraryName)
     {
-        using var ms = new MemoryStream();
-        WriteObject(ms, record, libraryName);
-        return ms.ToArray();
+        var buffer = new SaveBuffer();
+        AppendObject(buffer, record, libraryName);
+        return buffer.ToArray();
     }
 
     /// <summary>The bytes of <see cref="WriteInt32"/>.</summary>
     public static byte[] Int32Bytes(int value)
     {
-        using var ms = new MemoryStream();
-        WriteInt32(ms, value);
-        return ms.ToArray();
+        var buffer = new SaveBuffer();
+        AppendInt32(buffer, value);
+        return buffer.ToArray();
     }
 
-    // BinaryWriter.Write(string) writes a 7-bit encoded byte length and the UTF-8 bytes, which is
-    // exactly the format's LengthPrefixedString.
-    static void WriteHeader(BinaryWriter w)
+    static void WriteHeader(SaveBuffer b)
     {
-        w.Write(SerializedStreamHeader);
-        w.Write(RootId);
-        w.Write(-1);     // header id
-        w.Write(1);      // major version
-        w.Write(0);      // minor version
+        Byte(b, SerializedStreamHeader);
+        Int32(b, RootId);
+        Int32(b, -1);     // header id
+        Int32(b, 1);      // major version
+        Int32(b, 0);      // minor version
+    }
+
+    static void Byte(SaveBuffer b, byte value) => b.Take(1)[0] = value;
+
+    static void Int32(SaveBuffer b, int value) => BinaryPrimitives.WriteInt32LittleEndian(b.Take(4), value);
+
+    static void Single(SaveBuffer b, float value) => BinaryPrimitives.WriteSingleLittleEndian(b.Take(4), value);
+
+    // The format's LengthPrefixedString: the UTF-8 byte length as a 7-bit encoded number, then the bytes.
+    static void Text(SaveBuffer b, string value)
+    {
+        int count = Encoding.UTF8.GetByteCount(value);
+        for (uint n = (uint)count; ; n >>= 7)
+        {
+            if (n < 0x80)
+            {
+                Byte(b, (byte)n);
+                break;
+            }
+            Byte(b, (byte)(n | 0x80));
+        }
+        Encoding.UTF8.GetBytes(value, b.Take(count));
     }
 
     static byte PrimitiveCode(NrbfMemberKind kind) => kind switch

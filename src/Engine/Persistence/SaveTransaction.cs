@@ -31,23 +31,22 @@ public static class SaveTransaction
     /// there by an earlier failure is finished first.
     /// </summary>
     /// <exception cref="SaveCommitException">The moment did not reach the disk.</exception>
-    public static void Commit(ISaveFileSystem fs, string journalPath, IReadOnlyList<(string Path, byte[] Content)> files, int parallel = 1)
+    public static void Commit(ISaveFileSystem fs, string journalPath, IReadOnlyList<(string Path, ReadOnlyMemory<byte> Content)> files, int parallel = 1)
     {
         ArgumentNullException.ThrowIfNull(fs);
         ArgumentNullException.ThrowIfNull(files);
         string folder = FolderOf(journalPath);
-        var names = new string[files.Count];
         for (int i = 0; i < files.Count; i++)
         {
-            if (FolderOf(files[i].Path) != folder) throw new ArgumentException($"\"{files[i].Path}\" is not in the journal's folder.", nameof(files));
-            names[i] = Path.GetFileName(files[i].Path);
-            if (!IsPlainName(names[i])) throw new ArgumentException($"\"{names[i]}\" is not a plain file name.", nameof(files));
-            ArgumentNullException.ThrowIfNull(files[i].Content);
+            ArgumentNullException.ThrowIfNull(files[i].Path);
+            if (!InFolder(files[i].Path, folder)) throw new ArgumentException($"\"{files[i].Path}\" is not in the journal's folder.", nameof(files));
+            var name = Path.GetFileName(files[i].Path.AsSpan());
+            if (!IsPlainName(name)) throw new ArgumentException($"\"{name}\" is not a plain file name.", nameof(files));
         }
         try
         {
             // A missing data or save folder (removed while the game runs) is made again.
-            fs.CreateFolder(folder);
+            if (fs.KindOf(folder) != FileKind.Directory) fs.CreateFolder(folder);
             if (fs.KindOf(journalPath) != FileKind.Missing) Recover(fs, journalPath);
         }
         catch (Exception e) when (IsIo(e))
@@ -60,32 +59,33 @@ public static class SaveTransaction
         // One file needs no journal: its rename is the whole step.
         if (files.Count == 1)
         {
+            string temp = TempOf(files[0].Path);
             try
             {
-                fs.Move(files[0].Path + TempSuffix, files[0].Path);
+                fs.Move(temp, files[0].Path);
             }
             catch (Exception e) when (IsIo(e))
             {
-                TryDelete(fs, files[0].Path + TempSuffix);
+                TryDelete(fs, temp);
                 throw new SaveCommitException(0, e);
             }
             return;
         }
-        byte[] journal = JournalOf(names, files);
+        string journalTemp = TempOf(journalPath);
         try
         {
             RequireFileOrNothing(fs, journalPath, "The save journal");
-            RequireFileOrNothing(fs, journalPath + TempSuffix, "The save journal's temporary file");
-            fs.WriteFile(journalPath + TempSuffix, journal);
-            fs.Move(journalPath + TempSuffix, journalPath);
+            RequireFileOrNothing(fs, journalTemp, "The save journal's temporary file");
+            fs.WriteFile(journalTemp, JournalOf(files));
+            fs.Move(journalTemp, journalPath);
         }
         catch (Exception e) when (IsIo(e))
         {
             // No journal: the old set stands, and nothing of this moment stays behind.
-            TryDelete(fs, journalPath + TempSuffix);
+            TryDelete(fs, journalTemp);
             if (fs.KindOf(journalPath) == FileKind.Missing)
             {
-                for (int i = 0; i < files.Count; i++) TryDelete(fs, files[i].Path + TempSuffix);
+                for (int i = 0; i < files.Count; i++) TryDelete(fs, TempOf(files[i].Path));
             }
             throw new SaveCommitException(-1, e);
         }
@@ -97,7 +97,7 @@ public static class SaveTransaction
         try
         {
             fs.SyncFolder(folder);
-            for (int i = 0; i < files.Count; i++) fs.Move(files[i].Path + TempSuffix, files[i].Path);
+            for (int i = 0; i < files.Count; i++) fs.Move(TempOf(files[i].Path), files[i].Path);
         }
         catch (Exception e) when (IsIo(e))
         {
@@ -108,42 +108,104 @@ public static class SaveTransaction
         TryDelete(fs, journalPath);
     }
 
-    static void WriteTemporaries(ISaveFileSystem fs, IReadOnlyList<(string Path, byte[] Content)> files, int parallel)
+    // The temporary's name of each file, kept so that a save builds no path afresh; bounded, in
+    // case a long session writes to many folders.
+    [ThreadStatic]
+    static Dictionary<string, string>? temporaries;
+
+    static string TempOf(string path)
     {
-        var failures = new Exception?[files.Count];
-        var started = new bool[files.Count];
-        void One(int i)
+        var kept = temporaries ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (kept.TryGetValue(path, out var temp)) return temp;
+        if (kept.Count >= 4096) kept.Clear();
+        temp = path + TempSuffix;
+        kept[path] = temp;
+        return temp;
+    }
+
+    // What one moment's temporaries need while they are written, kept for the next moment.
+    sealed class Temporaries
+    {
+        internal Exception?[] Failures = [];
+        internal bool[] Started = [];
+        internal string[] Temps = [];
+        internal ISaveFileSystem? Fs;
+        internal IReadOnlyList<(string Path, ReadOnlyMemory<byte> Content)>? Files;
+        internal readonly Action<int> One;
+        internal readonly ParallelOptions Options = new();
+
+        internal Temporaries() => One = Write;
+
+        void Write(int i)
         {
-            string path = files[i].Path, temp = path + TempSuffix;
+            string path = Files![i].Path, temp = Temps[i];
             try
             {
                 // A pipe or folder at either name is not ours: refused before anything is opened.
-                RequireFileOrNothing(fs, path, "The file");
-                RequireFileOrNothing(fs, temp, "The temporary file");
-                started[i] = true;
-                fs.WriteFile(temp, files[i].Content);
+                RequireFileOrNothing(Fs!, path, "The file");
+                RequireFileOrNothing(Fs!, temp, "The temporary file");
+                Started[i] = true;
+                Fs!.WriteFile(temp, Files[i].Content.Span);
             }
             catch (Exception e) when (IsIo(e))
             {
-                failures[i] = e;
+                Failures[i] = e;
             }
         }
-        if (parallel > 1) Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, One);
-        else
+    }
+
+    [ThreadStatic]
+    static Temporaries? temporariesState;
+
+    static void WriteTemporaries(ISaveFileSystem fs, IReadOnlyList<(string Path, ReadOnlyMemory<byte> Content)> files, int parallel)
+    {
+        var t = temporariesState ??= new Temporaries();
+        if (t.Failures.Length < files.Count)
         {
+            t.Failures = new Exception?[files.Count];
+            t.Started = new bool[files.Count];
+            t.Temps = new string[files.Count];
+        }
+        for (int i = 0; i < files.Count; i++) t.Temps[i] = TempOf(files[i].Path);
+        Array.Clear(t.Failures);
+        Array.Clear(t.Started);
+        t.Fs = fs;
+        t.Files = files;
+        try
+        {
+            if (parallel > 1)
+            {
+                t.Options.MaxDegreeOfParallelism = parallel;
+                Parallel.For(0, files.Count, t.Options, t.One);
+            }
+            else
+            {
+                for (int i = 0; i < files.Count; i++)
+                {
+                    t.One(i);
+                    if (t.Failures[i] != null) break;
+                }
+            }
+            int failed = -1;
+            for (int i = 0; i < files.Count && failed < 0; i++)
+            {
+                if (t.Failures[i] != null) failed = i;
+            }
+            if (failed < 0) return;
             for (int i = 0; i < files.Count; i++)
             {
-                One(i);
-                if (failures[i] != null) break;
+                if (t.Started[i]) TryDelete(fs, TempOf(files[i].Path));
             }
+            throw new SaveCommitException(failed, t.Failures[failed]!);
         }
-        int failed = Array.FindIndex(failures, f => f != null);
-        if (failed < 0) return;
-        for (int i = 0; i < files.Count; i++)
+        finally
         {
-            if (started[i]) TryDelete(fs, files[i].Path + TempSuffix);
+            // Nothing of this moment stays reachable from the kept state.
+            t.Fs = null;
+            t.Files = null;
+            Array.Clear(t.Failures);
+            Array.Clear(t.Temps);
         }
-        throw new SaveCommitException(failed, failures[failed]!);
     }
 
     /// <summary>
@@ -204,17 +266,36 @@ public static class SaveTransaction
 
     readonly record struct Entry(string Name, int Length, string Digest);
 
-    static byte[] JournalOf(string[] names, IReadOnlyList<(string Path, byte[] Content)> files)
+    // The journal's bytes, made in a buffer kept for the next moment: the header line, then for
+    // each file its length, the upper-case hex of its SHA-256 and its name, space-separated.
+    [ThreadStatic]
+    static SaveBuffer? journalBuffer;
+
+    static ReadOnlySpan<byte> JournalOf(IReadOnlyList<(string Path, ReadOnlyMemory<byte> Content)> files)
     {
-        var text = new StringBuilder(Header.Length + 100 * names.Length).Append(Header).Append('\n');
-        for (int i = 0; i < names.Length; i++)
+        var b = journalBuffer ??= new SaveBuffer(Header.Length + 100 * files.Count);
+        b.Clear();
+        Ascii(b, Header);
+        b.Take(1)[0] = (byte)'\n';
+        Span<byte> digest = stackalloc byte[32];
+        for (int i = 0; i < files.Count; i++)
         {
-            text.Append(files[i].Content.Length.ToString(CultureInfo.InvariantCulture)).Append(' ')
-                .Append(Convert.ToHexString(SHA256.HashData(files[i].Content))).Append(' ')
-                .Append(names[i]).Append('\n');
+            var content = files[i].Content.Span;
+            var number = b.Take(11);
+            content.Length.TryFormat(number, out int written, default, CultureInfo.InvariantCulture);
+            b.Unwrite(number.Length - written);
+            b.Take(1)[0] = (byte)' ';
+            SHA256.HashData(content, digest);
+            Convert.TryToHexString(digest, b.Take(64), out _);
+            b.Take(1)[0] = (byte)' ';
+            Ascii(b, Path.GetFileName(files[i].Path.AsSpan()));
+            b.Take(1)[0] = (byte)'\n';
         }
-        return Encoding.ASCII.GetBytes(text.ToString());
+        return b.Since(0).Span;
     }
+
+    // Plain names only (checked before), so one char is one byte.
+    static void Ascii(SaveBuffer b, ReadOnlySpan<char> text) => Encoding.ASCII.GetBytes(text, b.Take(text.Length));
 
     static bool TryParse(byte[] bytes, out List<Entry> entries, out string why)
     {
@@ -271,9 +352,9 @@ public static class SaveTransaction
     }
 
     /// <summary>A name without folders, dots of its own or anything a shell or a log line would trip on.</summary>
-    static bool IsPlainName(string name)
+    static bool IsPlainName(ReadOnlySpan<char> name)
     {
-        if (name.Length == 0 || name.Length > 100 || name == "." || name == "..") return false;
+        if (name.Length == 0 || name.Length > 100 || name is "." or "..") return false;
         foreach (char c in name)
         {
             if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-')) return false;
@@ -292,6 +373,13 @@ public static class SaveTransaction
 
     static string FolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))
         ?? throw new ArgumentException($"\"{path}\" has no folder.", nameof(path));
+
+    // The same test as FolderOf(path) == folder, without making the folder's name again.
+    static bool InFolder(string path, string folder)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.IsPathRooted(full) && Path.GetDirectoryName(full.AsSpan()).SequenceEqual(folder);
+    }
 
     static void RequireFileOrNothing(ISaveFileSystem fs, string path, string what)
     {

@@ -18,6 +18,8 @@ public sealed class SaveWriter
     readonly List<SaveMoment> queue = new();
     readonly (long First, long Last, Exception? Failure)[] outcomes = new (long, long, Exception?)[16];
     readonly ISaveFileSystem files;
+    // The worker's lists for gathering a moment's files, reused from one moment to the next.
+    readonly SaveMoment.Scratch scratch = new();
     readonly int parallel;
     Thread? worker;
     bool writing;
@@ -122,6 +124,22 @@ public sealed class SaveWriter
 
     (long First, long Last, Exception? Failure) Latest() => outcomes[(outcomeCount - 1) % outcomes.Length];
 
+    /// <summary>
+    /// Starts the worker thread now if it is not running yet, so the first save does not wait in
+    /// its frame for a thread to be made and started.
+    /// </summary>
+    public void Start()
+    {
+        lock (gate) StartWorker();
+    }
+
+    void StartWorker()
+    {
+        if (worker != null) return;
+        worker = new Thread(Run) { IsBackground = true, Name = "save writer" };
+        worker.Start();
+    }
+
     /// <summary>Queues <paramref name="batch"/> as a moment of its own; returns its ticket.</summary>
     public long Enqueue(SaveBatch batch)
     {
@@ -142,11 +160,7 @@ public sealed class SaveWriter
             var tail = queue.Count > waiting ? queue[^1] : null;
             if (tail != null && tail.SameFolder(moment)) tail.Absorb(moment);
             else queue.Add(moment);
-            if (worker == null)
-            {
-                worker = new Thread(Run) { IsBackground = true, Name = "save writer" };
-                worker.Start();
-            }
+            StartWorker();
             Monitor.PulseAll(gate);
             return ticket;
         }
@@ -190,7 +204,7 @@ public sealed class SaveWriter
             Exception? failure = null;
             try
             {
-                failure = moment.Write(files, parallel);
+                failure = moment.Write(files, parallel, scratch);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -199,6 +213,7 @@ public sealed class SaveWriter
             }
             finally
             {
+                moment.Release();
                 lock (gate)
                 {
                     queue.RemoveAt(0);

@@ -13,7 +13,7 @@ namespace Quarry.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    bool isTrigger;
+    internal bool isTrigger;
     int layer;
     internal Fixture? fixture;
     internal Body? ownBody;
@@ -49,8 +49,10 @@ public abstract class Collider : Component
         get => isTrigger;
         set
         {
+            if (isTrigger == value) return;
             isTrigger = value;
-            if (fixture != null) fixture.IsSensor = value;
+            // Its contacts change kind at the next step; the body wakes so that they are looked at.
+            if (fixture?.Body != null) fixture.Body.Awake = true;
         }
     }
 

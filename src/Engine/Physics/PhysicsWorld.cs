@@ -1,5 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Quarry.Engine.Scenes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -28,13 +30,28 @@ public sealed class PhysicsWorld
     internal PhysicsWorld()
     {
         World = new World(AVector2.Zero);
+        World.ContactManager.PreSolve = SwitchOffTriggerContacts;
         Array.Fill(masks, uint.MaxValue);
     }
+
+    /// <summary>
+    /// Trigger areas are plain solid fixtures to the physics library, and their contacts are switched
+    /// off here after every contact update, before anything solves them: they block nothing and
+    /// their overlaps come from the same collision manifolds as solid contacts. (The library's own
+    /// sensors are tested otherwise, at the cost of garbage on every test.)
+    /// </summary>
+    static void SwitchOffTriggerContacts(Contact contact, ref Manifold oldManifold)
+    {
+        // A contact that does not touch is solved by nobody anyway.
+        if (contact.IsTouching && (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB))) contact.Enabled = false;
+    }
+
+    static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider { isTrigger: true };
 
     /// <summary>The Aether world; engine-internal.</summary>
     internal World World { get; }
 
-    /// <summary>Number of touching pairs after the last step.</summary>
+    /// <summary>Number of touching pairs after the last step that a component of either object listens to.</summary>
     public int TouchingPairs
     {
         get
@@ -205,7 +222,6 @@ public sealed class PhysicsWorld
         DropSpare(c);
         fixture ??= body.CreateFixture(c.CreateShape(origin, angle));
         fixture.Tag = c;
-        fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Restitution;
         c.fixture = fixture;
@@ -382,10 +398,14 @@ public sealed class PhysicsWorld
         {
             if (!contact.IsTouching) continue;
             if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) continue;
+            // A pair that no component of either object listens to is not kept: nobody would hear its
+            // calls (crates rubbing against crates). Should a listener come later, the pair is new to
+            // it then and it hears the enter.
+            if (a.SceneObject.contactListeners == 0 && b.SceneObject.contactListeners == 0) continue;
             var key = PairKey.Of(a, b);
             if (current.ContainsKey(key)) continue;
             a.touchedInPass = b.touchedInPass = contactPass;
-            bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            bool trigger = a.isTrigger || b.isTrigger;
             current[key] = a.Key < b.Key ? new Pair(key, a, b, trigger) : new Pair(key, b, a, trigger);
         }
 

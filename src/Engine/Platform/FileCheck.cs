@@ -44,11 +44,15 @@ public static class FileCheck
     const int NoEntry = 2;
     const int NotDirectory = 20;
 
+    // The answer's room, one per thread that asks (the save writer's helpers ask side by side).
+    [ThreadStatic]
+    static byte[]? statxBuffer;
+
     // statx has one layout on every Linux architecture, unlike stat. Null when the call is not
     // there or fails for another reason than a missing path; the caller then asks the framework.
     static FileKind? LinuxKind(string path)
     {
-        var buffer = new byte[256];
+        var buffer = statxBuffer ??= new byte[256];
         int result;
         try
         {

@@ -107,6 +107,7 @@ public sealed partial class Scene
             clone.routines = null;
             clone.boundCalls = null;
             copy.components.Add(clone);
+            if (ListensToContacts(clone)) copy.contactListeners++;
             map[c] = clone;
             if (!copy.isTemplate) IndexType(clone);
         }

@@ -255,7 +255,7 @@ public sealed partial class Scene
         if (c.live) Disable(c);
         if (c.created) c.CallDestroy();
         MarkRemoved(c);
-        c.SceneObject.components.Remove(c);
+        if (c.SceneObject.components.Remove(c) && ListensToContacts(c)) c.SceneObject.contactListeners--;
     }
 
     void DestroyNow(SceneObject obj)

@@ -225,12 +225,15 @@ public sealed partial class Scene
         IndexTag(obj);
     }
 
+    static bool ListensToContacts(Component c) => (ComponentKind.Of(c.GetType()) & ComponentKind.Contacts) != 0;
+
     internal void AttachComponent(SceneObject obj, Component c)
     {
         if (obj.destroyed) throw new InvalidOperationException($"\"{obj.Name}\" has been destroyed.");
         c.SceneObject = obj;
         c.index = obj.nextComponentIndex++;
         obj.components.Add(c);
+        if (ListensToContacts(c)) obj.contactListeners++;
         if (obj.isTemplate) return;
         IndexType(c);
         if (running && obj.activeInScene) CreateAndEnable(c);

@@ -12,6 +12,7 @@ public sealed class SceneObject
     internal bool destroyed;
     internal bool destroyQueued;
     internal readonly List<Component> components = new();
+    internal int contactListeners;     // components in that list whose class has a contact or trigger call
     internal long serial;        // scene order: creation order, the same on every run
     internal int nextComponentIndex;   // never reused, so a removed component's place is not taken by a later one
     internal bool isTemplate;

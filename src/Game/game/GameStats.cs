@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quarry.Engine.Persistence;
@@ -72,15 +73,54 @@ public sealed class GameStats
             throw new InvalidDataException("a count is below zero");
     }
 
-    /// <summary>
-    /// Reads and writes a set of numbers in memory, nothing on disk: the reader and writer are made
-    /// and compiled on the thread that calls this (the start's building thread) instead of in the
-    /// first frame, where the statistics are read.
-    /// </summary>
-    public static void WarmUp() => JsonSerializer.Deserialize<GameStats>(new GameStats().ToBytes(), json);
 
     /// <summary>The file's bytes for these numbers.</summary>
     public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, json);
+
+    // The file's text is made in one kept writer, so the timed writes make no garbage.
+    static readonly ArrayBufferWriter<byte> text = new(512);
+    static Utf8JsonWriter? writer;
+
+    /// <summary>The bytes of <see cref="ToBytes"/>, written at the end of <paramref name="buffer"/>; their slice there.</summary>
+    internal ReadOnlyMemory<byte> WriteTo(SaveBuffer buffer)
+    {
+        text.ResetWrittenCount();
+        var w = writer ??= new Utf8JsonWriter(text, new JsonWriterOptions { Indented = json.WriteIndented });
+        w.Reset(text);
+        JsonSerializer.Serialize(w, this, json);
+        w.Flush();
+        int start = buffer.Length;
+        text.WrittenSpan.CopyTo(buffer.Take(text.WrittenCount));
+        return buffer.Since(start);
+    }
+
+    /// <summary>
+    /// Reads and writes a set of numbers in memory, nothing on disk: the reader, and the serializer
+    /// over a throwaway record into a writer of its own, are made and compiled on the thread that
+    /// calls this (the start's building thread, the save warm-up) instead of in the first frame
+    /// that reads the statistics or writes them (about 18 ms and 67 KB otherwise, in a frame of play).
+    /// </summary>
+    public static void WarmUp()
+    {
+        JsonSerializer.Deserialize<GameStats>(new GameStats().ToBytes(), json);
+        var scratch = new ArrayBufferWriter<byte>(512);
+        using var w = new Utf8JsonWriter(scratch, new JsonWriterOptions { Indented = json.WriteIndented });
+        JsonSerializer.Serialize(w, new GameStats(), json);
+    }
+
+    static string? keptFolder, keptPath;
+
+    /// <summary><see cref="FilePath"/>, made once for each data folder.</summary>
+    internal static string KeptFilePath()
+    {
+        string folder = DataFolder.Path;
+        if (!ReferenceEquals(folder, keptFolder))
+        {
+            keptPath = FilePath;
+            keptFolder = folder;
+        }
+        return keptPath!;
+    }
 
     public GameStats Copy() => (GameStats)MemberwiseClone();
 }

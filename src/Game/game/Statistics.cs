@@ -102,11 +102,12 @@ public class Statistics : Component
     {
         dirty = false;
         sinceSave = 0;
-        string path = GameStats.FilePath;
-        SaveSystem.Writer.Enqueue(new SaveBatch
+        var buffer = SaveBuffer.Rent();
+        var batch = new SaveBatch(1)
         {
-            Failed = e => Log.Error("Error saving the statistics \"" + LogText.Clean(path) + "\": " + e.Message),
-        }.Add(path, data.ToBytes()));
+            Failed = static e => Log.Error("Error saving the statistics \"" + LogText.Clean(GameStats.FilePath) + "\": " + e.Message),
+        };
+        SaveSystem.Writer.Enqueue(new SaveMoment().Add(batch.Add(GameStats.KeptFilePath(), data.WriteTo(buffer))).Keep(buffer));
     }
 
     /// <summary>At quit (the window closed, Quit pressed, a headless run's end): the numbers not yet written go to the disk with the saves still on their way.</summary>

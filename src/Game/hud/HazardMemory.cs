@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Quarry.Engine.Persistence;
 
@@ -20,6 +21,8 @@ public static class HazardMemory
     /// <summary>The hazard keys ("acid0", "mine3", "oil1") remembered in the file.</summary>
     public static HashSet<string> Load()
     {
+        // A write of the file may still be on its way.
+        SaveSystem.WaitForWrites();
         var seen = new HashSet<string>();
         string path = FilePath;
         try
@@ -44,19 +47,46 @@ public static class HazardMemory
         return seen;
     }
 
-    /// <summary>Writes the keys in one piece; a failure is one error line.</summary>
-    public static void Save(IEnumerable<string> seen)
+    // The keys in file order and the file's text, kept from one write to the next.
+    static readonly List<string> ordered = new();
+    static readonly ArrayBufferWriter<byte> text = new(1024);
+    static Utf8JsonWriter? writer;
+
+    /// <summary>
+    /// Writes the keys in one piece, behind the frame with the saves ({"seenHazards":[...]}, the
+    /// keys in ordinal order); a failure is one error line.
+    /// </summary>
+    public static void Save(HashSet<string> seen)
     {
-        string path = FilePath;
-        try
+        ArgumentNullException.ThrowIfNull(seen);
+        ordered.Clear();
+        foreach (var key in seen) ordered.Add(key);
+        ordered.Sort(StringComparer.Ordinal);
+        text.ResetWrittenCount();
+        var w = writer ??= new Utf8JsonWriter(text);
+        w.Reset(text);
+        w.WriteStartObject();
+        w.WriteStartArray("seenHazards");
+        for (int i = 0; i < ordered.Count; i++) w.WriteStringValue(ordered[i]);
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
+        var buffer = SaveBuffer.Rent();
+        text.WrittenSpan.CopyTo(buffer.Take(text.WrittenCount));
+        var batch = new SaveBatch(1) { Failed = static e => Log.Error($"Error saving the area map \"{FilePath}\": {e.Message}") };
+        SaveSystem.Writer.Enqueue(new SaveMoment().Add(batch.Add(KeptPath(), buffer.Since(0))).Keep(buffer));
+    }
+
+    static string? keptFolder, keptPath;
+
+    static string KeptPath()
+    {
+        string folder = DataFolder.Path;
+        if (!ReferenceEquals(folder, keptFolder))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new { seenHazards = seen.Order(StringComparer.Ordinal).ToArray() });
-            AtomicFile.Write(path, bytes);
+            keptPath = FilePath;
+            keptFolder = folder;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"Error saving the area map \"{path}\": {e.Message}");
-        }
+        return keptPath!;
     }
 }

@@ -28,6 +28,10 @@ public class PlayerData
 
     /// <summary>The record of the tank, its drive, the wallet, the HUD's cool-downs and the drill as they are now.</summary>
     public PlayerData(handler handler, controller controller, goldbar goldbar, UIcanvas uicanvas, drill drill)
+        => Capture(handler, controller, goldbar, uicanvas, drill);
+
+    /// <summary>Takes the tank's, the drive's, the wallet's, the HUD's and the drill's values as they are now into this record.</summary>
+    internal void Capture(handler handler, controller controller, goldbar goldbar, UIcanvas uicanvas, drill drill)
     {
         maxhealth = handler.maxHealth;
         currenthealth = handler.currentHealth;
@@ -35,7 +39,10 @@ public class PlayerData
         speed = controller.accelerationFactor;
         tanklevel = handler.spritenumber;
         var position = handler.Transform.Position;
-        playerposition = [position.X, position.Y, position.Z];
+        if (playerposition.Length != 3) playerposition = new float[3];
+        playerposition[0] = position.X;
+        playerposition[1] = position.Y;
+        playerposition[2] = position.Z;
         playerrotation = controller.rotationAngle;
         drillspeed = drill.damage;
         swarmerskinison = handler.swarmerskinnumber;
@@ -69,6 +76,27 @@ public class PlayerData
         .Add(nameof(cooldown1), cooldown1)
         .Add(nameof(isCooldown2), isCooldown2)
         .Add(nameof(cooldown2), cooldown2);
+
+    /// <summary>Puts this record's values into <paramref name="record"/>, one made by <see cref="ToNrbf"/>.</summary>
+    internal NrbfObject WriteTo(NrbfObject record) => record
+        .Set(nameof(maxhealth), maxhealth)
+        .Set(nameof(currenthealth), currenthealth)
+        .Set(nameof(normalspeed), normalspeed)
+        .Set(nameof(speed), speed)
+        .Set(nameof(tanklevel), tanklevel)
+        .Set(nameof(playerposition), playerposition)
+        .Set(nameof(playerrotation), playerrotation)
+        .Set(nameof(drillspeed), drillspeed)
+        .Set(nameof(swarmerskinison), swarmerskinison)
+        .Set(nameof(goldenbombnum), goldenbombnum)
+        .Set(nameof(supershield), supershield)
+        .Set(nameof(gold), gold)
+        .Set(nameof(isCooldown), isCooldown)
+        .Set(nameof(cooldown), cooldown)
+        .Set(nameof(isCooldown1), isCooldown1)
+        .Set(nameof(cooldown1), cooldown1)
+        .Set(nameof(isCooldown2), isCooldown2)
+        .Set(nameof(cooldown2), cooldown2);
 
     internal static PlayerData From(SavedObject s) => new()
     {

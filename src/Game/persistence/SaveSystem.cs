@@ -123,7 +123,7 @@ public static class SaveSystem
 
     static SaveMoment NewMoment() => new()
     {
-        JournalPath = CommitPath,
+        JournalPath = KeptCommitPath(),
         Failed = static e => Log.Error("Error saving the game: " + e.Message),
     };
 
@@ -133,8 +133,19 @@ public static class SaveSystem
         else Submit(NewMoment().Add(batch));
     }
 
+    // The records of the save moment being gathered (or of the next save made outside one) go into
+    // one buffer, which the moment takes along to the writer and the writer gives back when done.
+    static SaveBuffer? buffer;
+
+    static SaveBuffer Buffer => buffer ??= SaveBuffer.Rent();
+
     static long Submit(SaveMoment m)
     {
+        if (buffer != null)
+        {
+            m.Keep(buffer);
+            buffer = null;
+        }
         // The files change: a damaged one read later is a new failure, told again.
         loadReported = null;
         Submitted++;
@@ -167,6 +178,7 @@ public static class SaveSystem
         // A new game cut short after moving the old saves aside: they go now.
         RemoveOldSaveFolder();
         FlagSetSaved = FileCheck.KindOf(CountPath("isactive")) != FileKind.Missing;
+        Kept.Touch();
     }
 
     /// <summary>
@@ -273,13 +285,15 @@ public static class SaveSystem
 
     public static void SavePlayer(handler handler, controller controller, goldbar goldbar, UIcanvas uicanvas, drill drill)
     {
-        var record = new PlayerData(handler, controller, goldbar, uicanvas, drill).ToNrbf();
-        Queue(new SaveBatch
+        var data = Kept.Player;
+        data.Capture(handler, controller, goldbar, uicanvas, drill);
+        var record = data.WriteTo(Kept.PlayerRecord);
+        Queue(new SaveBatch(1)
         {
             Kind = "player",
             Failed = static e => Log.Error("Error saving player data: " + e.Message),
             Written = static () => Log.Info("saved"),
-        }.Add(PlayerPath, Serialise(record)));
+        }.Add(KeptPlayerPath(), NrbfWriter.AppendObject(Buffer, record, LibraryName)));
     }
 
     public static PlayerData? LoadPlayer()
@@ -307,13 +321,59 @@ public static class SaveSystem
         return data;
     }
 
-    public static void SaveEnemy() => SaveKind(enemies, "enemy", "enemy", static e => new enemyData(e).ToNrbf());
+    public static void SaveEnemy() => SaveKind(enemies, "enemy", static e => Log.Error("Error saving enemy data: " + e.Message), static e =>
+    {
+        var data = Kept.Enemy;
+        data.Capture(e);
+        return data.WriteTo(Kept.EnemyRecord);
+    });
 
-    public static void SaveMine() => SaveKind(mines, "mine", "rock", static m => new mineData(m).ToNrbf());
+    public static void SaveMine() => SaveKind(mines, "mine", static e => Log.Error("Error saving rock data: " + e.Message), static m =>
+    {
+        var data = Kept.Mine;
+        data.Capture(m);
+        return data.WriteTo(Kept.MineRecord);
+    });
 
-    public static void SavePlant() => SaveKind(plant, "plant", "plant", static p => new plantData(p).ToNrbf());
+    public static void SavePlant() => SaveKind(plant, "plant", static e => Log.Error("Error saving plant data: " + e.Message), static p =>
+    {
+        var data = Kept.Plant;
+        data.Capture(p);
+        return data.WriteTo(Kept.PlantRecord);
+    });
 
-    public static void SaveisActive() => SaveKind(activetest, "isactive", "flag", static f => new isActiveData(f).ToNrbf());
+    public static void SaveisActive() => SaveKind(activetest, "isactive", static e => Log.Error("Error saving flag data: " + e.Message), static f =>
+    {
+        var data = Kept.Flag;
+        data.Capture(f);
+        return data.WriteTo(Kept.FlagRecord);
+    });
+
+    // One record of each kind, filled anew for every item a save writes. Saves are made on the
+    // game's thread only; these are made with the class, long before the first save.
+    static class Kept
+    {
+        internal static readonly PlayerData Player = new();
+        internal static readonly NrbfObject PlayerRecord = Player.ToNrbf();
+        internal static readonly enemyData Enemy = new();
+        internal static readonly NrbfObject EnemyRecord = Enemy.ToNrbf();
+        internal static readonly mineData Mine = new();
+        internal static readonly NrbfObject MineRecord = Mine.ToNrbf();
+        internal static readonly plantData Plant = new();
+        internal static readonly NrbfObject PlantRecord = Plant.ToNrbf();
+        internal static readonly isActiveData Flag = new();
+        internal static readonly NrbfObject FlagRecord = Flag.ToNrbf();
+
+        // An explicit type initialiser, so that Touch makes them.
+        static Kept()
+        {
+        }
+
+        /// <summary>Makes them now, at start, instead of in the first save's frame.</summary>
+        internal static void Touch()
+        {
+        }
+    }
 
     public static void LoadEnemy() => LoadKind(enemies, "enemy", "enemy", "Enemy", nameof(enemyData),
         static (e, s) => e.currentHealth = enemyData.From(s).currenthealth);
@@ -344,20 +404,22 @@ public static class SaveSystem
         ActiveScene = null;
         moment = null;
         momentDepth = 0;
+        buffer = null;
         loadReported = null;
         FlagSetSaved = false;
     }
 
     static string SceneIndex() => (ActiveScene?.BuildIndex ?? 0).ToString(CultureInfo.InvariantCulture);
 
-    // The count file first, then the items in registry order, all captured now; the first failure
-    // while writing them ends the save.
-    static void SaveKind<T>(List<T> registry, string fileKind, string kind, Func<T, NrbfObject> record)
+    // The count file first, then the items in registry order, all captured now into the moment's
+    // buffer; the first failure while writing them ends the save.
+    static void SaveKind<T>(List<T> registry, string fileKind, Action<Exception> failed, Func<T, NrbfObject> record)
     {
-        var batch = new SaveBatch { Kind = fileKind, Failed = e => Log.Error("Error saving " + kind + " data: " + e.Message) };
-        batch.Add(CountPath(fileKind), NrbfWriter.Int32Bytes(registry.Count));
-        var paths = ItemPaths(fileKind, registry.Count);
-        for (int i = 0; i < registry.Count; i++) batch.Add(paths[i], Serialise(record(registry[i])));
+        var paths = KeptPaths(fileKind, registry.Count);
+        var into = Buffer;
+        var batch = new SaveBatch(registry.Count + 1) { Kind = fileKind, Failed = failed };
+        batch.Add(paths.Count, NrbfWriter.AppendInt32(into, registry.Count));
+        for (int i = 0; i < registry.Count; i++) batch.Add(paths.Items[i], NrbfWriter.AppendObject(into, record(registry[i]), LibraryName));
         if (fileKind == "isactive") FlagSetSaved = true;
         Queue(batch);
     }
@@ -375,7 +437,9 @@ public static class SaveSystem
         }
         try
         {
-            int n = SaveFileReader.ReadInt32(CountPath(fileKind));
+            // The paths the saves will use, made now, while the game loads, rather than in the first save's frame.
+            var paths = KeptPaths(fileKind, registry.Count);
+            int n = SaveFileReader.ReadInt32(paths.Count);
             if (listName != null && n != registry.Count)
             {
                 LoadError(listName + " list has the wrong number of elements. Expected: " + n.ToString(CultureInfo.InvariantCulture)
@@ -388,7 +452,7 @@ public static class SaveSystem
                     if (listName != null) LoadError(listName + " index out of range: " + i.ToString(CultureInfo.InvariantCulture));
                     return;
                 }
-                apply(registry[i], SaveFileReader.ReadObject(ItemPath(fileKind, i), className));
+                apply(registry[i], SaveFileReader.ReadObject(paths.Items[i], className));
             }
         }
         catch (Exception e) when (IsFileFailure(e))
@@ -397,34 +461,54 @@ public static class SaveSystem
         }
     }
 
-    // A save is made in one frame: one buffer serves all its records (one per thread that saves).
-    [ThreadStatic]
-    static MemoryStream? scratch;
-
-    static byte[] Serialise(NrbfObject record)
+    // The paths a save writes, kept while the data folder and the scene stay the same, so a save
+    // builds no path afresh.
+    sealed class Paths(string folder, int scene, string count)
     {
-        scratch ??= new MemoryStream(512);
-        scratch.SetLength(0);
-        NrbfWriter.WriteObject(scratch, record, LibraryName);
-        return scratch.ToArray();
+        internal readonly string Folder = folder;
+        internal readonly int Scene = scene;
+        internal readonly string Count = count;
+        internal readonly List<string> Items = new();
     }
 
-    // The item paths of each kind, kept while the data folder and the scene stay the same, so a
-    // save does not build every path afresh.
-    [ThreadStatic]
-    static Dictionary<string, (string Folder, string Scene, List<string> Paths)>? itemPaths;
+    static Dictionary<string, Paths>? keptPaths;
 
-    static List<string> ItemPaths(string kind, int count)
+    static Paths KeptPaths(string kind, int count)
     {
-        itemPaths ??= new Dictionary<string, (string Folder, string Scene, List<string> Paths)>();
-        string folder = DataFolder.Path, scene = SceneIndex();
-        if (!itemPaths.TryGetValue(kind, out var kept) || kept.Folder != folder || kept.Scene != scene)
+        keptPaths ??= new Dictionary<string, Paths>(StringComparer.Ordinal);
+        string folder = DataFolder.Path;
+        int scene = ActiveScene?.BuildIndex ?? 0;
+        if (!keptPaths.TryGetValue(kind, out var kept) || !ReferenceEquals(kept.Folder, folder) || kept.Scene != scene)
         {
-            kept = (folder, scene, new List<string>());
-            itemPaths[kind] = kept;
+            kept = new Paths(folder, scene, CountPath(kind));
+            keptPaths[kind] = kept;
         }
-        for (int i = kept.Paths.Count; i < count; i++) kept.Paths.Add(ItemPath(kind, i));
-        return kept.Paths;
+        for (int i = kept.Items.Count; i < count; i++) kept.Items.Add(ItemPath(kind, i));
+        return kept;
+    }
+
+    // The player file's and the journal's paths, for the data folder they were made for.
+    static string? keptFolder, keptPlayerPath, keptCommitPath;
+
+    static void KeepFolderPaths()
+    {
+        string folder = DataFolder.Path;
+        if (ReferenceEquals(keptFolder, folder)) return;
+        keptPlayerPath = PlayerPath;
+        keptCommitPath = CommitPath;
+        keptFolder = folder;
+    }
+
+    static string KeptPlayerPath()
+    {
+        KeepFolderPaths();
+        return keptPlayerPath!;
+    }
+
+    static string KeptCommitPath()
+    {
+        KeepFolderPaths();
+        return keptCommitPath!;
     }
 
     static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or InvalidDataException;

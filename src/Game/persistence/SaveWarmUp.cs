@@ -5,8 +5,8 @@ namespace Quarry.Game;
 /// <summary>
 /// Runs the save path's own code once before the game starts, on a spare thread and into memory only,
 /// so the first real save (the first shop visit, the first death) runs compiled code instead of
-/// stopping its frame to compile the records, the file format's writer and the batch. Nothing is
-/// written and no state of the game is read or changed.
+/// stopping its frame to compile the records, the file format's writer and the batch, and starts
+/// the save writer's thread. Nothing is written and no state of the game is read or changed.
 /// </summary>
 public static class SaveWarmUp
 {
@@ -20,27 +20,30 @@ public static class SaveWarmUp
     public static void Run()
     {
         for (int i = 0; i < Rounds; i++) Once();
+        // The statistics' first timed write comes a few seconds into play.
+        for (int i = 0; i < Rounds; i++) GameStats.WarmUp();
+        // The writer's thread waits idle for the first save from now on.
+        SaveSystem.Writer.Start();
     }
 
     static void Once()
     {
-        var scratch = new MemoryStream(512);
-        var batch = new SaveBatch();
-        Add(batch, scratch, SaveSystem.PlayerPath, new PlayerData().ToNrbf());
-        Add(batch, scratch, SaveSystem.ItemPath("enemy", 0), new enemyData().ToNrbf());
-        Add(batch, scratch, SaveSystem.ItemPath("mine", 0), new mineData().ToNrbf());
-        Add(batch, scratch, SaveSystem.ItemPath("plant", 0), new plantData().ToNrbf());
-        Add(batch, scratch, SaveSystem.ItemPath("isactive", 0), new isActiveData().ToNrbf());
-        batch.Add(SaveSystem.CountPath("enemy"), NrbfWriter.Int32Bytes(1));
+        // A buffer of the pool, as a save takes one: the first save then finds it made.
+        var buffer = SaveBuffer.Rent();
+        var batch = new SaveBatch(8);
+        Add(batch, buffer, SaveSystem.PlayerPath, new PlayerData().WriteTo(new PlayerData().ToNrbf()));
+        Add(batch, buffer, SaveSystem.ItemPath("enemy", 0), new enemyData().WriteTo(new enemyData().ToNrbf()));
+        Add(batch, buffer, SaveSystem.ItemPath("mine", 0), new mineData().WriteTo(new mineData().ToNrbf()));
+        Add(batch, buffer, SaveSystem.ItemPath("plant", 0), new plantData().WriteTo(new plantData().ToNrbf()));
+        Add(batch, buffer, SaveSystem.ItemPath("isactive", 0), new isActiveData().WriteTo(new isActiveData().ToNrbf()));
+        batch.Add(SaveSystem.CountPath("enemy"), NrbfWriter.AppendInt32(buffer, 1));
+        new SaveMoment().Add(batch).Keep(buffer);
         // The reader too: a load after a death or a restart decodes what was just written.
         SaveFileReader.DecodeObject(NrbfWriter.ObjectBytes(new enemyData().ToNrbf(), SaveSystem.LibraryName), nameof(enemyData));
         SaveFileReader.DecodeInt32(NrbfWriter.Int32Bytes(1));
+        buffer.Return();
     }
 
-    static void Add(SaveBatch batch, MemoryStream scratch, string path, NrbfObject record)
-    {
-        scratch.SetLength(0);
-        NrbfWriter.WriteObject(scratch, record, SaveSystem.LibraryName);
-        batch.Add(path, scratch.ToArray());
-    }
+    static void Add(SaveBatch batch, SaveBuffer buffer, string path, NrbfObject record) =>
+        batch.Add(path, NrbfWriter.AppendObject(buffer, record, SaveSystem.LibraryName));
 }

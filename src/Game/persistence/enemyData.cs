@@ -12,13 +12,25 @@ public class enemyData
     public enemyData() { }
 
     /// <summary>The record of <paramref name="enemy"/> as it is now.</summary>
-    public enemyData(enemy enemy)
+    public enemyData(enemy enemy) => Capture(enemy);
+
+    /// <summary>Takes <paramref name="enemy"/>'s values as they are now into this record.</summary>
+    internal void Capture(enemy enemy)
     {
         isActive = enemy.isActive;
         currenthealth = enemy.currentHealth;
         var position = enemy.Transform.Position;
-        enemyposition = [position.X, position.Y, position.Z];
+        if (enemyposition.Length != 3) enemyposition = new float[3];
+        enemyposition[0] = position.X;
+        enemyposition[1] = position.Y;
+        enemyposition[2] = position.Z;
     }
+
+    /// <summary>Puts this record's values into <paramref name="record"/>, one made by <see cref="ToNrbf"/>.</summary>
+    internal NrbfObject WriteTo(NrbfObject record) => record
+        .Set(nameof(isActive), isActive)
+        .Set(nameof(currenthealth), currenthealth)
+        .Set(nameof(enemyposition), enemyposition);
 
     internal NrbfObject ToNrbf() => new NrbfObject(nameof(enemyData))
         .Add(nameof(isActive), isActive)

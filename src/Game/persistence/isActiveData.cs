@@ -10,7 +10,13 @@ public class isActiveData
     public isActiveData() { }
 
     /// <summary>The record of <paramref name="flag"/> as it is now.</summary>
-    public isActiveData(isactivetest flag) => isActive = flag.isActive;
+    public isActiveData(isactivetest flag) => Capture(flag);
+
+    /// <summary>Takes <paramref name="flag"/>'s value as it is now into this record.</summary>
+    internal void Capture(isactivetest flag) => isActive = flag.isActive;
+
+    /// <summary>Puts this record's value into <paramref name="record"/>, one made by <see cref="ToNrbf"/>.</summary>
+    internal NrbfObject WriteTo(NrbfObject record) => record.Set(nameof(isActive), isActive);
 
     internal NrbfObject ToNrbf() => new NrbfObject(nameof(isActiveData)).Add(nameof(isActive), isActive);
 

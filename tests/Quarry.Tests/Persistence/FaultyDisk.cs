@@ -61,7 +61,7 @@ sealed class FaultyDisk : ISaveFileSystem
         disk.CreateFolder(path);
     }
 
-    public void WriteFile(string path, byte[] content)
+    public void WriteFile(string path, ReadOnlySpan<byte> content)
     {
         Change();
         Give(SizeOf(path));
