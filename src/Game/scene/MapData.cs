@@ -1,7 +1,7 @@
-using Quarry.Engine.Platform;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using Quarry.Engine.Platform;
 
 namespace Quarry.Game.Map;
 
