@@ -144,16 +144,17 @@ public sealed class TextRenderer : IDisposable
             bottom = Math.Max(bottom, layout.SlotY + layout.SlotH);
         }
         batch.End();
-        device.SetRenderTarget(null);
-
         // Whole slots are copied, the clear around each picture included, so an old picture leaves nothing behind.
         int rows = bottom - top;
-        if (readBack.Length < AtlasWidth * rows) readBack = new uint[AtlasWidth * rows];
-        canvas.GetData(0, new Rectangle(0, top, AtlasWidth, rows), readBack, 0, AtlasWidth * rows);
+        // Made once at their largest, so painting later makes no garbage.
+        if (readBack.Length == 0) readBack = new uint[AtlasWidth * AtlasHeight];
+        bool read = GlPixels.TryRead(0, top, AtlasWidth, rows, readBack);
+        device.SetRenderTarget(null);
+        if (!read) canvas.GetData(0, new Rectangle(0, top, AtlasWidth, rows), readBack, 0, AtlasWidth * rows);
         foreach (var layout in toPaint)
         {
             int n = layout.SlotW * layout.SlotH;
-            if (slotPixels.Length < n) slotPixels = new uint[n];
+            if (slotPixels.Length < n) slotPixels = new uint[Math.Max(n, SlotFor(MaxPictureWidth) * SlotHeightFor(MaxPictureHeight))];
             for (int y = 0; y < layout.SlotH; y++)
                 readBack.AsSpan((layout.SlotY - top + y) * AtlasWidth + layout.SlotX, layout.SlotW).CopyTo(slotPixels.AsSpan(y * layout.SlotW));
             atlas.Texture.SetData(0, new Rectangle(atlas.X + layout.SlotX, atlas.Y + layout.SlotY, layout.SlotW, layout.SlotH), slotPixels, 0, n);
@@ -277,7 +278,7 @@ public sealed class TextRenderer : IDisposable
     {
         if (layout.SlotIn == atlasGeneration && layout.Width <= layout.SlotW && layout.Height <= layout.SlotH) return true;
         // A little room to grow, so a number that gains a digit keeps its slot.
-        int w = (layout.Width + 16 + 7) & ~7, h = (layout.Height + 3) & ~3;
+        int w = SlotFor(layout.Width), h = SlotHeightFor(layout.Height);
         if (!packer.TryPlace(w, h, out int sx, out int sy)) return false;
         layout.SlotX = sx;
         layout.SlotY = sy;
@@ -286,6 +287,10 @@ public sealed class TextRenderer : IDisposable
         layout.SlotIn = atlasGeneration;
         return true;
     }
+
+    static int SlotFor(int width) => (width + 16 + 7) & ~7;
+
+    static int SlotHeightFor(int height) => (height + 3) & ~3;
 
     void DrawLines(SpriteBatch batch, SpriteFontBase font, Layout layout, int[] offsets, XnaVector2 origin, Look look)
     {

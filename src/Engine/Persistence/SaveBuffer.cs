@@ -16,11 +16,15 @@ public sealed class SaveBuffer
     const int Kept = 4;
 
     /// <summary>Room a new buffer starts with: a whole save of the map fits in it.</summary>
-    const int StartSize = 64 * 1024;
+    public const int StartSize = 64 * 1024;
+
+    /// <summary>Room of a buffer for one small file (the statistics, the area map's memory).</summary>
+    public const int SmallSize = 4 * 1024;
 
     static readonly object gate = new();
-    static readonly SaveBuffer?[] pool = new SaveBuffer?[Kept];
-    static int pooled;
+    // Two pools, so a small file never takes (or makes) a buffer the size of a whole save.
+    static readonly SaveBuffer?[] large = new SaveBuffer?[Kept], small = new SaveBuffer?[Kept];
+    static int largeCount, smallCount;
 
     byte[] bytes;
     int length;
@@ -28,28 +32,34 @@ public sealed class SaveBuffer
     /// <summary>An empty buffer of its own, outside the pool.</summary>
     public SaveBuffer(int capacity = 512) => bytes = new byte[Math.Max(16, capacity)];
 
-    /// <summary>An empty buffer, reused when one was returned.</summary>
-    public static SaveBuffer Rent()
+    /// <summary>An empty buffer with room for about <paramref name="capacity"/> bytes, reused when one was returned.</summary>
+    public static SaveBuffer Rent(int capacity = StartSize)
     {
+        bool isSmall = capacity <= SmallSize;
         lock (gate)
         {
-            if (pooled > 0)
+            var pool = isSmall ? small : large;
+            ref int count = ref isSmall ? ref smallCount : ref largeCount;
+            if (count > 0)
             {
-                var b = pool[--pooled]!;
-                pool[pooled] = null;
+                var b = pool[--count]!;
+                pool[count] = null;
                 return b;
             }
         }
-        return new SaveBuffer(StartSize);
+        return new SaveBuffer(isSmall ? SmallSize : StartSize);
     }
 
     /// <summary>Gives the buffer back for a later save; nothing may read a slice of it afterwards.</summary>
     public void Return()
     {
         length = 0;
+        bool isSmall = bytes.Length <= SmallSize;
         lock (gate)
         {
-            if (pooled < Kept && Array.IndexOf(pool, this, 0, pooled) < 0) pool[pooled++] = this;
+            var pool = isSmall ? small : large;
+            ref int count = ref isSmall ? ref smallCount : ref largeCount;
+            if (count < Kept && Array.IndexOf(pool, this, 0, count) < 0) pool[count++] = this;
         }
     }
 

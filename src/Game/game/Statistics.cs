@@ -102,7 +102,7 @@ public class Statistics : Component
     {
         dirty = false;
         sinceSave = 0;
-        var buffer = SaveBuffer.Rent();
+        var buffer = SaveBuffer.Rent(SaveBuffer.SmallSize);
         var batch = new SaveBatch(1)
         {
             Failed = static e => Log.Error("Error saving the statistics \"" + LogText.Clean(GameStats.FilePath) + "\": " + e.Message),

@@ -71,7 +71,7 @@ public static class HazardMemory
         w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
-        var buffer = SaveBuffer.Rent();
+        var buffer = SaveBuffer.Rent(SaveBuffer.SmallSize);
         text.WrittenSpan.CopyTo(buffer.Take(text.WrittenCount));
         var batch = new SaveBatch(1) { Failed = static e => Log.Error($"Error saving the area map \"{FilePath}\": {e.Message}") };
         SaveSystem.Writer.Enqueue(new SaveMoment().Add(batch.Add(KeptPath(), buffer.Since(0))).Keep(buffer));

@@ -22,6 +22,10 @@ public static class SaveWarmUp
         for (int i = 0; i < Rounds; i++) Once();
         // The statistics' first timed write comes a few seconds into play.
         for (int i = 0; i < Rounds; i++) GameStats.WarmUp();
+        // Two small buffers for the statistics and the area map, made here rather than in a frame of play.
+        var first = SaveBuffer.Rent(SaveBuffer.SmallSize);
+        SaveBuffer.Rent(SaveBuffer.SmallSize).Return();
+        first.Return();
         // The writer's thread waits idle for the first save from now on.
         SaveSystem.Writer.Start();
     }
