@@ -140,15 +140,16 @@ public sealed class TextRenderer : IDisposable
             DrawLines(batch, font, layout, layout.SeenOffsets, origin, look);
         }
         batch.End();
-
         // Whole slots are copied, the clear around each picture included, so an old picture leaves nothing behind.
-        // Each slot is read while the canvas is still the target, straight into the kept array.
+        // Each slot is read by itself while the canvas is still the target: no array of the canvas's
+        // size (6 MB on the large-object heap, enough to bring a full collection) is ever made.
         foreach (var layout in toPaint)
         {
             int n = layout.SlotW * layout.SlotH;
-            // Made once at the largest picture's size, so it never grows in play.
-            if (slotPixels.Length < n) slotPixels = new uint[Math.Max(n, MaxPictureWidth * MaxPictureHeight)];
-            PixelReadBack.Read(canvas, new Rectangle(layout.SlotX, layout.SlotY, layout.SlotW, layout.SlotH), slotPixels);
+            // Made once at their largest, so painting later makes no garbage.
+            if (slotPixels.Length < n) slotPixels = new uint[Math.Max(n, SlotFor(MaxPictureWidth) * SlotHeightFor(MaxPictureHeight))];
+            var slot = new Rectangle(layout.SlotX, layout.SlotY, layout.SlotW, layout.SlotH);
+            if (!GlPixels.TryRead(slot.X, slot.Y, slot.Width, slot.Height, slotPixels)) canvas.GetData(0, slot, slotPixels, 0, n);
             atlas.Texture.SetData(0, new Rectangle(atlas.X + layout.SlotX, atlas.Y + layout.SlotY, layout.SlotW, layout.SlotH), slotPixels, 0, n);
             layout.Painted = layout.Seen;
             layout.PaintedIn = atlasGeneration;
@@ -271,7 +272,7 @@ public sealed class TextRenderer : IDisposable
     {
         if (layout.SlotIn == atlasGeneration && layout.Width <= layout.SlotW && layout.Height <= layout.SlotH) return true;
         // A little room to grow, so a number that gains a digit keeps its slot.
-        int w = (layout.Width + 16 + 7) & ~7, h = (layout.Height + 3) & ~3;
+        int w = SlotFor(layout.Width), h = SlotHeightFor(layout.Height);
         if (!packer.TryPlace(w, h, out int sx, out int sy)) return false;
         layout.SlotX = sx;
         layout.SlotY = sy;
@@ -280,6 +281,10 @@ public sealed class TextRenderer : IDisposable
         layout.SlotIn = atlasGeneration;
         return true;
     }
+
+    static int SlotFor(int width) => (width + 16 + 7) & ~7;
+
+    static int SlotHeightFor(int height) => (height + 3) & ~3;
 
     void DrawLines(SpriteBatch batch, SpriteFontBase font, Layout layout, int[] offsets, XnaVector2 origin, Look look)
     {

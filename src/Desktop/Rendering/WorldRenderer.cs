@@ -202,7 +202,8 @@ public sealed class WorldRenderer
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (!s.IsActiveAndEnabled || s.Sprite == null) continue;
+            // Off the screen: left out before the sort, which would otherwise order the whole map's rocks and plants.
+            if (!s.IsActiveAndEnabled || s.Sprite == null || !Shows(s)) continue;
             items.Add(new Item { Order = s.Order, Serial = s.SceneObject.serial, Kind = 1, Index = i });
         }
         for (int i = 0; i < effects.Count; i++)
@@ -212,6 +213,18 @@ public sealed class WorldRenderer
             items.Add(new Item { Order = e.Order, Serial = e.SceneObject.serial, Kind = 2, Index = i });
         }
         items.Sort(ItemOrder);
+    }
+
+    /// <summary>Whether the sprite can reach the view this frame (the same test <see cref="DrawSprite"/> makes).</summary>
+    bool Shows(SpriteRenderer r)
+    {
+        var sprite = r.Sprite!;
+        var obj = r.SceneObject;
+        var size = r.DrawSize * Drawing.ScaleOf(obj);
+        if (size.X == 0 || size.Y == 0 || sprite.Width <= 0 || sprite.Height <= 0) return false;
+        var (pos, _) = Drawing.PoseOf(obj, alpha);
+        float reach = (MathF.Abs(size.X) + MathF.Abs(size.Y)) * 0.75f;
+        return MathF.Abs(pos.X - center.X) <= halfW + reach && MathF.Abs(pos.Y - center.Y) <= halfH + reach;
     }
 
     void DrawSprite(SpriteRenderer r, SpriteBatch batch, TextureCache textures, float alpha, NVector2 center, float halfW, float halfH)

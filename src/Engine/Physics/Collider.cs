@@ -2,7 +2,6 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Quarry.Engine.Scenes;
 using Body = nkast.Aether.Physics2D.Dynamics.Body;
-using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Quarry.Engine.Physics;
 
@@ -15,7 +14,7 @@ public abstract class Collider : Component
 {
     internal bool isTrigger;
     int layer;
-    internal Fixture? fixture;
+    internal ColliderFixture? fixture;
     internal Body? ownBody;
     internal RigidBody? attachedTo;
     internal int worldIndex = -1;          // slot in the physics world's collider list while enabled
@@ -24,7 +23,7 @@ public abstract class Collider : Component
     // The fixture of the last time it was enabled, kept for the next (pooled shots come and go every
     // second): reused when it would be made the same, on the same body. A fixture on a body of its
     // own keeps that body, switched off, in the world.
-    internal Fixture? spare;
+    internal ColliderFixture? spare;
     internal Body? spareOn, spareOwnBody;
     internal Vector2 spareOrigin;
     internal float spareAngle;
@@ -51,8 +50,10 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
+            if (fixture == null) return;
+            fixture.Trigger = value;
             // Its contacts change kind at the next step; the body wakes so that they are looked at.
-            if (fixture?.Body != null) fixture.Body.Awake = true;
+            if (fixture.Body != null) fixture.Body.Awake = true;
         }
     }
 

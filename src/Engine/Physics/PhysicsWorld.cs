@@ -46,7 +46,7 @@ public sealed class PhysicsWorld
         if (contact.IsTouching && (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB))) contact.Enabled = false;
     }
 
-    static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider { isTrigger: true };
+    static bool IsTrigger(Fixture fixture) => fixture is ColliderFixture { Trigger: true };
 
     /// <summary>The Aether world; engine-internal.</summary>
     internal World World { get; }
@@ -182,7 +182,7 @@ public sealed class PhysicsWorld
         Body body;
         Vector2 origin;
         float angle;
-        Fixture? fixture = null;
+        ColliderFixture? fixture = null;
         if (rb != null)
         {
             body = rb.EnsureBody();
@@ -220,8 +220,13 @@ public sealed class PhysicsWorld
             c.ownBody = body;
         }
         DropSpare(c);
-        fixture ??= body.CreateFixture(c.CreateShape(origin, angle));
+        if (fixture == null)
+        {
+            fixture = new ColliderFixture(c.CreateShape(origin, angle), c);
+            body.Add(fixture);
+        }
         fixture.Tag = c;
+        fixture.Trigger = c.isTrigger;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Restitution;
         c.fixture = fixture;
@@ -397,7 +402,8 @@ public sealed class PhysicsWorld
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching) continue;
-            if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) continue;
+            if (contact.FixtureA is not ColliderFixture fa || contact.FixtureB is not ColliderFixture fb) continue;
+            Collider a = fa.Collider, b = fb.Collider;
             // A pair that no component of either object listens to is not kept: nobody would hear its
             // calls (crates rubbing against crates). Should a listener come later, the pair is new to
             // it then and it hears the enter.

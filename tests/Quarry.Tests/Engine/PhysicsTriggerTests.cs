@@ -80,6 +80,24 @@ public class PhysicsTriggerTests : PhysicsTestBase
         Assert.DoesNotContain(log, l => l.StartsWith("contact"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AColliderSwitchedBetweenSolidAndTriggerWhileRunningBlocksOrPassesFromThen(bool becomesTrigger)
+    {
+        var mover = Make("M", new Vector2(0, -3), "circle", trigger: false, body: true);
+        var wall = Make("W", Vector2.Zero, "box", trigger: !becomesTrigger, body: false);
+        scene.Run(2);
+        wall.GetComponent<BoxCollider>()!.IsTrigger = becomesTrigger;
+        mover.GetComponent<RigidBody>()!.Velocity = new Vector2(0, 5);
+        scene.Run(90);
+
+        float y = mover.Transform.Position.Y;
+        if (becomesTrigger) Assert.True(y > 3, $"the new trigger stopped the body at {y}");
+        else Assert.True(y < -1.5f, $"the new wall let the body through to {y}");
+        Assert.Contains((becomesTrigger ? "trigger" : "contact") + "-enter M>W", log);
+    }
+
     [Fact]
     public void AFastContinuousShotFliesThroughATriggerAndStillStopsAtTheWallBehind()
     {
