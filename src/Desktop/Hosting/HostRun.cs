@@ -96,16 +96,14 @@ public static class HostRun
                     StartUpTimeline.Mark("scene built");
                     return made;
                 });
-                // The code warmer and the save path's warm-up wait for the first frame: before it they
-                // would only take cores from the window's start.
-                Action warm = () =>
-                {
-                    CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
-                    _ = Task.Run(SaveWarmUp.Run);
-                };
+                // The code is compiled beside the start, the save path first: the first shop visit or
+                // death comes early. (Started after the first frame they would still be making their
+                // garbage in the frames the window's figures count.)
+                CodeWarmer.Start(typeof(Scene).Assembly, typeof(QuarryGame).Assembly, typeof(HostRun).Assembly);
+                _ = Task.Run(SaveWarmUp.Run);
                 try
                 {
-                    scene = RunWindow(building, script, recorder, options, stop.Token, warm);
+                    scene = RunWindow(building, script, recorder, options, stop.Token);
                 }
                 finally
                 {
@@ -216,10 +214,10 @@ public static class HostRun
         return scene;
     }
 
-    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, ReplayRecorder recorder, HostOptions options, CancellationToken stop, Action afterFirstFrame)
+    static Scene? RunWindow(Task<Scene> building, ScriptPlayer? script, ReplayRecorder recorder, HostOptions options, CancellationToken stop)
     {
         StartUpTimeline.Mark("window");
-        using var window = new QuarryWindow(building, script, options, stop) { Recorder = recorder, AfterFirstFrame = afterFirstFrame };
+        using var window = new QuarryWindow(building, script, options, stop) { Recorder = recorder };
         window.Run();
         return window.CurrentScene;
     }

@@ -96,9 +96,6 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
     /// <summary>Writes the run down as it goes (for --record, F9 and crash reports); none when null.</summary>
     public ReplayRecorder? Recorder { get; init; }
 
-    /// <summary>Called once the first frame has been drawn: work that may wait until the window stands.</summary>
-    public Action? AfterFirstFrame { get; init; }
-
     protected override void LoadContent()
     {
         StartUpTimeline.Mark("device");
@@ -201,11 +198,7 @@ public sealed class QuarryWindow : Microsoft.Xna.Framework.Game
         framesDrawn++;
         // After the frame is drawn, so that the first one is not kept waiting by sounds still being made.
         (scene.Audio as OpenAlAudioBackend)?.StartReady();
-        if (framesDrawn == 1)
-        {
-            renderer.World.CacheGround = true;
-            AfterFirstFrame?.Invoke();
-        }
+        if (framesDrawn == 1) renderer.World.CacheGround = true;
         if (lastFrame)
         {
             // The frames' garbage ends with the last one: the screenshot's own is not theirs.

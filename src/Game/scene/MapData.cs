@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using Quarry.Engine.Platform;
 
 namespace Quarry.Game.Map;
 
@@ -55,6 +56,13 @@ public static partial class MapData
         string text;
         try
         {
+            // A pipe or a device at the map's name would block the read for ever: only a file is read.
+            switch (FileCheck.KindOf(path))
+            {
+                case FileKind.Missing: throw new MapFileException($"{path}: the map file is missing");
+                case FileKind.Directory: throw new MapFileException($"{path}: the map file is a folder");
+                case FileKind.Special: throw new MapFileException($"{path}: the map file is not a regular file (a pipe, a device or a socket)");
+            }
             var info = new FileInfo(path);
             if (!info.Exists) throw new MapFileException($"{path}: the map file is missing");
             if (info.Length > MaxBytes) throw new MapFileException($"{path}: the map file is larger than {MaxBytes >> 20} MiB");

@@ -88,6 +88,33 @@ public class MapFileErrorTests
         Assert.Equal(path + ": the map file is missing", e.Message);
     }
 
+    [Theory]
+    [InlineData("folder", "the map file is a folder")]
+    [InlineData("pipe", "the map file is not a regular file (a pipe, a device or a socket)")]
+    public async Task A_map_path_that_is_not_a_file_is_one_error_not_a_wait(string kind, string error)
+    {
+        if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
+        string dir = Path.Combine(Path.GetTempPath(), "quarry-odd-map-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = Path.Combine(dir, "map.json");
+            if (kind == "folder") Directory.CreateDirectory(path);
+            else Assert.Equal(0, mkfifo(path, 0b110_000_000));
+            // A pipe without a writer would block a plain read for ever.
+            var load = Task.Run(() => Quarry.Game.Map.MapData.Load(path));
+            var e = await Assert.ThrowsAsync<MapFileException>(() => load.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Equal(path + ": " + error, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
     /// <summary>
     /// Applies "path/to/field=json" (sets it), "path/to/-field" (removes it); a path step is a
     /// field name, a field with an index ("rocks[5]") or a bare index.
