@@ -23,6 +23,13 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Size of the part of an art atlas page that holds the label pictures.</summary>
     public const int AtlasWidth = TextureCache.PageSize, AtlasHeight = 768;
 
+    /// <summary>
+    /// Frames between two fresh starts of the pictures' part at most: a screen with more text than
+    /// the part holds (a page of labels on a very large window) would otherwise paint it all over
+    /// every frame; the labels that find no room meanwhile are drawn glyph by glyph.
+    /// </summary>
+    public const int FramesBetweenFreshStarts = 120;
+
     /// <summary>Labels larger than this either way are always drawn glyph by glyph.</summary>
     public const int MaxPictureWidth = 1024, MaxPictureHeight = 256;
 
@@ -37,6 +44,7 @@ public sealed class TextRenderer : IDisposable
     RenderTarget2D? canvas;
     uint[] slotPixels = [];
     int atlasGeneration = 1;
+    long paintCalls, lastFreshStart = -FramesBetweenFreshStarts;
     int layoutVersions;
     int[] scratch = new int[16];
 
@@ -98,6 +106,7 @@ public sealed class TextRenderer : IDisposable
     public void Paint(SpriteBatch batch)
     {
         PicturesDrawn = LabelsDrawnAsText = 0;
+        paintCalls++;
         if (toPaint.Count == 0 || fonts == null) return;
         var device = batch.GraphicsDevice;
         int placed = 0;
@@ -109,8 +118,9 @@ public sealed class TextRenderer : IDisposable
             if (!Measure(layout)) continue;
             if (!FindSlot(layout))
             {
-                // Still full after starting over: the rest are drawn glyph by glyph this frame.
-                if (wiped) continue;
+                // Still full after starting over, or started over not long ago: the rest are drawn glyph by glyph.
+                if (wiped || paintCalls - lastFreshStart < FramesBetweenFreshStarts) continue;
+                lastFreshStart = paintCalls;
                 // Full: start the atlas over (every old picture goes) and place this frame's labels again.
                 wiped = true;
                 atlasGeneration++;
