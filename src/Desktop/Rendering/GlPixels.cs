@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quarry.Desktop.Window;
 
 namespace Quarry.Desktop.Rendering;
 
@@ -14,9 +15,6 @@ internal static class GlPixels
     [UnmanagedFunctionPointer(CallingConvention.Winapi)]
     delegate void ReadPixelsFn(int x, int y, int width, int height, int format, int type, [Out] uint[] pixels);
 
-    [DllImport("SDL2")]
-    static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
-
     static ReadPixelsFn? readPixels;
     static bool looked;
 
@@ -31,15 +29,8 @@ internal static class GlPixels
         if (!looked)
         {
             looked = true;
-            try
-            {
-                var address = SDL_GL_GetProcAddress("glReadPixels");
-                if (address != IntPtr.Zero) readPixels = Marshal.GetDelegateForFunctionPointer<ReadPixelsFn>(address);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                readPixels = null;
-            }
+            var address = SdlNative.GlFunction("glReadPixels");
+            if (address != IntPtr.Zero) readPixels = Marshal.GetDelegateForFunctionPointer<ReadPixelsFn>(address);
         }
         if (readPixels == null) return false;
         readPixels(x, y, width, height, Rgba, UnsignedByte, pixels);

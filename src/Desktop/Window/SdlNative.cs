@@ -47,6 +47,9 @@ internal static class SdlNative
     [DllImport(Library)]
     static extern void SDL_SetWindowPosition(IntPtr window, int x, int y);
 
+    [DllImport(Library)]
+    static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
+
     static bool resolverSet;
 
     /// <summary>Points the "SDL2" imports of this assembly at MonoGame's copy of SDL.</summary>
@@ -121,6 +124,20 @@ internal static class SdlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             return null;
+        }
+    }
+
+    /// <summary>The address of the OpenGL function of that name in the window's driver, or zero when SDL or the driver has none.</summary>
+    public static IntPtr GlFunction(string name)
+    {
+        try
+        {
+            Resolve();
+            return SDL_GL_GetProcAddress(name);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return IntPtr.Zero;
         }
     }
 

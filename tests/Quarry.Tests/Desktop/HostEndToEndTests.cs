@@ -193,8 +193,6 @@ public sealed class HostEndToEndTests : IDisposable
         }
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    static extern int mkfifo(string path, uint mode);
 
     // Nothing but a regular file is opened: a pipe with no writer would block the open for ever.
     [Theory]
@@ -206,7 +204,7 @@ public sealed class HostEndToEndTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         string script = kind == "device" ? "/dev/zero" : Path.Combine(dir, kind);
         if (kind == "folder") Directory.CreateDirectory(script);
-        if (kind == "pipe") Assert.Equal(0, mkfifo(script, 0b110_000_000));
+        if (kind == "pipe") NamedPipes.Make(script);
         var errors = new List<string>();
 
         Assert.False(HostSetup.TryPrepare(new HostOptions { ScriptPath = script }, out _, errors));

@@ -45,8 +45,6 @@ public sealed class StartUpTests : IDisposable
         Assert.DoesNotContain("stopped on an error", File.ReadAllText(log));
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    static extern int mkfifo(string path, uint mode);
 
     // The runtime reads the list at start and writes it back at exit: only a plain file of a list's
     // size is used, never a link (the list would be written where it points) nor a pipe (the read would wait).
@@ -82,7 +80,7 @@ public sealed class StartUpTests : IDisposable
                 File.CreateSymbolicLink(path, elsewhere);
                 break;
             case "pipe":
-                Assert.Equal(0, mkfifo(path, 0b110_000_000));
+                NamedPipes.Make(path);
                 break;
         }
 

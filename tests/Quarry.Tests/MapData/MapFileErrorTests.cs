@@ -100,7 +100,7 @@ public class MapFileErrorTests
         {
             string path = Path.Combine(dir, "map.json");
             if (kind == "folder") Directory.CreateDirectory(path);
-            else Assert.Equal(0, mkfifo(path, 0b110_000_000));
+            else NamedPipes.Make(path);
             // A pipe without a writer would block a plain read for ever.
             var load = Task.Run(() => Quarry.Game.Map.MapData.Load(path));
             var e = await Assert.ThrowsAsync<MapFileException>(() => load.WaitAsync(TimeSpan.FromSeconds(10)));
@@ -112,8 +112,6 @@ public class MapFileErrorTests
         }
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    static extern int mkfifo(string path, uint mode);
 
     /// <summary>
     /// Applies "path/to/field=json" (sets it), "path/to/-field" (removes it); a path step is a

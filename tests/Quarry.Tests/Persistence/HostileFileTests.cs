@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 using Quarry.Desktop.Hosting;
 using Quarry.Engine.Persistence;
 using Quarry.Engine.Scenes;
@@ -18,8 +17,6 @@ public class HostileFileTests : SaveFolderFixture
 
     public enum Role { PlayerFile, CountFile, ItemFile, TemporaryFileOfASave, LogFile }
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int mkfifo(string path, uint mode);
 
     readonly List<IDisposable> held = new();
 
@@ -29,7 +26,7 @@ public class HostileFileTests : SaveFolderFixture
         switch (bad)
         {
             case Bad.Pipe:
-                Assert.Equal(0, mkfifo(path, 0b110_000_000));
+                NamedPipes.Make(path);
                 break;
             case Bad.Folder:
                 Directory.CreateDirectory(path);
